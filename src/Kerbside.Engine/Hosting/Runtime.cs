@@ -1,0 +1,536 @@
+using System.Reflection;
+using Kerbside.Engine.Audio;
+using Kerbside.Engine.Input;
+using Kerbside.Engine.Physics;
+using Kerbside.Engine.Rendering;
+using Kerbside.Engine.Scenes;
+using Kerbside.Engine.Storage;
+using Kerbside.Engine.Timing;
+using Kerbside.Engine.Tweening;
+using Kerbside.Engine.Ui;
+
+namespace Kerbside.Engine.Hosting;
+
+/// <summary>
+/// The running game: its objects and scenes, clocks, timers, routines, tweens, input, screen, store, audio, physics
+/// and log, and the fixed frame order that drives them all.
+/// </summary>
+/// <remarks>
+/// One runtime per launch (tests make one each). Everything is single-threaded: call it from the main thread only.
+/// Frame order: input snapshot; swap in a finished scene load; physics steps (handlers, world step, reactions); frame
+/// handlers; timers, routines and tweens; late frame handlers; then the host draws and runs the GUI pass.
+/// </remarks>
+public sealed class Runtime : IDisposable
+{
+    private readonly List<SceneObject> objects = new();
+    private readonly List<Behaviour> behaviours = new();
+    private readonly List<Behaviour> toStart = new();
+    private readonly List<(SceneObject Target, double At)> delayedDestroys = new();
+    private readonly List<SceneObject> building = new();
+    private bool isBuilding;
+    private double physicsDebt;
+
+    public Runtime(PreferenceStore store, GameLog log)
+    {
+        Store = store;
+        Log = log;
+        Time = new GameTime();
+        Timers = new TimerQueue(Time);
+        Routines = new RoutineRunner(Time);
+        Tweens = new TweenRunner(Time);
+        Input = new InputState();
+        Screen = new ScreenInfo();
+        Audio = new AudioSystem();
+        Physics = new PhysicsWorld(this);
+        Scenes = new SceneManager(this);
+        Render = new RenderSettings();
+        Gui = new GuiPass();
+    }
+
+    public GameTime Time { get; }
+    public TimerQueue Timers { get; }
+    public RoutineRunner Routines { get; }
+    public TweenRunner Tweens { get; }
+    public InputState Input { get; }
+    public ScreenInfo Screen { get; }
+    public PreferenceStore Store { get; }
+    public AudioSystem Audio { get; }
+    public PhysicsWorld Physics { get; }
+    public SceneManager Scenes { get; }
+    public RenderSettings Render { get; }
+    public GameLog Log { get; }
+
+    /// <summary>The commands of the last GUI pass, for the host to draw.</summary>
+    public GuiPass Gui { get; }
+
+    /// <summary>Every live object, in creation order.</summary>
+    public IReadOnlyList<SceneObject> Objects => objects;
+
+    /// <summary>Asks the host to end the launch after this frame (saving the store).</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Makes a new object at the root or under a parent.</summary>
+    public SceneObject Create(string name, SceneObject? parent = null)
+    {
+        var obj = new SceneObject(this, name);
+        if (parent is not null)
+            obj.Transform.SetParent(parent.Transform, keepWorld: false);
+        Adopt(obj);
+        return obj;
+    }
+
+    private void Adopt(SceneObject obj)
+    {
+        objects.Add(obj);
+        if (isBuilding)
+        {
+            building.Add(obj);
+            return;
+        }
+
+        obj.Registered = true;
+        obj.UpdateActiveState(out _);
+    }
+
+    /// <summary>Copies an object and its subtree, with fresh behaviours whose references into the copied subtree point at the copies.</summary>
+    public SceneObject Instantiate(SceneObject original, SceneObject? parent = null)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copy = CopyTree(original, parent, map);
+        foreach (var pair in map)
+        {
+            if (pair.Value is Behaviour behaviour)
+                RemapFields(behaviour, map);
+        }
+
+        if (!isBuilding)
+            RegisterTree(copy);
+        return copy;
+    }
+
+    private SceneObject CopyTree(SceneObject original, SceneObject? parent, Dictionary<object, object> map)
+    {
+        var copy = new SceneObject(this, original.Name)
+        {
+            Tag = original.Tag,
+            Layer = original.Layer,
+            Visual = original.Visual?.Copy(),
+        };
+        if (!original.ActiveSelf)
+            copy.SetActiveSilently(false);
+        copy.Transform.SetParent(parent?.Transform, keepWorld: false);
+        copy.Transform.LocalPosition = parent is null ? original.Transform.Position : original.Transform.LocalPosition;
+        copy.Transform.LocalRotation = parent is null ? original.Transform.Rotation : original.Transform.LocalRotation;
+        copy.Transform.LocalScale = original.Transform.LocalScale;
+        objects.Add(copy);
+        if (isBuilding)
+            building.Add(copy);
+        map[original] = copy;
+        map[original.Transform] = copy.Transform;
+        foreach (var behaviour in original.Behaviours)
+        {
+            var clone = behaviour.CloneForCopy();
+            map[behaviour] = clone;
+            copy.AttachUnannounced(clone);
+        }
+
+        foreach (var child in original.Transform.Children)
+            CopyTree(child.Object, copy, map);
+        return copy;
+    }
+
+    private static void RemapFields(Behaviour behaviour, Dictionary<object, object> map)
+    {
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        for (var type = behaviour.GetType(); type is not null && type != typeof(Behaviour); type = type.BaseType)
+        {
+            foreach (var field in type.GetFields(flags))
+            {
+                if (field.FieldType.IsValueType || field.IsInitOnly)
+                    continue;
+                var value = field.GetValue(behaviour);
+                if (value is not null && map.TryGetValue(value, out var replacement))
+                    field.SetValue(behaviour, replacement);
+            }
+        }
+    }
+
+    /// <summary>Destroys an object and its subtree now: behaviours hear disabled and destroyed, timers and routines end.</summary>
+    public void Destroy(SceneObject obj)
+    {
+        if (obj.IsDestroyed)
+            return;
+        for (var i = obj.Transform.Children.Count - 1; i >= 0; i--)
+            Destroy(obj.Transform.Children[i].Object);
+        var wasActive = obj.WasActive;
+        obj.IsDestroyed = true;
+        foreach (var behaviour in obj.Behaviours)
+        {
+            if (wasActive && behaviour.EnabledNotified)
+            {
+                behaviour.EnabledNotified = false;
+                behaviour.OnDisabled();
+            }
+
+            if (behaviour.WasCreated)
+                behaviour.Destroyed();
+        }
+
+        Timers.CancelAllOf(obj);
+        Routines.StopAllOf(obj);
+        Tweens.StopAll(obj);
+        Physics.ObjectRemoved(obj);
+        obj.Transform.SetParentSilently(null);
+    }
+
+    /// <summary>Destroys an object after a delay of game time.</summary>
+    public void Destroy(SceneObject obj, float delay)
+    {
+        if (delay <= 0f)
+            Destroy(obj);
+        else
+            delayedDestroys.Add((obj, Time.Time + delay));
+    }
+
+    /// <summary>The first object active in the tree with that name, or null.</summary>
+    public SceneObject? Find(string name)
+    {
+        foreach (var obj in objects)
+        {
+            if (!obj.IsDestroyed && obj.Name == name && obj.ActiveInTree)
+                return obj;
+        }
+
+        return null;
+    }
+
+    /// <summary>The first object active in the tree with that tag, or null.</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var obj in objects)
+        {
+            if (!obj.IsDestroyed && obj.Tag == tag && obj.ActiveInTree)
+                return obj;
+        }
+
+        return null;
+    }
+
+    /// <summary>Every object active in the tree with that tag, in creation order.</summary>
+    public List<SceneObject> FindAllWithTag(string tag)
+    {
+        var found = new List<SceneObject>();
+        foreach (var obj in objects)
+        {
+            if (!obj.IsDestroyed && obj.Tag == tag && obj.ActiveInTree)
+                found.Add(obj);
+        }
+
+        return found;
+    }
+
+    /// <summary>The first behaviour of a kind on any object active in the tree.</summary>
+    public T? FindBehaviour<T>() where T : Behaviour
+    {
+        foreach (var behaviour in behaviours)
+        {
+            if (behaviour is T found && !behaviour.Object.IsDestroyed && behaviour.Object.ActiveInTree)
+                return found;
+        }
+
+        return null;
+    }
+
+    /// <summary>Every behaviour of a kind on objects active in the tree.</summary>
+    public List<T> FindBehaviours<T>() where T : Behaviour
+    {
+        var found = new List<T>();
+        foreach (var behaviour in behaviours)
+        {
+            if (behaviour is T match && !behaviour.Object.IsDestroyed && behaviour.Object.ActiveInTree)
+                found.Add(match);
+        }
+
+        return found;
+    }
+
+    /// <summary>Every live behaviour in creation order, whatever its state (for hosts and the dump).</summary>
+    public IReadOnlyList<Behaviour> AllBehaviours => behaviours;
+
+    /// <summary>Runs one frame of the given host length, with the input the host gathered for it.</summary>
+    public void RunFrame(float frameLength, InputFrame input)
+    {
+        Time.FrameLength = frameLength;
+        Time.DeltaTime = frameLength * Time.GameSpeed;
+        Time.RealTime += frameLength;
+        Time.FrameCount++;
+
+        Input.BeginFrame(input);
+        Scenes.Advance();
+        StartPending();
+        CanvasInput.Dispatch(this);
+
+        physicsDebt += Time.DeltaTime;
+        var step = Time.PhysicsStep;
+        // A long stall must not spiral: at most a quarter second of physics per frame.
+        var maxSteps = Math.Max(1, (int)MathF.Ceiling(0.25f / step));
+        var steps = 0;
+        while (physicsDebt >= step - 1e-7 && steps < maxSteps)
+        {
+            physicsDebt -= step;
+            steps++;
+            RunPhysicsStep(step);
+        }
+
+        if (steps == maxSteps)
+            physicsDebt = Math.Min(physicsDebt, step);
+
+        Time.Time += Time.DeltaTime;
+        StartPending();
+        for (var i = 0; i < behaviours.Count; i++)
+        {
+            var b = behaviours[i];
+            if (b.WasStarted && b.IsActiveAndEnabled)
+                b.Frame();
+        }
+
+        Timers.Step();
+        Routines.Step();
+        Tweens.Step();
+        for (var i = 0; i < behaviours.Count; i++)
+        {
+            var b = behaviours[i];
+            if (b.WasStarted && b.IsActiveAndEnabled)
+                b.LateFrame();
+        }
+
+        RunDelayedDestroys();
+        Sweep();
+    }
+
+    /// <summary>Runs the GUI pass of every started, active behaviour into <see cref="Gui"/>.</summary>
+    public void RunGuiPass()
+    {
+        Gui.Begin(Screen);
+        for (var i = 0; i < behaviours.Count; i++)
+        {
+            var b = behaviours[i];
+            if (b.WasStarted && b.IsActiveAndEnabled)
+            {
+                Gui.ResetMatrix();
+                b.Gui(Gui);
+            }
+        }
+    }
+
+    private void RunPhysicsStep(float step)
+    {
+        Time.InPhysicsStep = true;
+        for (var i = 0; i < behaviours.Count; i++)
+        {
+            var b = behaviours[i];
+            if (b.WasStarted && b.IsActiveAndEnabled)
+                b.PhysicsStep();
+        }
+
+        Physics.Step(step);
+        Physics.DeliverEvents();
+        Time.InPhysicsStep = false;
+    }
+
+    private void StartPending()
+    {
+        for (var i = 0; i < toStart.Count; i++)
+        {
+            var b = toStart[i];
+            if (!b.WasStarted && !b.Object.IsDestroyed && b.IsActiveAndEnabled)
+            {
+                b.WasStarted = true;
+                b.Started();
+            }
+        }
+
+        toStart.RemoveAll(static b => b.WasStarted || b.Object.IsDestroyed);
+    }
+
+    private void RunDelayedDestroys()
+    {
+        if (delayedDestroys.Count == 0)
+            return;
+        for (var i = delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            if (delayedDestroys[i].At <= Time.Time)
+            {
+                var target = delayedDestroys[i].Target;
+                delayedDestroys.RemoveAt(i);
+                Destroy(target);
+            }
+        }
+    }
+
+    private void Sweep()
+    {
+        var anyGone = false;
+        foreach (var obj in objects)
+        {
+            if (obj.IsDestroyed)
+            {
+                anyGone = true;
+                break;
+            }
+        }
+
+        if (!anyGone)
+            return;
+        objects.RemoveAll(static o => o.IsDestroyed);
+        behaviours.RemoveAll(static b => b.Object.IsDestroyed);
+        delayedDestroys.RemoveAll(static d => d.Target.IsDestroyed);
+    }
+
+    internal void AnnounceBehaviour(Behaviour behaviour)
+    {
+        behaviours.Add(behaviour);
+        if (behaviour.Object.WasActive)
+            Wake(behaviour);
+    }
+
+    internal void RefreshActivation(SceneObject root)
+    {
+        if (!root.Registered)
+            return;
+        RefreshTree(root);
+    }
+
+    private void RefreshTree(SceneObject obj)
+    {
+        if (obj.UpdateActiveState(out var nowActive))
+        {
+            foreach (var behaviour in obj.Behaviours)
+            {
+                if (nowActive)
+                    Wake(behaviour);
+                else if (behaviour.EnabledNotified)
+                {
+                    behaviour.EnabledNotified = false;
+                    behaviour.OnDisabled();
+                }
+            }
+
+            Physics.ActivationChanged(obj, nowActive);
+        }
+
+        foreach (var child in obj.Transform.Children)
+            RefreshTree(child.Object);
+    }
+
+    internal void RefreshBehaviour(Behaviour behaviour)
+    {
+        if (!behaviour.Object.WasActive)
+            return;
+        if (behaviour.Enabled)
+            Wake(behaviour);
+        else if (behaviour.EnabledNotified)
+        {
+            behaviour.EnabledNotified = false;
+            behaviour.OnDisabled();
+        }
+    }
+
+    private void Wake(Behaviour behaviour)
+    {
+        if (!behaviour.WasCreated)
+        {
+            behaviour.WasCreated = true;
+            behaviour.Created();
+        }
+
+        if (behaviour.Enabled && !behaviour.EnabledNotified && behaviour.Object.ActiveInTree)
+        {
+            behaviour.EnabledNotified = true;
+            behaviour.OnEnabled();
+        }
+
+        if (!behaviour.WasStarted && !toStart.Contains(behaviour))
+            toStart.Add(behaviour);
+    }
+
+    private void RegisterTree(SceneObject root)
+    {
+        var list = new List<SceneObject>();
+        CollectTree(root, list);
+        RegisterAll(list, startNow: false);
+    }
+
+    private static void CollectTree(SceneObject obj, List<SceneObject> list)
+    {
+        list.Add(obj);
+        foreach (var child in obj.Transform.Children)
+            CollectTree(child.Object, list);
+    }
+
+    /// <summary>Announces built objects: every active behaviour is created, then (when asked) every one is started.</summary>
+    private void RegisterAll(List<SceneObject> built, bool startNow)
+    {
+        foreach (var obj in built)
+        {
+            obj.Registered = true;
+            foreach (var behaviour in obj.Behaviours)
+                behaviours.Add(behaviour);
+        }
+
+        foreach (var obj in built)
+        {
+            if (obj.IsDestroyed || !obj.UpdateActiveState(out var active) || !active)
+                continue;
+            foreach (var behaviour in obj.Behaviours)
+                Wake(behaviour);
+            Physics.ActivationChanged(obj, true);
+        }
+
+        if (startNow)
+            StartPending();
+    }
+
+    /// <summary>Builds a scene's objects, then creates every active behaviour and then starts every one.</summary>
+    internal void BuildScene(SceneDefinition scene)
+    {
+        building.Clear();
+        isBuilding = true;
+        try
+        {
+            scene.Build(this);
+        }
+        finally
+        {
+            isBuilding = false;
+        }
+
+        var built = new List<SceneObject>(building);
+        building.Clear();
+        RegisterAll(built, startNow: true);
+    }
+
+    /// <summary>Destroys every object that is not persistent (nor under a persistent root) and clears their timers.</summary>
+    internal void UnloadSceneObjects()
+    {
+        for (var i = objects.Count - 1; i >= 0; i--)
+        {
+            var obj = objects[i];
+            if (obj.IsDestroyed || obj.Transform.Parent is not null)
+                continue;
+            if (!obj.Persistent)
+                Destroy(obj);
+        }
+
+        Sweep();
+        physicsDebt = 0;
+    }
+
+    public void Dispose()
+    {
+        Store.Dispose();
+        Audio.Dispose();
+    }
+}

@@ -1,0 +1,80 @@
+namespace Kerbside.Engine.Storage;
+
+/// <summary>The kind of a stored value.</summary>
+public enum PreferenceKind
+{
+    Int,
+    Float,
+    String,
+}
+
+/// <summary>One stored value of one of three kinds.</summary>
+public readonly record struct PreferenceValue(PreferenceKind Kind, int Int, float Float, string? String)
+{
+    public static PreferenceValue Of(int value) => new(PreferenceKind.Int, value, 0f, null);
+    public static PreferenceValue Of(float value) => new(PreferenceKind.Float, 0, value, null);
+    public static PreferenceValue Of(string value) => new(PreferenceKind.String, 0, 0f, value);
+
+    public override string ToString() => Kind switch
+    {
+        PreferenceKind.Int => Int.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        PreferenceKind.Float => Float.ToString("R", System.Globalization.CultureInfo.InvariantCulture),
+        _ => String ?? "",
+    };
+}
+
+/// <summary>
+/// The player's preference store: a flat map from case-sensitive keys to an int, a float or a string. Writes are
+/// visible at once to every later read.
+/// </summary>
+public class PreferenceStore : IDisposable
+{
+    private readonly Dictionary<string, PreferenceValue> values = new(StringComparer.Ordinal);
+
+    /// <summary>Raised after every write.</summary>
+    public event Action<string>? Written;
+
+    public IReadOnlyDictionary<string, PreferenceValue> Values => values;
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Int ? v.Int : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Float ? v.Float : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.String ? v.String ?? defaultValue : defaultValue;
+
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    public void SetInt(string key, int value) => Put(key, PreferenceValue.Of(value));
+
+    public void SetFloat(string key, float value) => Put(key, PreferenceValue.Of(value));
+
+    public void SetString(string key, string value) => Put(key, PreferenceValue.Of(value));
+
+    private void Put(string key, PreferenceValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (values.TryGetValue(key, out var old) && old == value)
+            return;
+        values[key] = value;
+        Written?.Invoke(key);
+    }
+
+    /// <summary>Replaces every value at once (loading a file).</summary>
+    protected void ReplaceAll(IEnumerable<KeyValuePair<string, PreferenceValue>> loaded)
+    {
+        values.Clear();
+        foreach (var pair in loaded)
+            values[pair.Key] = pair.Value;
+    }
+
+    /// <summary>Writes pending changes to where the store lives; the in-memory store has nowhere to write.</summary>
+    public virtual void Flush() { }
+
+    /// <summary>Called by the host once a frame with the real time, so a file-backed store can save within a second.</summary>
+    public virtual void Tick(double realSeconds) { _ = realSeconds; }
+
+    public virtual void Dispose() => GC.SuppressFinalize(this);
+}

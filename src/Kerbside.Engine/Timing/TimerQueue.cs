@@ -1,0 +1,126 @@
+using System.Reflection;
+using Kerbside.Engine.Scenes;
+
+namespace Kerbside.Engine.Timing;
+
+/// <summary>
+/// Timed calls of a behaviour's parameterless methods by name, in game time. A name is resolved to a delegate once per
+/// behaviour type and method; calls due in the same frame run in the order they fall due, then in the order scheduled.
+/// </summary>
+public sealed class TimerQueue
+{
+    private static readonly Dictionary<(Type, string), Action<Behaviour>> Resolved = new();
+    private readonly GameTime time;
+    private readonly List<Entry> entries = new();
+    private readonly List<Entry> due = new();
+    private long sequence;
+
+    internal TimerQueue(GameTime time) => this.time = time;
+
+    public int Count => entries.Count;
+
+    public void Schedule(Behaviour owner, string method, float delay, float interval)
+    {
+        var call = Resolve(owner.GetType(), method);
+        entries.Add(new Entry(owner, method, call, time.Time + Math.Max(0f, delay), interval, sequence++));
+    }
+
+    public void Cancel(Behaviour owner, string method) =>
+        entries.RemoveAll(e => e.Owner == owner && e.Method == method);
+
+    public void CancelAll(Behaviour owner) => entries.RemoveAll(e => e.Owner == owner);
+
+    internal void CancelAllOf(SceneObject obj) => entries.RemoveAll(e => e.Owner.Object == obj);
+
+    public bool IsScheduled(Behaviour owner, string method)
+    {
+        foreach (var entry in entries)
+        {
+            if (entry.Owner == owner && entry.Method == method)
+                return true;
+        }
+
+        return false;
+    }
+
+    internal void Step()
+    {
+        due.Clear();
+        foreach (var entry in entries)
+        {
+            if (entry.DueAt <= time.Time + 1e-9)
+                due.Add(entry);
+        }
+
+        if (due.Count == 0)
+            return;
+        due.Sort(static (a, b) => a.DueAt != b.DueAt ? a.DueAt.CompareTo(b.DueAt) : a.Sequence.CompareTo(b.Sequence));
+        foreach (var entry in due)
+        {
+            if (!entries.Contains(entry))
+                continue;
+            if (entry.Interval > 0f)
+                entry.DueAt += entry.Interval;
+            else
+                entries.Remove(entry);
+            if (entry.Owner.Object.IsDestroyed)
+                continue;
+            // Unlike frame handlers, a timed call reaches a disabled behaviour, as long as its object exists.
+            entry.Call(entry.Owner);
+        }
+    }
+
+    internal void Clear() => entries.Clear();
+
+    private static Action<Behaviour> Resolve(Type type, string method)
+    {
+        lock (Resolved)
+        {
+            if (Resolved.TryGetValue((type, method), out var cached))
+                return cached;
+            var info = FindMethod(type, method)
+                       ?? throw new ArgumentException($"{type.Name} has no parameterless method '{method}' to schedule.");
+            var call = (Action<Behaviour>)(b => info.Invoke(b, null));
+            if (info.ReturnType == typeof(void))
+            {
+                var open = (Delegate)Delegate.CreateDelegate(typeof(Action<>).MakeGenericType(type), info);
+                call = BuildCaller(type, open);
+            }
+
+            Resolved[(type, method)] = call;
+            return call;
+        }
+    }
+
+    private static MethodInfo? FindMethod(Type type, string method)
+    {
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        for (var t = type; t is not null; t = t.BaseType)
+        {
+            var info = t.GetMethod(method, flags, Type.EmptyTypes);
+            if (info is not null)
+                return info;
+        }
+
+        return null;
+    }
+
+    private static Action<Behaviour> BuildCaller(Type type, Delegate open)
+    {
+        var helper = typeof(TimerQueue).GetMethod(nameof(Wrap), BindingFlags.NonPublic | BindingFlags.Static)!
+            .MakeGenericMethod(type);
+        return (Action<Behaviour>)helper.Invoke(null, [open])!;
+    }
+
+    private static Action<Behaviour> Wrap<T>(Action<T> open) where T : Behaviour => b => open((T)b);
+
+    private sealed class Entry(Behaviour owner, string method, Action<Behaviour> call, double dueAt, float interval, long sequence)
+    {
+        public Behaviour Owner { get; } = owner;
+        public string Method { get; } = method;
+        public Action<Behaviour> Call { get; } = call;
+        public double DueAt { get; set; } = dueAt;
+        public float Interval { get; } = interval;
+        public long Sequence { get; } = sequence;
+    }
+}
