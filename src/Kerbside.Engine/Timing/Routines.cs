@@ -125,10 +125,4 @@ public sealed class RoutineRunner
             _ => 0,
         };
     }
-
-    internal void Clear()
-    {
-        running.Clear();
-        added.Clear();
-    }
 }

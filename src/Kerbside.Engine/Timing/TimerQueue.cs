@@ -68,8 +68,6 @@ public sealed class TimerQueue
         }
     }
 
-    internal void Clear() => entries.Clear();
-
     private sealed class Entry(Behaviour owner, string method, Action<Behaviour> call, double dueAt, float interval, long sequence)
     {
         public Behaviour Owner { get; } = owner;
