@@ -8,7 +8,7 @@ namespace Kerbside.Engine.Tests.Storage;
 
 public class CrashTests
 {
-    private const int Rounds = 40;
+    private const int Rounds = 100;
 
     [Fact]
     public void A_writer_killed_at_random_moments_always_leaves_a_whole_generation_no_older_than_its_last_save()
