@@ -125,14 +125,10 @@ public static class Launcher
             seconds is { } s && runtime.Time.RealTime >= s - 1e-9;
     }
 
-    private static PreferenceStore OpenStore(LaunchOptions options, GameLog log)
-    {
-        _ = options;
-        _ = log;
-        return new PreferenceStore();
-    }
+    private static PreferenceStore OpenStore(LaunchOptions options, GameLog log) =>
+        FileStore.Open(options.DataDir ?? DataFolders.Data(), log);
 
-    private static string? StateFolder() => null;
+    private static string? StateFolder() => DataFolders.State();
 
     private static IEnumerable<string> SceneNames(Runtime runtime)
     {
