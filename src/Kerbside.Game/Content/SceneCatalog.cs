@@ -17,5 +17,6 @@ public static class SceneCatalog
         scenes.Register(StartUp, 0, StartUpScene.Build);
         scenes.Register(MenuManager, 1, MenuPlaceholderScene.Build);
         scenes.Register(LevelComplete, 4, LevelCompleteScene.Build);
+        scenes.Register(LevelFailed, 5, LevelFailedScene.Build);
     }
 }
