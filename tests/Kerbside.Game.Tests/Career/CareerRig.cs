@@ -30,6 +30,13 @@ internal sealed class CareerRig : IDisposable
     public PreferenceStore Store => Runtime.Store;
     public string Scene => Runtime.Scenes.CurrentName;
 
+    /// <summary>Registers a fixture scene and opens it.</summary>
+    public void Open(string scene, Action<Runtime> build)
+    {
+        Runtime.Scenes.Register(scene, -1, build);
+        Open(scene);
+    }
+
     /// <summary>Loads a scene and runs the frame that swaps it in.</summary>
     public void Open(string scene)
     {
