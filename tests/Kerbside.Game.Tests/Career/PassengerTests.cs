@@ -168,6 +168,24 @@ public sealed class PassengerTests : IDisposable
         Assert.True(seen[0] != seen[1] && seen[1] != seen[2] && seen[2] != seen[3], string.Join(" ", seen));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_level_gets_its_waiting_figures_hidden_drop_off_figures_and_a_record_of_them(int count)
+    {
+        var level = runtime.Create("Level");
+        var built = PassengerFigures.Build(runtime, level, count, new Vector3(5f, 0f, 0f), new Vector3(50f, 0f, 0f), Vector3.UnitZ, 90f);
+        Run(1);
+
+        Assert.Same(built.Char1, runtime.FindWithTag("NewChar1"));
+        Assert.Equal(count == 2, runtime.FindWithTag("NewChar2") is not null);
+        Assert.False(built.Char1.Get<personController>()!.Enabled, "the walker must wait for the bus");
+        Assert.False(built.DropChar11.ActiveSelf, "the drop-off figure must wait for the bus");
+        Assert.Equal(count == 2, built.DropChar12 is not null);
+        Assert.Same(built.Record, runtime.FindWithTag("pickup_1")!.Get<randompickup>());
+        Assert.True(built.Record.ispickupChar11 && built.Record.ispickupChar12 == (count == 2) && !built.Record.ispickupChar21 && !built.Record.ispickupChar22);
+    }
+
     private sealed class Volume : Collider
     {
         public Volume() => IsTrigger = true;
