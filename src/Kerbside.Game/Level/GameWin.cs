@@ -19,10 +19,10 @@ public sealed class GameWin : Behaviour
     public override void Started()
     {
         allTextures = Object.GetAllInChildren<ScreenTexture>().ToArray();
-        PageTextureSizer.SizeAll(allTextures, Runtime.Screen);
-        LevelFailed.Place(board, 1.5f, 0.1f, 0f);
-        LevelFailed.Place(moreGames, 0.6f, -1.5f, 5f);
-        LevelFailed.Place(home, 0.3f, -1.5f, 5f);
+        PageLayout.SizeAll(allTextures, Runtime.Screen);
+        PageLayout.Place(board, 1.5f, 0.1f, 0f);
+        PageLayout.Place(moreGames, 0.6f, -1.5f, 5f);
+        PageLayout.Place(home, 0.3f, -1.5f, 5f);
         Slide(board, x: 0.15f, y: null, 0f, Ease.EaseOutBack);
         Slide(moreGames, x: null, y: 0.1f, 0.1f, Ease.EaseOutBack);
         Slide(home, x: null, y: 0.1f, 0.2f, Ease.EaseOutBack);

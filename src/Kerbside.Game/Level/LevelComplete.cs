@@ -42,7 +42,7 @@ public sealed class LevelComplete : Behaviour
     {
         PayOut();
         allTextures = Object.GetAllInChildren<ScreenTexture>().ToArray();
-        PageTextureSizer.SizeAll(allTextures, Runtime.Screen);
+        PageLayout.SizeAll(allTextures, Runtime.Screen);
         ShowFigures();
     }
 

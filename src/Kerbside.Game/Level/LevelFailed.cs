@@ -1,4 +1,3 @@
-using System.Numerics;
 using Kerbside.Engine.Scenes;
 using Kerbside.Engine.Ui;
 using Kerbside.Game.Content;
@@ -18,11 +17,11 @@ public sealed class LevelFailed : Behaviour
     public override void Started()
     {
         allTextures = Object.GetAllInChildren<ScreenTexture>().ToArray();
-        PageTextureSizer.SizeAll(allTextures, Runtime.Screen);
-        Place(board, 0.15f, 0.15f, 0f);
-        Place(retry, 0.46f, 0.15f, 5f);
-        Place(moreGames, 0.65f, 0.15f, 5f);
-        Place(home, 0.27f, 0.15f, 5f);
+        PageLayout.SizeAll(allTextures, Runtime.Screen);
+        PageLayout.Place(board, 0.15f, 0.15f, 0f);
+        PageLayout.Place(retry, 0.46f, 0.15f, 5f);
+        PageLayout.Place(moreGames, 0.65f, 0.15f, 5f);
+        PageLayout.Place(home, 0.27f, 0.15f, 5f);
     }
 
     public override void Frame()
@@ -61,10 +60,4 @@ public sealed class LevelFailed : Behaviour
     public void MoreGames() => Runtime.Log.Info(LevelComplete.MoreGamesLink);
 
     private const string LoadingScene = "Loading";
-
-    internal static void Place(ScreenElement? element, float x, float y, float depth)
-    {
-        if (element is not null)
-            element.Transform.Position = new Vector3(x, y, depth);
-    }
 }

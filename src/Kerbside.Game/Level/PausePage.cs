@@ -31,17 +31,17 @@ public sealed class PausePage : Behaviour
     public override void Started()
     {
         allTextures = Object.GetAllInChildren<ScreenTexture>().ToArray();
-        PageTextureSizer.SizeAll(allTextures, Runtime.Screen);
+        PageLayout.SizeAll(allTextures, Runtime.Screen);
         ShowSchemeRow(false);
-        LevelFailed.Place(pauseFrame, 0.27f, 0.205f, 0f);
-        LevelFailed.Place(resume, 0.4f, 0.49f, 5f);
-        LevelFailed.Place(retry, 0.4f, 0.37f, 5f);
-        LevelFailed.Place(controls, 0.4f, 0.29f, 5f);
-        LevelFailed.Place(home, 0.4f, 0.25f, 5f);
-        LevelFailed.Place(steer, 0.275f, 0.4f, 5f);
-        LevelFailed.Place(buttons, 0.435f, 0.4f, 5f);
-        LevelFailed.Place(tilt, 0.605f, 0.4f, 5f);
-        LevelFailed.Place(Title, 0.455f, 0.72f, 1f);
+        PageLayout.Place(pauseFrame, 0.27f, 0.205f, 0f);
+        PageLayout.Place(resume, 0.4f, 0.49f, 5f);
+        PageLayout.Place(retry, 0.4f, 0.37f, 5f);
+        PageLayout.Place(controls, 0.4f, 0.29f, 5f);
+        PageLayout.Place(home, 0.4f, 0.25f, 5f);
+        PageLayout.Place(steer, 0.275f, 0.4f, 5f);
+        PageLayout.Place(buttons, 0.435f, 0.4f, 5f);
+        PageLayout.Place(tilt, 0.605f, 0.4f, 5f);
+        PageLayout.Place(Title, 0.455f, 0.72f, 1f);
     }
 
     public override void Frame()

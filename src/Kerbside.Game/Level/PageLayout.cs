@@ -1,10 +1,11 @@
+using System.Numerics;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Ui;
 
 namespace Kerbside.Game.Level;
 
-/// <summary>Scales the screen textures of a page from their 1280 x 800 authored size to the screen.</summary>
-public static class PageTextureSizer
+/// <summary>Lays out a page's screen textures: sized from their 1280 x 800 authored size, placed by normalised position.</summary>
+public static class PageLayout
 {
     /// <summary>
     /// Sets the texture's pixel rectangle to origin (0, 0) and the picture's authored size scaled to the screen, so the
@@ -21,5 +22,12 @@ public static class PageTextureSizer
     {
         for (var i = 0; i < textures.Count; i++)
             Size(textures[i], screen);
+    }
+
+    /// <summary>Puts an element at a normalised screen point and depth; a missing element is skipped.</summary>
+    public static void Place(ScreenElement? element, float x, float y, float depth)
+    {
+        if (element is not null)
+            element.Transform.Position = new Vector3(x, y, depth);
     }
 }
