@@ -6,7 +6,7 @@ using Kerbside.Game.Level;
 
 namespace Kerbside.Game.Tests.Level;
 
-/// <summary>A headless game with the level scene, a stub "LevelFailed" and the real catalogue, driven frame by frame.</summary>
+/// <summary>A headless game with the level scene, the real catalogue, driven frame by frame.</summary>
 internal sealed class LevelRun : IDisposable
 {
     private Action<Engine.Input.InputFrame>? next;
@@ -17,7 +17,6 @@ internal sealed class LevelRun : IDisposable
         foreach (var (key, value) in settings)
             Runtime.Store.SetInt(key, value);
         SceneCatalog.RegisterAll(Runtime);
-        Runtime.Scenes.Register("LevelFailed", 5, rt => rt.Create("LevelFailedStub"));
         Host = new HeadlessHost(Runtime) { Feed = (_, _, frame) => { next?.Invoke(frame); next = null; } };
     }
 
