@@ -14,5 +14,6 @@ public static class SceneCatalog
         var scenes = runtime.Scenes;
         scenes.Register(StartUp, 0, StartUpScene.Build);
         scenes.Register(MenuManager, 1, MenuPlaceholderScene.Build);
+        scenes.Register(PhysicsSandboxScene.Name, -1, PhysicsSandboxScene.Build);
     }
 }
