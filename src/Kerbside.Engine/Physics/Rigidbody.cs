@@ -43,7 +43,8 @@ public sealed class Rigidbody : Behaviour
             if (!(value > 0f) || !float.IsFinite(value))
                 throw new ArgumentOutOfRangeException(nameof(value), value, "A body's mass must be a positive number of kilograms.");
             mass = value;
-            Runtime.Physics.MassChanged(this);
+            if (Body is not null)
+                Runtime.Physics.MassChanged(this);
         }
     }
 
@@ -90,7 +91,8 @@ public sealed class Rigidbody : Behaviour
         set
         {
             centerOfMass = value;
-            Runtime.Physics.ShapeChanged(this);
+            if (Body is not null)
+                Runtime.Physics.ShapeChanged(this);
         }
     }
 
@@ -103,7 +105,8 @@ public sealed class Rigidbody : Behaviour
         set
         {
             isKinematic = value;
-            Runtime.Physics.MotionChanged(this);
+            if (Body is not null)
+                Runtime.Physics.MotionChanged(this);
         }
     }
 
@@ -113,7 +116,8 @@ public sealed class Rigidbody : Behaviour
         set
         {
             freezeRotation = value;
-            Runtime.Physics.MotionChanged(this);
+            if (Body is not null)
+                Runtime.Physics.MotionChanged(this);
         }
     }
 
