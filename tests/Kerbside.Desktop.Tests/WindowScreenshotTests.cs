@@ -1,0 +1,136 @@
+using Kerbside.Desktop.Window;
+using Kerbside.Engine.Hosting;
+using Kerbside.Engine.Rendering;
+using Kerbside.Engine.Storage;
+using Raylib_cs;
+
+namespace Kerbside.Desktop.Tests;
+
+/// <summary>Opens the real window (under Xvfb on CI), draws a street and checks the saved picture is the game.</summary>
+[Collection("Window")]
+public sealed class WindowScreenshotTests
+{
+    private static string Shoot(SkyKind sky, int width, int height, int frames = 8)
+    {
+        Assert.True(Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 },
+            "These tests open a window: run them under xvfb-run -a -s \"-screen 0 1920x1080x24\".");
+        var path = Path.Combine(Path.GetTempPath(), $"kerbside-{sky}-{width}x{height}-{Guid.NewGuid():N}.png");
+        using var runtime = new Runtime(new PreferenceStore(), new GameLog());
+        StreetFixture.Register(runtime, sky);
+        runtime.Scenes.Load(StreetFixture.SceneName);
+        var host = new DesktopHost(runtime, new DesktopOptions { Width = width, Height = height, ScreenshotPath = path, Windowed = true });
+        var code = host.Run(r => r.Time.FrameCount >= frames);
+        Assert.True(code == 0 && File.Exists(path), $"exit code {code}, log: {string.Join(" | ", runtime.Log.Recent)}");
+        return path;
+    }
+
+    [Fact]
+    public void The_street_at_1280_by_800_is_a_lit_picture_with_sky_above_ground_below_and_the_pause_button_in_place()
+    {
+        var picture = new Screenshot(Shoot(SkyKind.ClearDay, 1280, 800));
+        Assert.True(picture.Width == 1280 && picture.Height == 800, $"size {picture.Width}x{picture.Height}");
+        var colours = picture.DistinctColours();
+        Assert.True(colours > 300, $"only {colours} distinct colours");
+
+        var sky = picture.Mean(0.3f, 0.02f, 0.7f, 0.08f);
+        var ground = picture.Mean(0.3f, 0.7f, 0.7f, 0.78f);
+        Assert.True(sky.B > sky.R && sky.B > 150, $"sky {sky}");
+        Assert.True(Math.Abs(sky.B - ground.B) > 40, $"sky {sky} against ground {ground}");
+
+        // The pause button is a dark disc with two white bars, centred on its point.
+        var x = StreetFixture.PausePoint.X;
+        var y = 1f - StreetFixture.PausePoint.Y;
+        var button = picture.Mean(x - 0.02f, y - 0.03f, x + 0.02f, y + 0.03f);
+        var around = picture.Mean(x + 0.06f, y - 0.03f, x + 0.1f, y + 0.03f);
+        Assert.True(picture.Brightest(x - 0.015f, y - 0.02f, x + 0.015f, y + 0.02f) > 230, $"no white bar in the pause button: {button}");
+        Assert.True(Math.Abs(button.Brightness - around.Brightness) > 20, $"pause button {button} against the sky beside it {around}");
+    }
+
+    [Fact]
+    public void Rain_greys_the_sky_and_the_picture_follows_a_larger_window()
+    {
+        var picture = new Screenshot(Shoot(SkyKind.Rain, 1600, 900));
+        Assert.True(picture.Width == 1600 && picture.Height == 900, $"size {picture.Width}x{picture.Height}");
+        var sky = picture.Mean(0.3f, 0.02f, 0.7f, 0.08f);
+        Assert.True(Math.Abs(sky.B - sky.R) < 40 && sky.Brightness < 200, $"rain sky {sky}");
+        Assert.True(picture.DistinctColours() > 300, "too few colours");
+    }
+
+    /// <summary>A saved PNG read back through Raylib, with a few summaries of regions in fractions of the picture.</summary>
+    private sealed class Screenshot
+    {
+        private readonly Color[,] pixels;
+
+        public Screenshot(string path)
+        {
+            var image = Raylib.LoadImage(path);
+            Width = image.Width;
+            Height = image.Height;
+            pixels = new Color[Width, Height];
+            for (var y = 0; y < Height; y++)
+            {
+                for (var x = 0; x < Width; x++)
+                    pixels[x, y] = Raylib.GetImageColor(image, x, y);
+            }
+
+            Raylib.UnloadImage(image);
+        }
+
+        public int Width { get; }
+        public int Height { get; }
+
+        public int DistinctColours()
+        {
+            var seen = new HashSet<int>();
+            for (var y = 0; y < Height; y += 2)
+            {
+                for (var x = 0; x < Width; x += 2)
+                {
+                    var c = pixels[x, y];
+                    seen.Add((c.R >> 2) << 12 | (c.G >> 2) << 6 | (c.B >> 2));
+                }
+            }
+
+            return seen.Count;
+        }
+
+        public Rgb Mean(float x0, float y0, float x1, float y1)
+        {
+            double r = 0, g = 0, b = 0;
+            var n = 0;
+            foreach (var c in Region(x0, y0, x1, y1))
+            {
+                r += c.R;
+                g += c.G;
+                b += c.B;
+                n++;
+            }
+
+            return new Rgb(r / n, g / n, b / n);
+        }
+
+        public int Brightest(float x0, float y0, float x1, float y1)
+        {
+            var best = 0;
+            foreach (var c in Region(x0, y0, x1, y1))
+                best = Math.Max(best, Math.Min(c.R, Math.Min(c.G, c.B)));
+            return best;
+        }
+
+        private IEnumerable<Color> Region(float x0, float y0, float x1, float y1)
+        {
+            for (var y = (int)(y0 * Height); y < (int)(y1 * Height); y++)
+            {
+                for (var x = (int)(x0 * Width); x < (int)(x1 * Width); x++)
+                    yield return pixels[Math.Clamp(x, 0, Width - 1), Math.Clamp(y, 0, Height - 1)];
+            }
+        }
+    }
+
+    private readonly record struct Rgb(double R, double G, double B)
+    {
+        public double Brightness => (R + G + B) / 3;
+
+        public override string ToString() => $"rgb({R:F0}, {G:F0}, {B:F0})";
+    }
+}
