@@ -16,8 +16,52 @@ internal static class StreetFixture
     public static readonly Vector2 PausePoint = new(0.06f, 0.9f);
     public const float PauseSize = 90f;
 
-    public static void Register(Runtime runtime, SkyKind sky = SkyKind.ClearDay) =>
+    public const string CitySceneName = "City";
+
+    public static void Register(Runtime runtime, SkyKind sky = SkyKind.ClearDay)
+    {
         runtime.Scenes.Register(SceneName, 0, r => Build(r, sky));
+        runtime.Scenes.Register(CitySceneName, 1, BuildCity);
+    }
+
+    /// <summary>The street in the middle of a whole city: a grid of blocks, thousands of static pieces, traffic and lamps.</summary>
+    private static void BuildCity(Runtime r)
+    {
+        Build(r, SkyKind.Evening);
+        var asphalt = new Material("road", Colour.White, "asphalt", 0.1f);
+        var pavement = new Material("pavement", Colour.White, "pavement", 0.5f);
+        for (var bx = -8; bx <= 8; bx++)
+        {
+            for (var bz = -4; bz <= 12; bz++)
+            {
+                var x = bx * 40f + 20f;
+                var z = bz * 40f;
+                for (var piece = 0; piece < 4; piece++)
+                {
+                    Static(r, "roadX", new Vector3(x, 0.01f, z + piece * 10f - 15f), new Vector3(10f, 0.06f, 10f), asphalt);
+                    Static(r, "kerb", new Vector3(x + 6.5f, 0.1f, z + piece * 10f - 15f), new Vector3(3f, 0.2f, 10f), pavement);
+                    Static(r, "kerb", new Vector3(x - 6.5f, 0.1f, z + piece * 10f - 15f), new Vector3(3f, 0.2f, 10f), pavement);
+                }
+
+                Model(r, "building", new Vector3(x + 14f, 0f, z), new Colour(0.9f, 0.8f, 0.7f));
+                Model(r, "tree", new Vector3(x + 9f, 0f, z + 8f), Colour.White);
+                Model(r, "lamppost", new Vector3(x + 8.5f, 0f, z - 8f), Colour.White);
+            }
+        }
+
+        for (var i = 0; i < 24; i++)
+        {
+            Model(r, "car", new Vector3(-2.5f + (i % 2) * 5f, 0f, 40f + i * 12f), new Colour(0.2f + i % 4 * 0.2f, 0.3f, 0.6f));
+            var walker = Model(r, "figure", new Vector3(6.5f, 0.2f, 20f + i * 9f), new Colour(0.8f, 0.3f, 0.2f));
+            walker.Add<Animator>().SetBool("walk", true);
+            var post = r.Create("streetLamp");
+            post.Transform.Position = new Vector3(8f, 5.8f, 12f + i * 18f);
+            var lamp = post.Add<Lamp>();
+            lamp.Color = new Colour(1f, 0.85f, 0.6f);
+            lamp.Intensity = 1.2f;
+            lamp.Range = 14f;
+        }
+    }
 
     private static void Build(Runtime r, SkyKind sky)
     {

@@ -3,6 +3,7 @@ using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Rendering;
 using Kerbside.Engine.Storage;
 using Raylib_cs;
+using Xunit.Abstractions;
 
 namespace Kerbside.Desktop.Tests;
 
@@ -10,17 +11,24 @@ namespace Kerbside.Desktop.Tests;
 [Collection("Window")]
 public sealed class WindowScreenshotTests
 {
-    private static string Shoot(SkyKind sky, int width, int height, int frames = 8)
+    private readonly ITestOutputHelper output;
+
+    public WindowScreenshotTests(ITestOutputHelper output) => this.output = output;
+
+    private static string Shoot(SkyKind sky, int width, int height, int frames = 8) => Shoot(sky, width, height, frames, StreetFixture.SceneName, out _);
+
+    private static string Shoot(SkyKind sky, int width, int height, int frames, string scene, out FrameFigures figures)
     {
         Assert.True(Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 },
             "These tests open a window: run them under xvfb-run -a -s \"-screen 0 1920x1080x24\".");
         var path = Path.Combine(Path.GetTempPath(), $"kerbside-{sky}-{width}x{height}-{Guid.NewGuid():N}.png");
         using var runtime = new Runtime(new PreferenceStore(), new GameLog());
         StreetFixture.Register(runtime, sky);
-        runtime.Scenes.Load(StreetFixture.SceneName);
+        runtime.Scenes.Load(scene);
         var host = new DesktopHost(runtime, new DesktopOptions { Width = width, Height = height, ScreenshotPath = path, Windowed = true });
         var code = host.Run(r => r.Time.FrameCount >= frames);
         Assert.True(code == 0 && File.Exists(path), $"exit code {code}, log: {string.Join(" | ", runtime.Log.Recent)}");
+        figures = host.LastFrame;
         return path;
     }
 
@@ -54,6 +62,17 @@ public sealed class WindowScreenshotTests
         var sky = picture.Mean(0.3f, 0.02f, 0.7f, 0.08f);
         Assert.True(Math.Abs(sky.B - sky.R) < 40 && sky.Brightness < 200, $"rain sky {sky}");
         Assert.True(picture.DistinctColours() > 300, "too few colours");
+    }
+
+    [Theory]
+    [InlineData(1280, 800)]
+    [InlineData(1920, 1080)]
+    public void A_whole_city_is_drawn_in_under_300_draw_calls(int width, int height)
+    {
+        var path = Shoot(SkyKind.Evening, width, height, 30, StreetFixture.CitySceneName, out var figures);
+        output.WriteLine($"{width}x{height}: {figures.DrawCalls} draw calls, {figures.Triangles} triangles, last frame {figures.Milliseconds:F1} ms; {path}");
+        Assert.True(figures.DrawCalls is > 10 and < 300, $"{figures}");
+        Assert.True(new Screenshot(path).DistinctColours() > 300, "the city picture has too few colours");
     }
 
     /// <summary>A saved PNG read back through Raylib, with a few summaries of regions in fractions of the picture.</summary>

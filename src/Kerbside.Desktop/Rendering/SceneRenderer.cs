@@ -18,7 +18,7 @@ namespace Kerbside.Desktop.Rendering;
 internal sealed partial class SceneRenderer : IDisposable
 {
     /// <summary>Static scenery is cut into squares of this many metres so that what lies behind the camera is skipped.</summary>
-    private const float CellSize = 80f;
+    private const float CellSize = 160f;
 
     private readonly LitShader shader = new();
     private readonly ProceduralTextures textures;
