@@ -19,6 +19,10 @@ internal sealed class MeshBuilder
     private readonly List<ushort> indices = new();
 
     public int VertexCount => positions.Count;
+
+    internal IReadOnlyList<Vector3> Positions => positions;
+    internal IReadOnlyList<Vector3> Normals => normals;
+    internal IReadOnlyList<ushort> Indices => indices;
     public bool IsEmpty => positions.Count == 0;
 
     /// <summary>Bounds of what was added, engine space.</summary>
