@@ -75,6 +75,45 @@ public sealed class WindowScreenshotTests
         Assert.True(new Screenshot(path).DistinctColours() > 300, "the city picture has too few colours");
     }
 
+    [Fact]
+    public void Every_catalogued_picture_is_painted_where_it_was_placed()
+    {
+        var names = Screen.PicturePainters.Names.Where(n => n != "white").Order(StringComparer.Ordinal).ToArray();
+        const int columns = 8;
+        var rows = (names.Length + columns - 1) / columns;
+        Assert.True(Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }, "run under xvfb-run");
+        var path = Path.Combine(Path.GetTempPath(), $"kerbside-pictures-{Guid.NewGuid():N}.png");
+        using var runtime = new Runtime(new PreferenceStore(), new GameLog());
+        runtime.Scenes.Register("Pictures", 0, r =>
+        {
+            r.Render.Background = new Engine.Ui.Colour(0.5f, 0.5f, 0.5f);
+            for (var i = 0; i < names.Length; i++)
+            {
+                var x = (i % columns + 0.5f) / columns;
+                var y = 1f - (i / columns + 0.5f) / rows;
+                var t = Engine.Ui.ScreenTexture.Create(r, null, names[i], x, y, 1f, Engine.Ui.Picture.Get(names[i]), 110f, 110f);
+                t.PixelInset = new Engine.Ui.Rect(-55f, -55f, 110f, 110f);
+            }
+        });
+        runtime.Scenes.Load("Pictures");
+        var host = new DesktopHost(runtime, new DesktopOptions { Width = 1280, Height = 800, ScreenshotPath = path, Windowed = true });
+        Assert.Equal(0, host.Run(r => r.Time.FrameCount >= 3));
+        output.WriteLine(path);
+
+        var picture = new Screenshot(path);
+        var blank = new List<string>();
+        for (var i = 0; i < names.Length; i++)
+        {
+            var cx = (i % columns + 0.5f) / columns;
+            var cy = (i / columns + 0.5f) / rows;
+            var spread = picture.Spread(cx - 0.04f, cy - 0.065f, cx + 0.04f, cy + 0.065f);
+            if (spread < 60)
+                blank.Add($"{names[i]} ({spread})");
+        }
+
+        Assert.True(blank.Count == 0, $"pictures with nothing painted: {string.Join(", ", blank)}");
+    }
+
     /// <summary>A saved PNG read back through Raylib, with a few summaries of regions in fractions of the picture.</summary>
     private sealed class Screenshot
     {
@@ -126,6 +165,20 @@ public sealed class WindowScreenshotTests
             }
 
             return new Rgb(r / n, g / n, b / n);
+        }
+
+        /// <summary>Brightest minus darkest grey level in a region: near zero where nothing is drawn.</summary>
+        public int Spread(float x0, float y0, float x1, float y1)
+        {
+            int low = 255, high = 0;
+            foreach (var c in Region(x0, y0, x1, y1))
+            {
+                var grey = (c.R + c.G + c.B) / 3;
+                low = Math.Min(low, grey);
+                high = Math.Max(high, grey);
+            }
+
+            return high - low;
         }
 
         public int Brightest(float x0, float y0, float x1, float y1)

@@ -48,12 +48,19 @@ internal sealed class PictureCanvas(int width, int height, FontCache fonts)
     public void Line(float x0, float y0, float x1, float y1, float thickness, Color colour) =>
         Raylib.DrawLineEx(At(x0, y0), At(x1, y1), thickness * Min, colour);
 
-    /// <summary>Text centred on a point, its height a fraction of the picture's height.</summary>
+    /// <summary>Text centred on a point, its height a fraction of the picture's height, shrunk to fit nine tenths of its width.</summary>
     public void Text(string text, float x, float y, float size, Color colour)
     {
         var pixels = Math.Max(6, (int)(size * Height));
         var font = fonts.Get(pixels);
         var measured = Raylib.MeasureTextEx(font, text, pixels, 0f);
+        if (measured.X > 0.9f * Width)
+        {
+            pixels = Math.Max(6, (int)(pixels * 0.9f * Width / measured.X));
+            font = fonts.Get(pixels);
+            measured = Raylib.MeasureTextEx(font, text, pixels, 0f);
+        }
+
         Raylib.DrawTextEx(font, text, At(x, y) - measured / 2f, pixels, 0f, colour);
     }
 

@@ -50,7 +50,7 @@ internal static class PicturePainters
         ["timerPlate"] = c => { c.Rounded(0.02f, 0.05f, 0.96f, 0.9f, 0.45f, Panel); c.RoundedOutline(0.02f, 0.05f, 0.96f, 0.9f, 0.45f, 0.04f, Rim); },
         ["timerpatch"] = c => { c.Rounded(0.02f, 0.05f, 0.96f, 0.9f, 0.45f, Panel); c.RoundedOutline(0.02f, 0.05f, 0.96f, 0.9f, 0.45f, 0.04f, Rim); },
         ["healthPanel"] = c => { c.Rounded(0.01f, 0.05f, 0.98f, 0.9f, 0.35f, Panel); c.RoundedOutline(0.01f, 0.05f, 0.98f, 0.9f, 0.35f, 0.05f, Rim);
-            c.Text("HEALTH", 0.2f, 0.5f, 0.32f, Color.White); },
+            c.Text("HEALTH", 0.5f, 0.5f, 0.32f, Color.White); },
         ["healthBar"] = c => { c.Rounded(0.03f, 0.1f, 0.94f, 0.8f, 0.5f, Green); c.Rounded(0.06f, 0.15f, 0.88f, 0.3f, 0.5f, PictureCanvas.Lighter(Green, 0.35f)); },
         ["healthBarRed"] = c => { c.Rounded(0.03f, 0.1f, 0.94f, 0.8f, 0.5f, Red); c.Rounded(0.06f, 0.15f, 0.88f, 0.3f, 0.5f, PictureCanvas.Lighter(Red, 0.35f)); },
         ["gasUp"] = c => Pedal(c, false, 0.62f),
@@ -76,6 +76,8 @@ internal static class PicturePainters
     };
 
     public static bool Has(string name) => Painters.ContainsKey(name);
+
+    public static IReadOnlyCollection<string> Names => Painters.Keys;
 
     /// <summary>Adds or replaces the painter of a picture.</summary>
     public static void Register(string name, Action<PictureCanvas> painter) => Painters[name] = painter;
