@@ -1,6 +1,8 @@
+using Kerbside.Desktop.Cli;
+
 namespace Kerbside.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => args.Length >= 0 ? 0 : 1;
+    public static int Main(string[] args) => CommandLine.Build(Launcher.Launch).Parse(args).Invoke();
 }

@@ -43,9 +43,9 @@ public sealed class DesktopHost
 
     /// <summary>Runs frames until the window closes, the game quits, or <paramref name="shouldStop"/> returns true after a frame.</summary>
     /// <param name="shouldStop">Asked after each frame is drawn.</param>
-    /// <param name="script">Adds scripted input to each frame before the bindings and the runtime see it.</param>
+    /// <param name="feed">Adds scripted input to each frame (given its index) before the bindings and the runtime see it.</param>
     /// <returns>0, or 1 when a requested screenshot could not be saved.</returns>
-    public int Run(Func<Runtime, bool>? shouldStop = null, Action<Runtime, InputFrame>? script = null)
+    public int Run(Func<Runtime, bool>? shouldStop = null, Action<long, Runtime, InputFrame>? feed = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint);
@@ -61,7 +61,7 @@ public sealed class DesktopHost
         var result = 0;
         try
         {
-            result = Loop(scene, screen, audio, shouldStop, script);
+            result = Loop(scene, screen, audio, shouldStop, feed);
         }
         finally
         {
@@ -77,7 +77,7 @@ public sealed class DesktopHost
     }
 
     private int Loop(SceneRenderer scene, ScreenRenderer screen, AudioPlayer audio, Func<Runtime, bool>? shouldStop,
-        Action<Runtime, InputFrame>? script)
+        Action<long, Runtime, InputFrame>? feed)
     {
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
@@ -105,7 +105,7 @@ public sealed class DesktopHost
 
             frame.Clear();
             input.Poll(frame, height);
-            script?.Invoke(runtime, frame);
+            feed?.Invoke(frames, runtime, frame);
             bindings.Apply(runtime, frame);
             runtime.RunFrame(frameSeconds, frame);
             runtime.RunGuiPass();

@@ -1,0 +1,47 @@
+using System.CommandLine;
+
+namespace Kerbside.Desktop.Cli;
+
+/// <summary>The executable's command line: how players, tests and benchmarks start and steer the game.</summary>
+public static class CommandLine
+{
+    public static RootCommand Build(Func<LaunchOptions, int> launch)
+    {
+        var dataDir = new Option<string>("--data-dir") { Description = "Folder of the saved preferences (default: the platform's data folder)." };
+        var headless = new Option<bool>("--headless") { Description = "No window and no audio device: the real frame loop on a fixed clock, as fast as possible." };
+        var scene = new Option<string>("--scene") { Description = "Start in this scene (by name) instead of build index 0." };
+        var set = new Option<string[]>("--set")
+        {
+            Description = "KEY=VALUE written to the store before the first scene loads (7 is an int, 7.5 a float, else a string). Repeatable.",
+        };
+        var frames = new Option<int?>("--frames") { Description = "Stop after this many frames, save and exit." };
+        var seconds = new Option<double?>("--seconds") { Description = "Stop after this many seconds of the host's clock, save and exit." };
+        var input = new Option<string>("--input") { Description = "Scripted input file: 'FRAME tap NAME', 'FRAME hold NAME FRAMES', 'FRAME key KEY [FRAMES]', 'FRAME tilt X'." };
+        var dump = new Option<string>("--dump") { Description = "At the end, write the game's state as JSON to this file ('-' for standard output)." };
+        var autopilot = new Option<bool>("--autopilot") { Description = "A driver plays the level through the player's own controls." };
+        var screenshot = new Option<string>("--screenshot") { Description = "Save a PNG of the window's last frame to this file (with --frames)." };
+        var windowed = new Option<bool>("--windowed") { Description = "Start in a window even where full screen was chosen." };
+        var size = new Option<string>("--size") { Description = "Window size as WIDTHxHEIGHT (default 1280x800)." };
+
+        var root = new RootCommand("Kerbside: drive the city bus, pick up and drop off passengers against the clock.")
+        {
+            dataDir, headless, scene, set, frames, seconds, input, dump, autopilot, screenshot, windowed, size,
+        };
+        root.SetAction(result => launch(new LaunchOptions
+        {
+            DataDir = result.GetValue(dataDir),
+            Headless = result.GetValue(headless),
+            Scene = result.GetValue(scene),
+            Settings = result.GetValue(set) ?? [],
+            Frames = result.GetValue(frames),
+            Seconds = result.GetValue(seconds),
+            InputFile = result.GetValue(input),
+            DumpFile = result.GetValue(dump),
+            Autopilot = result.GetValue(autopilot),
+            ScreenshotFile = result.GetValue(screenshot),
+            Windowed = result.GetValue(windowed),
+            Size = result.GetValue(size),
+        }));
+        return root;
+    }
+}

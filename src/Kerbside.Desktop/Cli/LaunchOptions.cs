@@ -1,0 +1,18 @@
+namespace Kerbside.Desktop.Cli;
+
+/// <summary>Everything the command line asks of one launch.</summary>
+public sealed record LaunchOptions
+{
+    public string? DataDir { get; init; }
+    public bool Headless { get; init; }
+    public string? Scene { get; init; }
+    public IReadOnlyList<string> Settings { get; init; } = [];
+    public int? Frames { get; init; }
+    public double? Seconds { get; init; }
+    public string? InputFile { get; init; }
+    public string? DumpFile { get; init; }
+    public bool Autopilot { get; init; }
+    public string? ScreenshotFile { get; init; }
+    public bool Windowed { get; init; }
+    public string? Size { get; init; }
+}

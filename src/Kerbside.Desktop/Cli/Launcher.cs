@@ -1,0 +1,162 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+using Kerbside.Desktop.Window;
+using Kerbside.Engine.Hosting;
+using Kerbside.Engine.Storage;
+using Kerbside.Game.Content;
+
+namespace Kerbside.Desktop.Cli;
+
+/// <summary>Turns the command line into a running game: store, log, scenes, input, host, and the dump at the end.</summary>
+public static class Launcher
+{
+    public static int Launch(LaunchOptions options)
+    {
+        if (!TryPrepare(options, out var settings, out var script, out var size, out var error))
+        {
+            Console.Error.WriteLine($"kerbside: {error}");
+            return 2;
+        }
+
+        using var log = new GameLog(StateFolder(), console: true);
+        var store = OpenStore(options, log);
+        using var runtime = new Runtime(store, log);
+        foreach (var (key, value) in settings)
+            ValueParser.Apply(store, key, value);
+        SceneCatalog.RegisterAll(runtime);
+        if (options.Scene is { } sceneName && !runtime.Scenes.Has(sceneName))
+        {
+            Console.Error.WriteLine($"kerbside: no scene named \"{sceneName}\"; known scenes: {string.Join(", ", SceneNames(runtime))}");
+            return 2;
+        }
+
+        runtime.Screen.Width = size.Width;
+        runtime.Screen.Height = size.Height;
+        if (options.Scene is { } name)
+            runtime.Scenes.Load(name);
+        else
+            runtime.Scenes.Load(0);
+
+        // Ctrl+C and a polite kill end the frame loop, so the store is saved on the way out.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, signal => { signal.Cancel = true; runtime.Quit(); });
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, signal => { signal.Cancel = true; runtime.Quit(); });
+        var stop = StopTest(options);
+        Action<long, Runtime, Engine.Input.InputFrame>? feed = script is null ? null : script.Apply;
+        int code;
+        if (options.Headless)
+        {
+            var host = new HeadlessHost(runtime) { Feed = feed };
+            host.RunUntil(stop);
+            code = 0;
+        }
+        else
+        {
+            code = new DesktopHost(runtime, new DesktopOptions(options.Windowed, size.Width, size.Height, options.ScreenshotFile)).Run(stop, feed);
+        }
+
+        store.Flush();
+        if (options.DumpFile is { } dump)
+            WriteDump(runtime, dump);
+        return code;
+    }
+
+    private static bool TryPrepare(LaunchOptions options, out List<(string, PreferenceValue)> settings, out InputScript? script,
+        out (int Width, int Height) size, out string error)
+    {
+        settings = new List<(string, PreferenceValue)>();
+        script = null;
+        size = (1280, 800);
+        error = "";
+        try
+        {
+            foreach (var text in options.Settings)
+                settings.Add(ValueParser.ParseSetting(text));
+            if (options.InputFile is { } file)
+                script = InputScript.Parse(File.ReadAllText(file));
+        }
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        {
+            error = e.Message;
+            return false;
+        }
+
+        if (options.DataDir is { } dataDir && string.IsNullOrWhiteSpace(dataDir))
+        {
+            error = "--data-dir needs a folder";
+            return false;
+        }
+
+        if (options.Frames is < 0)
+        {
+            error = "--frames must not be negative";
+            return false;
+        }
+
+        if (options.Seconds is { } s && !(s >= 0 && double.IsFinite(s)))
+        {
+            error = "--seconds must be a non-negative number";
+            return false;
+        }
+
+        if (options.Size is { } sizeText && !TryParseSize(sizeText, out size))
+        {
+            error = $"--size \"{sizeText}\": expected WIDTHxHEIGHT, for example 1920x1080";
+            return false;
+        }
+
+        if (options.ScreenshotFile is not null && options.Headless)
+        {
+            error = "--screenshot needs the window; leave out --headless";
+            return false;
+        }
+
+        return true;
+    }
+
+    internal static bool TryParseSize(string text, out (int Width, int Height) size)
+    {
+        size = default;
+        var parts = text.Split('x', 'X');
+        if (parts.Length != 2 ||
+            !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) ||
+            !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) ||
+            w is < 64 or > 16384 || h is < 64 or > 16384)
+            return false;
+        size = (w, h);
+        return true;
+    }
+
+    private static Func<Runtime, bool> StopTest(LaunchOptions options)
+    {
+        var frames = options.Frames;
+        var seconds = options.Seconds;
+        return runtime =>
+            frames is { } f && runtime.Time.FrameCount >= f ||
+            seconds is { } s && runtime.Time.RealTime >= s - 1e-9;
+    }
+
+    private static PreferenceStore OpenStore(LaunchOptions options, GameLog log) =>
+        FileStore.Open(options.DataDir ?? DataFolders.Data(), log);
+
+    private static string? StateFolder() => DataFolders.State();
+
+    private static IEnumerable<string> SceneNames(Runtime runtime)
+    {
+        foreach (var scene in runtime.Scenes.All)
+            yield return scene.Name;
+    }
+
+    private static void WriteDump(Runtime runtime, string target)
+    {
+        if (target == "-")
+        {
+            using var stdout = Console.OpenStandardOutput();
+            StateDump.Write(runtime, stdout);
+            stdout.Write("\n"u8);
+            return;
+        }
+
+        using var file = File.Create(target);
+        StateDump.Write(runtime, file);
+    }
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Kerbside.Engine.Hosting;
+using Kerbside.Engine.Input;
+using Kerbside.Engine.Storage;
+using Kerbside.Engine.Ui;
+
+namespace Kerbside.Engine.Tests.Hosting;
+
+public class InputScriptTests
+{
+    [Theory]
+    [InlineData("x tap a", 1, "not a frame number")]
+    [InlineData("# comment\n\n3 jump a", 3, "unknown action 'jump'")]
+    [InlineData("0 tap", 1, "expected FRAME ACTION ARGUMENT")]
+    [InlineData("0 hold gasPedal", 1, "hold NAME FRAMES")]
+    [InlineData("0 tap a\n1 hold gasPedal 0", 2, "not a positive frame count")]
+    [InlineData("0 key W 2 3", 1, "key KEY [FRAMES]")]
+    [InlineData("0 tilt left", 1, "'left' is not a number")]
+    [InlineData("-1 tap a", 1, "not a frame number")]
+    public void A_bad_line_is_refused_naming_its_line_number(string text, int line, string why)
+    {
+        var error = Assert.Throws<FormatException>(() => InputScript.Parse(text));
+        Assert.StartsWith($"input line {line}: ", error.Message);
+        Assert.Contains(why, error.Message);
+    }
+
+    [Fact]
+    public void A_hold_keeps_a_finger_on_the_element_then_lifts_it_over_it()
+    {
+        using var runtime = new Runtime(new PreferenceStore(), new GameLog());
+        var pedal = ScreenTexture.Create(runtime, null, "gasPedal", 0.5f, 0.25f, 0f, null, 100f, 200f);
+        var script = InputScript.Parse("1 hold gasPedal 3\n2 key W 2\n4 tilt -0.4");
+        var phases = new List<string>();
+        for (var frameIndex = 0L; frameIndex < 7; frameIndex++)
+        {
+            var frame = new InputFrame();
+            script.Apply(frameIndex, runtime, frame);
+            var touch = frame.Touches.Count == 1 ? frame.Touches[0].Phase.ToString() : "-";
+            phases.Add($"{touch}/{(frame.KeysHeld.Contains("W") ? "W" : "")}/{frame.Acceleration.X}");
+            if (frame.Touches.Count == 1)
+                Assert.True(pedal.HitTest(frame.Touches[0].Position), $"finger at {frame.Touches[0].Position} is off the pedal");
+        }
+
+        Assert.Equal(new[] { "-//0", "Began//0", "Stationary/W/0", "Stationary/W/0", "Ended//-0.4", "-//-0.4", "-//-0.4" }, phases);
+    }
+
+    [Fact]
+    public void A_tap_presses_and_releases_the_pointer_at_the_element_centre_in_one_frame()
+    {
+        using var runtime = new Runtime(new PreferenceStore(), new GameLog());
+        var button = ScreenTexture.Create(runtime, null, "pauseButton", 0.91f, 0.86f, 0f, null, 60f, 60f);
+        var script = InputScript.Parse("0 tap pauseButton");
+        var frame = new InputFrame();
+        script.Apply(0, runtime, frame);
+        runtime.RunFrame(1f / 20f, frame);
+        Assert.True(runtime.Input.PointerDown);
+        Assert.True(button.Tapped);
+        Assert.Equal(new Vector2(0.91f * 1280 + 30, 0.86f * 800 + 30), runtime.Input.PointerPosition);
+    }
+}
