@@ -114,6 +114,21 @@ public sealed class WindowScreenshotTests
         Assert.True(blank.Count == 0, $"pictures with nothing painted: {string.Join(", ", blank)}");
     }
 
+    [Fact]
+    public void The_real_executable_saves_its_last_frame_at_the_asked_size_and_exits()
+    {
+        Assert.True(Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }, "run under xvfb-run");
+        var path = Path.Combine(Cli.GameProcess.TempFolder(), "menu.png");
+        var (code, _, stderr) = Cli.GameProcess.Run("--windowed", "--size", "960x600", "--frames", "20", "--screenshot", path);
+        Assert.True(code == 0 && File.Exists(path), $"exit {code}, no {path}\n{stderr}");
+        var picture = new Screenshot(path);
+        Assert.True(picture.Width == 960 && picture.Height == 600, $"size {picture.Width}x{picture.Height}");
+        // The menu's title is a white text in the middle of the upper half.
+        var title = picture.Brightest(0.35f, 0.3f, 0.65f, 0.5f);
+        var corner = picture.Spread(0f, 0.9f, 0.1f, 1f);
+        Assert.True(title > 230 && corner < 30, $"title brightness {title}, corner spread {corner}");
+    }
+
     /// <summary>A saved PNG read back through Raylib, with a few summaries of regions in fractions of the picture.</summary>
     private sealed class Screenshot
     {

@@ -97,9 +97,8 @@ internal sealed partial class SceneRenderer
         Triangles += mesh.TriangleCount;
     }
 
-    private void DrawVisuals(Runtime runtime)
+    private void DrawVisuals()
     {
-        _ = runtime;
         foreach (var entry in visuals)
         {
             var obj = entry.Object;
@@ -204,9 +203,8 @@ internal sealed partial class SceneRenderer
             DrawCalls += 2;
     }
 
-    private void DrawParticles(Runtime runtime, SkyLook look)
+    private void DrawParticles(Runtime runtime)
     {
-        _ = look;
         var time = (float)runtime.Time.RealTime;
         foreach (var system in particles)
         {

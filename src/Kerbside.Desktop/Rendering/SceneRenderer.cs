@@ -92,7 +92,7 @@ internal sealed partial class SceneRenderer : IDisposable
         var settings = runtime.Render;
         var sky = settings.Sky;
         var look = SkyLook.For(sky, settings);
-        var cam = MakeCamera(width, height, out var fieldOfView, out var far);
+        var cam = MakeCamera(out var fieldOfView, out var far);
         view = new Frustum(cam, fieldOfView, width / (float)Math.Max(1, height), far);
         DrawSky(cam, look, width, height);
 
@@ -103,17 +103,15 @@ internal sealed partial class SceneRenderer : IDisposable
         PickLamps(cam.Position);
         lastEmission = -1f;
         DrawStatic();
-        DrawVisuals(runtime);
+        DrawVisuals();
         DrawModels(runtime);
         DrawGlows();
-        DrawParticles(runtime, look);
+        DrawParticles(runtime);
         Raylib.EndMode3D();
     }
 
-    private Camera3D MakeCamera(int width, int height, out float fieldOfView, out float far)
+    private Camera3D MakeCamera(out float fieldOfView, out float far)
     {
-        _ = width;
-        _ = height;
         if (camera is not null && !camera.Object.IsDestroyed && camera.Object.ActiveInTree)
         {
             var t = camera.Transform;

@@ -96,7 +96,7 @@ internal sealed class ScreenRenderer : IDisposable
         list.Insert(at, item);
     }
 
-    public void Draw(Runtime runtime, int width, int height)
+    public void Draw(Runtime runtime, int height)
     {
         DrawCalls = 0;
         foreach (var element in shownElements)
@@ -114,7 +114,6 @@ internal sealed class ScreenRenderer : IDisposable
         var commands = runtime.Gui.Commands;
         for (var i = 0; i < commands.Count; i++)
             DrawCommand(commands[i]);
-        _ = width;
     }
 
     private void DrawTexture(ScreenTexture element, int height)

@@ -113,7 +113,7 @@ public sealed class DesktopHost
             screen.Prepare(runtime);
             Raylib.BeginDrawing();
             scene.Draw(runtime, width, height);
-            screen.Draw(runtime, width, height);
+            screen.Draw(runtime, height);
             DrawOverlays(screen, now);
             var stop = runtime.QuitRequested || shouldStop?.Invoke(runtime) == true;
             var shotFailed = stop && options.ScreenshotPath is not null && !SaveScreenshot(options.ScreenshotPath);
