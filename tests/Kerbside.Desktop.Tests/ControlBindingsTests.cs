@@ -152,6 +152,18 @@ public sealed class ControlBindingsTests : IDisposable
         Assert.Equal(TouchPhase.Ended, runtime.Input.Touches.Single(t => t.FingerId > ControlBindings.FirstFingerId).Phase);
     }
 
+    [Fact]
+    public void The_headless_host_turns_scripted_keys_into_fingers_on_the_controls()
+    {
+        var host = new HeadlessHost(runtime) { Feed = (index, _, input) => { if (index < 5) input.KeysHeld.Add("W"); } };
+        host.Run(2);
+        Assert.True(FingerOn("gasPedal")?.Phase == TouchPhase.Stationary, $"touches: {Touches()}");
+        host.Run(4);
+        Assert.True(FingerOn("gasPedal")?.Phase == TouchPhase.Ended, $"touches on release: {Touches()}");
+        host.Run(1);
+        Assert.True(runtime.Input.TouchCount == 0, $"touches after release: {Touches()}");
+    }
+
     public void Dispose() => runtime.Dispose();
 
     private sealed class WheelDrawer : Engine.Scenes.Behaviour
