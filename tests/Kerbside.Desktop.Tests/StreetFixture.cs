@@ -28,6 +28,8 @@ internal static class StreetFixture
     private static void BuildCity(Runtime r)
     {
         Build(r, SkyKind.Evening);
+        // Unpaced, so the logged frame time is what drawing the city costs.
+        r.Time.TargetFrameRate = 1000;
         var asphalt = new Material("road", Colour.White, "asphalt", 0.1f);
         var pavement = new Material("pavement", Colour.White, "pavement", 0.5f);
         for (var bx = -8; bx <= 8; bx++)

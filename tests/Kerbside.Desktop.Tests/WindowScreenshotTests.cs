@@ -13,6 +13,8 @@ public sealed class WindowScreenshotTests
 {
     private readonly ITestOutputHelper output;
 
+    private static string LastLog { get; set; } = "";
+
     public WindowScreenshotTests(ITestOutputHelper output) => this.output = output;
 
     private static string Shoot(SkyKind sky, int width, int height, int frames = 8) => Shoot(sky, width, height, frames, StreetFixture.SceneName, out _);
@@ -29,6 +31,7 @@ public sealed class WindowScreenshotTests
         var code = host.Run(r => r.Time.FrameCount >= frames);
         Assert.True(code == 0 && File.Exists(path), $"exit code {code}, log: {string.Join(" | ", runtime.Log.Recent)}");
         figures = host.LastFrame;
+        LastLog = string.Join(Environment.NewLine, runtime.Log.Recent.Where(l => l.StartsWith("Desktop:", StringComparison.Ordinal)));
         return path;
     }
 
@@ -69,8 +72,8 @@ public sealed class WindowScreenshotTests
     [InlineData(1920, 1080)]
     public void A_whole_city_is_drawn_in_under_300_draw_calls(int width, int height)
     {
-        var path = Shoot(SkyKind.Evening, width, height, 30, StreetFixture.CitySceneName, out var figures);
-        output.WriteLine($"{width}x{height}: {figures.DrawCalls} draw calls, {figures.Triangles} triangles, last frame {figures.Milliseconds:F1} ms; {path}");
+        var path = Shoot(SkyKind.Evening, width, height, 120, StreetFixture.CitySceneName, out var figures);
+        output.WriteLine($"{width}x{height}: {figures.DrawCalls} draw calls, {figures.Triangles} triangles; {LastLog}; {path}");
         Assert.True(figures.DrawCalls is > 10 and < 300, $"{figures}");
         Assert.True(new Screenshot(path).DistinctColours() > 300, "the city picture has too few colours");
     }
