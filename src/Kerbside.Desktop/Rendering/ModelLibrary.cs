@@ -46,11 +46,11 @@ internal static class ModelLibrary
         }
     }
 
-    /// <summary>One leg of a figure, hanging from its hip at the origin.</summary>
-    public static void Leg(MeshBuilder b, Color trousers)
+    /// <summary>One leg of a figure, hanging from its hip at the origin of the placement.</summary>
+    public static void Leg(MeshBuilder b, Matrix4x4 hip, Color trousers)
     {
-        b.AddBox(At(Matrix4x4.Identity, 0f, -LegLength / 2f, 0f), new Vector3(0.16f, LegLength, 0.18f), trousers);
-        b.AddBox(At(Matrix4x4.Identity, 0f, -LegLength + 0.04f, 0.05f), new Vector3(0.15f, 0.08f, 0.28f), Dark);
+        b.AddBox(At(hip, 0f, -LegLength / 2f, 0f), new Vector3(0.16f, LegLength, 0.18f), trousers);
+        b.AddBox(At(hip, 0f, -LegLength + 0.04f, 0.05f), new Vector3(0.15f, 0.08f, 0.28f), Dark);
     }
 
     private static Matrix4x4 At(Matrix4x4 place, float x, float y, float z) => Matrix4x4.CreateTranslation(x, y, z) * place;

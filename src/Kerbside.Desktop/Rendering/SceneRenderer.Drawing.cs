@@ -150,18 +150,33 @@ internal sealed partial class SceneRenderer
             if (!view.Sees(Space.ToRaylib(world.Translation), entry.Meshes.Radius + 1f))
                 continue;
             var placement = Space.ToRaylib(world);
+            if (entry.Meshes.Standing is { } standing && !LegsMove(entry.Animator, world.Translation))
+            {
+                Submit(standing, MaterialFor("white"), Color.White, 0f, placement);
+                continue;
+            }
+
             foreach (var part in entry.Meshes.Parts)
                 Submit(part.Mesh, part.Material, Color.White, 0f, placement);
-            if (entry.Meshes.HasLegs)
+            if (entry.Meshes.Standing is not null)
                 DrawLegs(entry, world, time);
         }
     }
 
+    private static bool IsSeated(Animator? animator) =>
+        animator is not null && (animator.GetBool("sit") || animator.GetBool("isSitting") || animator.GetBool("Sit"));
+
+    private static bool IsWalking(Animator? animator) =>
+        animator is not null && (animator.GetBool("walk") || animator.GetBool("isWalking") || animator.GetBool("Walk"));
+
+    private bool LegsMove(Animator? animator, Vector3 at) =>
+        IsSeated(animator) || (IsWalking(animator) && Vector3.Distance(Space.ToRaylib(at), view.Eye) < LegSwingDistance);
+
     private void DrawLegs(ModelEntry entry, Matrix4x4 world, float time)
     {
         var animator = entry.Animator;
-        var seated = animator is not null && (animator.GetBool("sit") || animator.GetBool("isSitting") || animator.GetBool("Sit"));
-        var walking = animator is not null && (animator.GetBool("walk") || animator.GetBool("isWalking") || animator.GetBool("Walk"));
+        var seated = IsSeated(animator);
+        var walking = IsWalking(animator);
         var swing = seated ? -MathF.PI / 2f : walking ? MathF.Sin(time * 7f) * 0.5f : 0f;
         var material = MaterialFor("white");
         for (var side = -1; side <= 1; side += 2)
@@ -268,7 +283,6 @@ internal sealed partial class SceneRenderer
     /// <summary>A cone around the view direction wide enough for the screen's corners; what lies outside it is skipped.</summary>
     private readonly struct Frustum
     {
-        private readonly Vector3 eye;
         private readonly Vector3 forward;
         private readonly float cosHalf;
         private readonly float sinHalf;
@@ -276,7 +290,7 @@ internal sealed partial class SceneRenderer
 
         public Frustum(Camera3D camera, float verticalFov, float aspect, float far)
         {
-            eye = camera.Position;
+            Eye = camera.Position;
             forward = Vector3.Normalize(camera.Target - camera.Position);
             var tanV = MathF.Tan(verticalFov * MathF.PI / 360f);
             var half = MathF.Atan(tanV * MathF.Sqrt(1f + aspect * aspect));
@@ -285,9 +299,11 @@ internal sealed partial class SceneRenderer
             this.far = far;
         }
 
+        public Vector3 Eye { get; }
+
         public bool Sees(Vector3 centre, float radius)
         {
-            var to = centre - eye;
+            var to = centre - Eye;
             var distance = to.Length();
             if (distance <= radius)
                 return true;

@@ -20,6 +20,11 @@ internal sealed partial class SceneRenderer : IDisposable
     /// <summary>Static scenery is cut into squares of this many metres so that what lies behind the camera is skipped.</summary>
     private const float CellSize = 160f;
 
+    /// <summary>Beyond this many metres a walking figure's legs no longer swing.</summary>
+    private const float LegSwingDistance = 35f;
+
+    private static readonly Color LegColour = new(45, 50, 80, 255);
+
     private readonly LitShader shader = new();
     private readonly ProceduralTextures textures;
     private readonly Dictionary<string, RayMaterial> materials = new(StringComparer.Ordinal);
@@ -56,7 +61,7 @@ internal sealed partial class SceneRenderer : IDisposable
         unitSphere = Own(Shape(b => b.AddSphere(Matrix4x4.Identity, Vector3.One, Color.White, 10, 14)));
         unitCylinder = Own(Shape(b => b.AddCylinder(Matrix4x4.Identity, 1f, 1f, Color.White, 16)));
         unitPlane = Own(Shape(b => b.AddPlane(Matrix4x4.Identity, Vector3.One, Color.White)));
-        leg = Own(Shape(b => ModelLibrary.Leg(b, new Color(45, 50, 80, 255))));
+        leg = Own(Shape(b => ModelLibrary.Leg(b, Matrix4x4.Identity, LegColour)));
     }
 
     /// <summary>Draw calls of the last frame's 3D view.</summary>
@@ -293,7 +298,18 @@ internal sealed partial class SceneRenderer : IDisposable
             parts.Add((mesh, MaterialFor(pair.Key), mesh.TriangleCount));
         }
 
-        meshes = new ModelMeshes(parts.ToArray(), radius, model.Model == "figure");
+        Mesh? standing = null;
+        if (model.Model == "figure")
+        {
+            // Far away, or standing still, a figure is one mesh with its legs in it.
+            var whole = new MeshBuilder();
+            ModelLibrary.Build("figure", Matrix4x4.Identity, ToColor(model.Color), _ => whole);
+            for (var side = -1; side <= 1; side += 2)
+                ModelLibrary.Leg(whole, Matrix4x4.CreateTranslation(side * 0.11f, ModelLibrary.LegLength + 0.02f, 0f), LegColour);
+            standing = Own(whole.Upload());
+        }
+
+        meshes = new ModelMeshes(parts.ToArray(), radius, standing);
         modelCache[key] = meshes;
         return meshes;
     }
@@ -331,7 +347,8 @@ internal sealed partial class SceneRenderer : IDisposable
 
     private sealed record VisualEntry(SceneObject Object, Visual Visual);
 
-    private sealed record ModelMeshes((Mesh Mesh, RayMaterial Material, int Triangles)[] Parts, float Radius, bool HasLegs);
+    /// <summary>A model's meshes; a figure also has a whole standing mesh, drawn when its legs need not move.</summary>
+    private sealed record ModelMeshes((Mesh Mesh, RayMaterial Material, int Triangles)[] Parts, float Radius, Mesh? Standing);
 
     private sealed record ModelEntry(ModelVisual Model, ModelMeshes Meshes, Animator? Animator);
 }
