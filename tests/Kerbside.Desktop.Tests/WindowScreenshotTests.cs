@@ -118,6 +118,29 @@ public sealed class WindowScreenshotTests
     }
 
     [Fact]
+    public void An_object_switched_on_after_the_scene_loaded_is_drawn()
+    {
+        Assert.True(Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }, "run under xvfb-run");
+        var path = Path.Combine(Path.GetTempPath(), $"kerbside-late-{Guid.NewGuid():N}.png");
+        using var runtime = new Runtime(new PreferenceStore(), new GameLog());
+        runtime.Scenes.Register("Late", 0, r =>
+        {
+            var cam = r.Create("cam");
+            cam.Tag = "MainCamera";
+            cam.Add<Engine.Rendering.Camera>();
+            var box = r.Create("box");
+            box.Transform.Position = new System.Numerics.Vector3(0f, 0f, 6f);
+            box.Visual = new Visual { Size = new System.Numerics.Vector3(3f, 3f, 1f), Material = new Engine.Rendering.Material("red", new Engine.Ui.Colour(1f, 0f, 0f)) };
+            box.SetActive(false);
+        });
+        runtime.Scenes.Load("Late");
+        var host = new DesktopHost(runtime, new DesktopOptions(Windowed: true, ScreenshotPath: path));
+        Assert.Equal(0, host.Run(r => r.Time.FrameCount >= 6, (index, r, _) => { if (index == 3) r.Objects.First(o => o.Name == "box").SetActive(true); }));
+        var centre = new Screenshot(path).Mean(0.45f, 0.45f, 0.55f, 0.55f);
+        Assert.True(centre.R > 120 && centre.G < 60 && centre.B < 60, $"centre of the view {centre}");
+    }
+
+    [Fact]
     public void The_real_executable_saves_its_last_frame_at_the_asked_size_and_exits()
     {
         Assert.True(Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }, "run under xvfb-run");

@@ -46,7 +46,7 @@ internal sealed partial class SceneRenderer : IDisposable
     private readonly Mesh unitCylinder;
     private readonly Mesh unitPlane;
     private readonly Mesh leg;
-    private EngineCamera? camera;
+    private readonly List<EngineCamera> cameras = new();
     private int scannedLoad = -1;
     private int scannedCount = -1;
     private float lastEmission = -1f;
@@ -101,7 +101,7 @@ internal sealed partial class SceneRenderer : IDisposable
         view = new Frustum(cam, fieldOfView, width / (float)Math.Max(1, height), far);
         DrawSky(cam, look, width, height);
 
-        Rlgl.SetClipPlanes(camera?.Near ?? 0.3, far);
+        Rlgl.SetClipPlanes(ActiveCamera()?.Near ?? 0.3, far);
         Raylib.BeginMode3D(cam);
         shader.SetScene(Space.ToRaylib(Vector3.Normalize(settings.SunDirection)), look.Sun, look.Ambient, new Vector3(look.Fog.R, look.Fog.G, look.Fog.B), look.FogDensity,
             cam.Position);
@@ -117,7 +117,8 @@ internal sealed partial class SceneRenderer : IDisposable
 
     private Camera3D MakeCamera(out float fieldOfView, out float far)
     {
-        if (camera is not null && !camera.Object.IsDestroyed && camera.Object.ActiveInTree)
+        var camera = ActiveCamera();
+        if (camera is not null)
         {
             var t = camera.Transform;
             var eye = Space.ToRaylib(t.Position);
@@ -129,6 +130,17 @@ internal sealed partial class SceneRenderer : IDisposable
         fieldOfView = 60f;
         far = 1500f;
         return new Camera3D(new Vector3(0f, 12f, 25f), Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective);
+    }
+
+    private EngineCamera? ActiveCamera()
+    {
+        foreach (var camera in cameras)
+        {
+            if (camera.Enabled && !camera.Object.IsDestroyed && camera.Object.ActiveInTree)
+                return camera;
+        }
+
+        return null;
     }
 
     private void Rebuild(Runtime runtime)
@@ -150,16 +162,19 @@ internal sealed partial class SceneRenderer : IDisposable
         models.Clear();
         lamps.Clear();
         particles.Clear();
-        camera = null;
+        cameras.Clear();
         var cells = new Dictionary<(int, int, string, bool), MeshBuilder>();
+        // Objects switched off now are listed too (and checked each frame), so they appear when switched on;
+        // only what is on when the scene loads is merged.
         foreach (var obj in runtime.Objects)
         {
-            if (obj.IsDestroyed || !obj.ActiveInTree)
+            if (obj.IsDestroyed)
                 continue;
+            var active = obj.ActiveInTree;
             var visual = obj.Visual;
             if (visual is not null && visual.Enabled)
             {
-                if (visual.Static && bakeStatic)
+                if (visual.Static && bakeStatic && active)
                 {
                     Bake(cells, obj.Transform.WorldMatrix, visual);
                     baked.Add(obj);
@@ -174,7 +189,7 @@ internal sealed partial class SceneRenderer : IDisposable
             {
                 switch (behaviour)
                 {
-                    case ModelVisual model when bakeStatic && ModelLibrary.IsScenery(model.Model):
+                    case ModelVisual model when bakeStatic && active && ModelLibrary.IsScenery(model.Model):
                         BakeModel(cells, model);
                         baked.Add(obj);
                         break;
@@ -187,8 +202,8 @@ internal sealed partial class SceneRenderer : IDisposable
                     case ParticleSystem system:
                         particles.Add(system);
                         break;
-                    case EngineCamera cam when camera is null && obj.Tag == "MainCamera":
-                        camera = cam;
+                    case EngineCamera cam when obj.Tag == "MainCamera":
+                        cameras.Add(cam);
                         break;
                 }
             }
