@@ -73,6 +73,8 @@ internal static class StreetFixture
                 new Colour(0.75f, 0.5f, 0.45f), 0.004f),
             SkyKind.Rain => new SkyMaterial("Rain", sky, new Colour(0.35f, 0.38f, 0.42f), new Colour(0.6f, 0.62f, 0.65f), new Colour(0.7f, 0.72f, 0.75f), 0.5f,
                 new Colour(0.55f, 0.57f, 0.6f), 0.012f),
+            SkyKind.Snow => new SkyMaterial("Snow", sky, new Colour(0.68f, 0.72f, 0.78f), new Colour(0.88f, 0.9f, 0.93f), new Colour(0.9f, 0.92f, 1f), 0.6f,
+                new Colour(0.86f, 0.88f, 0.91f), 0.01f),
             _ => new SkyMaterial("ClearDay", sky, new Colour(0.2f, 0.45f, 0.85f), new Colour(0.75f, 0.85f, 0.95f), new Colour(1f, 0.96f, 0.88f), 0.9f,
                 new Colour(0.75f, 0.83f, 0.92f), 0.003f),
         };
@@ -103,11 +105,11 @@ internal static class StreetFixture
         cam.Transform.Position = new Vector3(1f, 5f, 2f);
         cam.Transform.LookAt(new Vector3(1.5f, 1.5f, 22f));
         cam.Add<Camera>();
-        if (sky == SkyKind.Rain)
+        if (sky is SkyKind.Rain or SkyKind.Snow)
         {
-            var rain = cam.CreateChild("rain", new Vector3(0f, 0f, 8f)).Add<ParticleSystem>();
-            rain.Kind = ParticleKind.Rain;
-            rain.EmissionRate = 800f;
+            var rain = cam.CreateChild("weather", new Vector3(0f, 0f, 8f)).Add<ParticleSystem>();
+            rain.Kind = sky == SkyKind.Rain ? ParticleKind.Rain : ParticleKind.Snow;
+            rain.EmissionRate = sky == SkyKind.Rain ? 800f : 300f;
             rain.Spread = 12f;
         }
 

@@ -43,7 +43,7 @@ public sealed class WindowScreenshotTests
         var colours = picture.DistinctColours();
         Assert.True(colours > 300, $"only {colours} distinct colours");
 
-        var sky = picture.Mean(0.3f, 0.02f, 0.7f, 0.08f);
+        var sky = picture.Mean(0.4f, 0.02f, 0.56f, 0.08f);
         var ground = picture.Mean(0.3f, 0.7f, 0.7f, 0.78f);
         Assert.True(sky.B > sky.R && sky.B > 150, $"sky {sky}");
         Assert.True(Math.Abs(sky.B - ground.B) > 40, $"sky {sky} against ground {ground}");
@@ -57,13 +57,15 @@ public sealed class WindowScreenshotTests
         Assert.True(Math.Abs(button.Brightness - around.Brightness) > 20, $"pause button {button} against the sky beside it {around}");
     }
 
-    [Fact]
-    public void Rain_greys_the_sky_and_the_picture_follows_a_larger_window()
+    [Theory]
+    [InlineData(SkyKind.Rain, 60, 200)]
+    [InlineData(SkyKind.Snow, 150, 255)]
+    public void Rain_and_snow_grey_the_sky_and_the_picture_follows_a_larger_window(SkyKind weather, int darkest, int brightest)
     {
-        var picture = new Screenshot(Shoot(SkyKind.Rain, 1600, 900));
+        var picture = new Screenshot(Shoot(weather, 1600, 900));
         Assert.True(picture.Width == 1600 && picture.Height == 900, $"size {picture.Width}x{picture.Height}");
-        var sky = picture.Mean(0.3f, 0.02f, 0.7f, 0.08f);
-        Assert.True(Math.Abs(sky.B - sky.R) < 40 && sky.Brightness < 200, $"rain sky {sky}");
+        var sky = picture.Mean(0.4f, 0.02f, 0.56f, 0.08f);
+        Assert.True(Math.Abs(sky.B - sky.R) < 40 && sky.Brightness > darkest && sky.Brightness < brightest, $"{weather} sky {sky}");
         Assert.True(picture.DistinctColours() > 300, "too few colours");
     }
 

@@ -47,7 +47,8 @@ public sealed class DesktopHost
     /// <returns>0, or 1 when a requested screenshot could not be saved.</returns>
     public int Run(Func<Runtime, bool>? shouldStop = null, Action<long, Runtime, InputFrame>? feed = null)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Raylib's own notices stay out of the log; the host reports what matters (no audio device, a failed shader) itself.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(200, options.Height), Title);
         Raylib.SetExitKey(KeyboardKey.Null);
