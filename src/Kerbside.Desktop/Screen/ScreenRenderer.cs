@@ -227,17 +227,30 @@ internal sealed class ScreenRenderer : IDisposable
         new((byte)Math.Clamp(c.R * 255f, 0f, 255f), (byte)Math.Clamp(c.G * 255f, 0f, 255f), (byte)Math.Clamp(c.B * 255f, 0f, 255f),
             (byte)Math.Clamp(c.A * 255f, 0f, 255f));
 
-    /// <summary>A panel of lines in a corner of the screen (the key table, the frame figures).</summary>
-    public void Panel(IReadOnlyList<string> lines, float x, float y, int pixels)
+    /// <summary>A panel of lines in a corner of the screen (the key table, the frame figures), with an optional second column.</summary>
+    public void Panel(IReadOnlyList<string> lines, IReadOnlyList<string>? second, float x, float y, int pixels)
     {
         var font = fonts.Get(pixels);
-        var widest = 0f;
-        foreach (var line in lines)
-            widest = MathF.Max(widest, Raylib.MeasureTextEx(font, line, pixels, 0f).X);
-        var lineHeight = pixels * 1.25f;
-        Raylib.DrawRectangleRounded(new Rectangle(x, y, widest + pixels * 1.5f, lines.Count * lineHeight + pixels), 0.08f, 8, new Color(10, 12, 18, 200));
+        var firstColumn = 0f;
+        var secondColumn = 0f;
         for (var i = 0; i < lines.Count; i++)
-            Raylib.DrawTextEx(font, lines[i], new Vector2(x + pixels * 0.75f, y + pixels * 0.5f + i * lineHeight), pixels, 0f, Color.White);
+        {
+            firstColumn = MathF.Max(firstColumn, Raylib.MeasureTextEx(font, lines[i], pixels, 0f).X);
+            if (second is not null)
+                secondColumn = MathF.Max(secondColumn, Raylib.MeasureTextEx(font, second[i], pixels, 0f).X);
+        }
+
+        var gap = second is not null ? pixels * 1.2f : 0f;
+        var lineHeight = pixels * 1.25f;
+        var width = firstColumn + gap + secondColumn + pixels * 1.5f;
+        Raylib.DrawRectangleRounded(new Rectangle(x, y, width, lines.Count * lineHeight + pixels), 0.08f, 8, new Color(10, 12, 18, 200));
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var top = y + pixels * 0.5f + i * lineHeight;
+            Raylib.DrawTextEx(font, lines[i], new Vector2(x + pixels * 0.75f, top), pixels, 0f, second is null ? Color.White : new Color(255, 210, 90, 255));
+            if (second is not null)
+                Raylib.DrawTextEx(font, second[i], new Vector2(x + pixels * 0.75f + firstColumn + gap, top), pixels, 0f, Color.White);
+        }
     }
 
     public void Dispose() => pictures.Dispose();

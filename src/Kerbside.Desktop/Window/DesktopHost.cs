@@ -26,6 +26,8 @@ public sealed class DesktopHost
     private readonly ControlBindings bindings = new();
     private readonly WindowInput input = new();
     private readonly string[] figureLines = new string[3];
+    private readonly string[] helpKeys = HelpColumn(0);
+    private readonly string[] helpActions = HelpColumn(1);
     private bool showHelp;
     private bool showFigures;
     private bool fullScreen;
@@ -169,7 +171,7 @@ public sealed class DesktopHost
     private void DrawOverlays(ScreenRenderer screen, double now)
     {
         if (showHelp)
-            screen.Panel(ControlBindings.HelpLines, 20f, 20f, 18);
+            screen.Panel(helpKeys, helpActions, 20f, 20f, 18);
         if (!showFigures)
             return;
         // The figures change a few times a second, so their text is formatted only then.
@@ -181,7 +183,20 @@ public sealed class DesktopHost
             figureLines[2] = string.Create(CultureInfo.InvariantCulture, $"triangles {LastFrame.Triangles}");
         }
 
-        screen.Panel(figureLines, Raylib.GetScreenWidth() - 260f, 20f, 16);
+        screen.Panel(figureLines, null, Raylib.GetScreenWidth() - 260f, 20f, 16);
+    }
+
+    private static string[] HelpColumn(int column)
+    {
+        var lines = ControlBindings.HelpLines;
+        var cells = new string[lines.Length];
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var parts = lines[i].Split('\t');
+            cells[i] = column < parts.Length ? parts[column] : "";
+        }
+
+        return cells;
     }
 
     private bool SaveScreenshot(string path)

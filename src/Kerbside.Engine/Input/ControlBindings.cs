@@ -36,23 +36,25 @@ public sealed class ControlBindings
     private const float TriggerThreshold = 0.2f;
     private const float StickThreshold = 0.3f;
 
-    /// <summary>The key table, as shown over the game.</summary>
+    /// <summary>The key table, as shown over the game: keys, a tab, what they do.</summary>
     public static readonly string[] HelpLines =
     [
-        "W / Up          gas pedal",
-        "S / Down        brake pedal",
-        "A D / Left Right  steer",
-        "Space           hand brake",
-        "R               drive / reverse",
-        "C               camera",
-        "H               horn",
-        "Q / E           left / right indicator",
-        "Z               hazard lamps",
-        "V               wiper",
-        "Escape / P      back",
-        "F1 this table   F3 frame figures",
-        "F11 / Alt+Enter full screen",
-        "Pad: left stick steer, RT gas, LT brake, A hand brake, Y camera, Start back",
+        "W / Up\tgas pedal",
+        "S / Down\tbrake pedal",
+        "A D / Left Right\tsteer",
+        "Space\thand brake",
+        "R\tdrive / reverse",
+        "C\tcamera",
+        "H\thorn",
+        "Q / E\tleft / right indicator",
+        "Z\thazard lamps",
+        "V\twiper",
+        "Escape / P\tback",
+        "F1\tthis table",
+        "F3\tframe time and draw calls",
+        "F11 / Alt+Enter\tfull screen",
+        "Pad\tleft stick steers, RT gas, LT brake,",
+        "\tA hand brake, Y camera, Start back",
     ];
 
     private static readonly string[] BackKeys = ["Escape", "P", "PadStart"];
