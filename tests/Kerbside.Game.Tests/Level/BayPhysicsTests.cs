@@ -3,12 +3,13 @@ using Kerbside.Engine.Physics;
 using Kerbside.Engine.Scenes;
 using Kerbside.Game.Content;
 using Kerbside.Game.State;
+using Kerbside.Game.Tests.Career;
 using Kerbside.Game.World;
 
 namespace Kerbside.Game.Tests.Level;
 
 /// <summary>The placeholder bus on the real physics of the level scene: the road holds it, the bays see it, obstacles stop it.</summary>
-[Collection("level scene")]
+[Collection(MenuStaticsCollection.Name)]
 public class BayPhysicsTests
 {
     private static LevelRun StartLevelOne()
