@@ -20,6 +20,21 @@ public sealed class TorqueCurve
         this.keys = (Keyframe[])keys.Clone();
     }
 
+    /// <summary>[time, value] pairs as a smooth curve, each tangent the slope between its neighbours.</summary>
+    public static TorqueCurve Through(float[][] keys)
+    {
+        var frames = new Keyframe[keys.Length];
+        for (var i = 0; i < keys.Length; i++)
+        {
+            var before = keys[Math.Max(0, i - 1)];
+            var after = keys[Math.Min(keys.Length - 1, i + 1)];
+            var slope = after[0] > before[0] ? (after[1] - before[1]) / (after[0] - before[0]) : 0f;
+            frames[i] = new Keyframe(keys[i][0], keys[i][1], slope, slope);
+        }
+
+        return new TorqueCurve(frames);
+    }
+
     public int Length => keys.Length;
 
     public Keyframe this[int index] => keys[index];
