@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Kerbside.Desktop.Window;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Storage;
@@ -36,6 +37,9 @@ public static class Launcher
         else
             runtime.Scenes.Load(0);
 
+        // Ctrl+C and a polite kill end the frame loop, so the store is saved on the way out.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, signal => { signal.Cancel = true; runtime.Quit(); });
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, signal => { signal.Cancel = true; runtime.Quit(); });
         var stop = StopTest(options);
         Action<long, Runtime, Engine.Input.InputFrame>? feed = script is null ? null : script.Apply;
         int code;
@@ -73,6 +77,12 @@ public static class Launcher
         catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
         {
             error = e.Message;
+            return false;
+        }
+
+        if (options.DataDir is { } dataDir && string.IsNullOrWhiteSpace(dataDir))
+        {
+            error = "--data-dir needs a folder";
             return false;
         }
 
@@ -125,14 +135,10 @@ public static class Launcher
             seconds is { } s && runtime.Time.RealTime >= s - 1e-9;
     }
 
-    private static PreferenceStore OpenStore(LaunchOptions options, GameLog log)
-    {
-        _ = options;
-        _ = log;
-        return new PreferenceStore();
-    }
+    private static PreferenceStore OpenStore(LaunchOptions options, GameLog log) =>
+        FileStore.Open(options.DataDir ?? DataFolders.Data(), log);
 
-    private static string? StateFolder() => null;
+    private static string? StateFolder() => DataFolders.State();
 
     private static IEnumerable<string> SceneNames(Runtime runtime)
     {

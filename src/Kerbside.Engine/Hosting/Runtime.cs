@@ -29,6 +29,7 @@ public sealed class Runtime : IDisposable
     private readonly List<SceneObject> building = new();
     private bool isBuilding;
     private double physicsDebt;
+    private volatile bool quitRequested;
 
     public Runtime(PreferenceStore store, GameLog log)
     {
@@ -67,9 +68,10 @@ public sealed class Runtime : IDisposable
     public IReadOnlyList<SceneObject> Objects => objects;
 
     /// <summary>Asks the host to end the launch after this frame (saving the store).</summary>
-    public bool QuitRequested { get; private set; }
+    public bool QuitRequested => quitRequested;
 
-    public void Quit() => QuitRequested = true;
+    /// <summary>Ends the launch after this frame; safe to call from a signal handler's thread.</summary>
+    public void Quit() => quitRequested = true;
 
     /// <summary>Makes a new object at the root or under a parent.</summary>
     public SceneObject Create(string name, SceneObject? parent = null)

@@ -1,22 +1,229 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Scenes;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Kerbside.Engine.Physics;
 
 /// <summary>The physics world of the runtime: bodies bound to scene objects, stepped on the fixed clock.</summary>
-public sealed class PhysicsWorld
+/// <remarks>
+/// One physics step of the game is split into world steps of at most 1/60 s, each with
+/// <see cref="SubstepCount"/> solver substeps; wheels work once per substep. Everything runs on the main thread,
+/// single-threaded, so the same inputs give the same motion.
+/// </remarks>
+public sealed partial class PhysicsWorld
 {
-    private readonly Runtime runtime;
+    private const float LongestWorldStep = 1f / 60f;
 
-    internal PhysicsWorld(Runtime runtime) => this.runtime = runtime;
+    private readonly Runtime runtime;
+    private readonly World world;
+    private readonly List<Rigidbody> bodies = new();
+    private readonly List<Collider> colliders = new();
+    private readonly List<Collider> pending = new();
+    private readonly List<WheelCollider> wheels = new();
+    private float worldStepLength;
+
+    internal PhysicsWorld(Runtime runtime)
+    {
+        this.runtime = runtime;
+        world = new World { SubstepCount = 2, SolveMode = SolveMode.Deterministic };
+        triggerFilter = new TriggerFilter(this);
+        world.NarrowPhaseFilter = triggerFilter;
+        world.PreStep += OnPreStep;
+        world.PreSubStep += OnPreSubStep;
+        rayFilter = RayPreFilter;
+        onBeginCollide = OnBeginCollide;
+    }
 
     internal Runtime Runtime => runtime;
 
-    internal void Step(float step) { _ = step; }
+    internal World Jitter => world;
 
-    internal void DeliverEvents() { }
+    public Vector3 Gravity
+    {
+        get => JitterMath.ToV(world.Gravity);
+        set => world.Gravity = JitterMath.ToJ(value);
+    }
 
-    internal void ObjectRemoved(SceneObject obj) { _ = obj; }
+    /// <summary>Solver substeps of each world step (at least 1).</summary>
+    public int SubstepCount
+    {
+        get => world.SubstepCount;
+        set => world.SubstepCount = Math.Max(1, value);
+    }
 
+    /// <summary>World steps one physics step of that length is split into, so none is longer than 1/60 s.</summary>
+    public static int WorldStepsFor(float step) => Math.Max(1, (int)MathF.Ceiling(step / LongestWorldStep - 1e-3f));
+
+    internal void Step(float step)
+    {
+        Flush();
+        if (!(step > 0f))
+            return;
+        BeginStep();
+        var count = WorldStepsFor(step);
+        worldStepLength = step / count;
+        for (var i = 0; i < count; i++)
+            world.Step(worldStepLength, multiThread: false);
+        EndStep(step);
+    }
+
+    private void BeginStep()
+    {
+        for (var i = 0; i < bodies.Count; i++)
+            FollowObject(bodies[i]);
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.Host is { } host && host.Tag == c)
+                FollowStaticObject(c, host);
+        }
+
+        for (var i = 0; i < wheels.Count; i++)
+            wheels[i].BeginStep();
+        BeginTriggerStep();
+    }
+
+    private void EndStep(float step)
+    {
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var b = rb.Body!;
+            rb.PendingForce = default;
+            rb.PendingTorque = default;
+            if (b.MotionType == MotionType.Kinematic)
+            {
+                b.Velocity = default;
+                b.AngularVelocity = default;
+            }
+
+            WriteObjectPose(rb);
+        }
+
+        for (var i = 0; i < wheels.Count; i++)
+            wheels[i].EndStep(step);
+        EndTriggerStep();
+    }
+
+    /// <summary>Forces, drag and kinematic moves, once per world step.</summary>
+    private void OnPreStep(TimeStep timeStep)
+    {
+        var dt = timeStep.StepDt;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var b = rb.Body!;
+            if (b.MotionType == MotionType.Kinematic)
+            {
+                MoveKinematic(rb, b, dt);
+                continue;
+            }
+
+            if (b.MotionType != MotionType.Dynamic || !b.IsActive)
+                continue;
+            if (rb.PendingForce != Vector3.Zero)
+                b.ApplyImpulse(JitterMath.ToJ(rb.PendingForce * dt), wakeup: false);
+            if (rb.PendingTorque != Vector3.Zero)
+            {
+                var change = Jitter2.LinearMath.JVector.Transform(JitterMath.ToJ(rb.PendingTorque * dt), b.Data.InverseInertiaWorld);
+                b.AngularVelocity += change;
+            }
+
+            if (rb.Drag > 0f)
+                b.Velocity *= 1f / (1f + rb.Drag * dt);
+            var spin = b.AngularVelocity;
+            if (rb.AngularDrag > 0f)
+                spin *= 1f / (1f + rb.AngularDrag * dt);
+            var speed = spin.Length();
+            if (speed > rb.MaxAngularVelocity && speed > 0f)
+                spin *= rb.MaxAngularVelocity / speed;
+            b.AngularVelocity = spin;
+        }
+    }
+
+    private void OnPreSubStep(TimeStep timeStep)
+    {
+        var h = timeStep.SubstepDt;
+        for (var i = 0; i < wheels.Count; i++)
+            wheels[i].SubStep(h, world.Gravity);
+    }
+
+    private void MoveKinematic(Rigidbody rb, JBody b, float dt)
+    {
+        if (rb.KinematicTargetPosition is { } target)
+        {
+            var centre = target + Vector3.Transform(rb.CenterOfMass, rb.KinematicTargetRotation ?? JitterMath.ToQ(b.Orientation));
+            b.Velocity = JitterMath.ToJ((centre - JitterMath.ToV(b.Position)) / worldStepLength);
+        }
+
+        if (rb.KinematicTargetRotation is { } turn)
+        {
+            var delta = turn * Quaternion.Inverse(JitterMath.ToQ(b.Orientation));
+            if (delta.W < 0f)
+                delta = -delta;
+            var sinHalf = new Vector3(delta.X, delta.Y, delta.Z);
+            var length = sinHalf.Length();
+            var angle = 2f * MathF.Atan2(length, delta.W);
+            b.AngularVelocity = length > 1e-7f ? JitterMath.ToJ(sinHalf / length * (angle / dt)) : default;
+        }
+    }
+
+    /// <summary>Moves a body to its object when code placed the object somewhere else since the last step.</summary>
+    private static void FollowObject(Rigidbody rb)
+    {
+        var pose = rb.Transform.WorldMatrix;
+        if (pose == rb.WrittenPose)
+            return;
+        var b = rb.Body!;
+        var rotation = rb.Transform.Rotation;
+        b.Orientation = JitterMath.ToJ(rotation);
+        b.Position = JitterMath.ToJ(pose.Translation + Vector3.Transform(rb.CenterOfMass, rotation));
+        rb.WrittenPose = pose;
+    }
+
+    private static void FollowStaticObject(Collider c, JBody host)
+    {
+        var pose = c.Transform.WorldMatrix;
+        if (pose == c.StaticPose)
+            return;
+        c.StaticPose = pose;
+        host.Position = JitterMath.ToJ(pose.Translation);
+        host.Orientation = JitterMath.ToJ(c.Transform.Rotation);
+    }
+
+    private static void WriteObjectPose(Rigidbody rb)
+    {
+        var b = rb.Body!;
+        if (!b.IsActive && rb.WrittenPose != default)
+            return;
+        var rotation = JitterMath.ToQ(b.Orientation);
+        var position = JitterMath.ToV(b.Position) - Vector3.Transform(rb.CenterOfMass, rotation);
+        rb.Transform.SetWorldPose(position, rotation);
+        rb.WrittenPose = rb.Transform.WorldMatrix;
+    }
+
+    internal void ObjectRemoved(SceneObject obj)
+    {
+        foreach (var behaviour in obj.Behaviours)
+        {
+            switch (behaviour)
+            {
+                case Rigidbody rb:
+                    Unregister(rb);
+                    break;
+                case Collider c:
+                    Unregister(c);
+                    break;
+                case WheelCollider w:
+                    Unregister(w);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Bodies and colliders follow their behaviours' enabled moments; nothing more is needed here.</summary>
     internal void ActivationChanged(SceneObject obj, bool active) { _ = obj; _ = active; }
 }

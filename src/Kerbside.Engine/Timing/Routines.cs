@@ -76,6 +76,9 @@ public sealed class RoutineRunner
 
     internal void Step()
     {
+        // Routines started between frames resume in this one; those started during this frame wait for the next.
+        running.AddRange(added);
+        added.Clear();
         for (var i = 0; i < running.Count; i++)
         {
             var routine = running[i];
@@ -84,8 +87,6 @@ public sealed class RoutineRunner
         }
 
         running.RemoveAll(static r => !r.IsRunning);
-        running.AddRange(added);
-        added.Clear();
     }
 
     private bool IsDue(Routine routine)
@@ -123,11 +124,5 @@ public sealed class RoutineRunner
             WaitKind.Real => time.RealTime + wait.Seconds,
             _ => 0,
         };
-    }
-
-    internal void Clear()
-    {
-        running.Clear();
-        added.Clear();
     }
 }

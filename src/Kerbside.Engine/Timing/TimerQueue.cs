@@ -1,4 +1,3 @@
-using System.Reflection;
 using Kerbside.Engine.Scenes;
 
 namespace Kerbside.Engine.Timing;
@@ -9,7 +8,6 @@ namespace Kerbside.Engine.Timing;
 /// </summary>
 public sealed class TimerQueue
 {
-    private static readonly Dictionary<(Type, string), Action<Behaviour>> Resolved = new();
     private readonly GameTime time;
     private readonly List<Entry> entries = new();
     private readonly List<Entry> due = new();
@@ -21,7 +19,7 @@ public sealed class TimerQueue
 
     public void Schedule(Behaviour owner, string method, float delay, float interval)
     {
-        var call = Resolve(owner.GetType(), method);
+        var call = MethodResolver.Resolve(owner.GetType(), method);
         entries.Add(new Entry(owner, method, call, time.Time + Math.Max(0f, delay), interval, sequence++));
     }
 
@@ -69,50 +67,6 @@ public sealed class TimerQueue
             entry.Call(entry.Owner);
         }
     }
-
-    internal void Clear() => entries.Clear();
-
-    private static Action<Behaviour> Resolve(Type type, string method)
-    {
-        lock (Resolved)
-        {
-            if (Resolved.TryGetValue((type, method), out var cached))
-                return cached;
-            var info = FindMethod(type, method)
-                       ?? throw new ArgumentException($"{type.Name} has no parameterless method '{method}' to schedule.");
-            var call = (Action<Behaviour>)(b => info.Invoke(b, null));
-            if (info.ReturnType == typeof(void))
-            {
-                var open = (Delegate)Delegate.CreateDelegate(typeof(Action<>).MakeGenericType(type), info);
-                call = BuildCaller(type, open);
-            }
-
-            Resolved[(type, method)] = call;
-            return call;
-        }
-    }
-
-    private static MethodInfo? FindMethod(Type type, string method)
-    {
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-        for (var t = type; t is not null; t = t.BaseType)
-        {
-            var info = t.GetMethod(method, flags, Type.EmptyTypes);
-            if (info is not null)
-                return info;
-        }
-
-        return null;
-    }
-
-    private static Action<Behaviour> BuildCaller(Type type, Delegate open)
-    {
-        var helper = typeof(TimerQueue).GetMethod(nameof(Wrap), BindingFlags.NonPublic | BindingFlags.Static)!
-            .MakeGenericMethod(type);
-        return (Action<Behaviour>)helper.Invoke(null, [open])!;
-    }
-
-    private static Action<Behaviour> Wrap<T>(Action<T> open) where T : Behaviour => b => open((T)b);
 
     private sealed class Entry(Behaviour owner, string method, Action<Behaviour> call, double dueAt, float interval, long sequence)
     {

@@ -7,6 +7,8 @@ public static class SceneCatalog
 {
     public const string StartUp = "StartUp";
     public const string MenuManager = "MenuManager";
+    public const string LevelComplete = "LevelComplete";
+    public const string LevelFailed = "LevelFailed";
 
     /// <summary>Registers the game's scenes with a runtime.</summary>
     public static void RegisterAll(Runtime runtime)
@@ -14,5 +16,9 @@ public static class SceneCatalog
         var scenes = runtime.Scenes;
         scenes.Register(StartUp, 0, StartUpScene.Build);
         scenes.Register(MenuManager, 1, MenuPlaceholderScene.Build);
+        scenes.Register(LoadingScene.Name, 2, LoadingScene.Build);
+        scenes.Register(LevelsScene.Name, 3, LevelsScene.Build);
+        scenes.Register(LevelComplete, 4, LevelCompleteScene.Build);
+        scenes.Register(LevelFailed, 5, LevelFailedScene.Build);
     }
 }

@@ -16,6 +16,10 @@ internal static class GameProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        // Runs never touch the player's own save and log folders.
+        var home = TempFolder();
+        info.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
+        info.Environment["XDG_STATE_HOME"] = Path.Combine(home, "state");
         info.ArgumentList.Add(Executable);
         foreach (var arg in args)
             info.ArgumentList.Add(arg);

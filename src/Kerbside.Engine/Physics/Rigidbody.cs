@@ -1,0 +1,255 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Kerbside.Engine.Scenes;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Kerbside.Engine.Physics;
+
+/// <summary>
+/// A rigid body that moves its scene object: after each physics step the object follows the body, and setting the
+/// object's transform by code moves the body there. Its shape is the colliders on its object and its children.
+/// </summary>
+/// <remarks>
+/// Forces given with <see cref="ForceMode.Force"/> or <see cref="ForceMode.Acceleration"/> act over the next
+/// physics step and are then cleared. Drag and angular drag are damping per second.
+/// </remarks>
+public sealed class Rigidbody : Behaviour
+{
+    private float mass = 1f;
+    private Vector3 velocity;
+    private Vector3 angularVelocity;
+    private Vector3 centerOfMass;
+    private bool isKinematic;
+    private bool freezeRotation;
+    private bool useGravity = true;
+
+    internal JBody? Body { get; set; }
+    internal Vector3 PendingForce;
+    internal Vector3 PendingTorque;
+    internal Vector3? KinematicTargetPosition;
+    internal Quaternion? KinematicTargetRotation;
+    internal Matrix4x4 WrittenPose;
+    internal int WheelCount;
+
+    public float Mass
+    {
+        get => mass;
+        set
+        {
+            if (!(value > 0f) || !float.IsFinite(value))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A body's mass must be a positive number of kilograms.");
+            mass = value;
+            Runtime.Physics.MassChanged(this);
+        }
+    }
+
+    public Vector3 Velocity
+    {
+        get => Body is { } b && b.MotionType != MotionType.Static ? JitterMath.ToV(b.Velocity) : velocity;
+        set
+        {
+            velocity = value;
+            if (Body is { } b)
+                b.Velocity = JitterMath.ToJ(value);
+        }
+    }
+
+    /// <summary>World-space angular velocity in radians per second.</summary>
+    public Vector3 AngularVelocity
+    {
+        get => Body is { } b && b.MotionType != MotionType.Static ? JitterMath.ToV(b.AngularVelocity) : angularVelocity;
+        set
+        {
+            angularVelocity = value;
+            if (Body is { } b)
+                b.AngularVelocity = JitterMath.ToJ(value);
+        }
+    }
+
+    /// <summary>Velocity in the body's own frame (x right, y up, z forward).</summary>
+    public Vector3 LocalVelocity => Vector3.Transform(Velocity, Quaternion.Inverse(Rotation));
+
+    public Vector3 LocalAngularVelocity => Vector3.Transform(AngularVelocity, Quaternion.Inverse(Rotation));
+
+    /// <summary>Linear damping per second.</summary>
+    public float Drag { get; set; }
+
+    /// <summary>Angular damping per second.</summary>
+    public float AngularDrag { get; set; } = 0.05f;
+
+    /// <summary>Centre of mass as an offset in the object's space (the object's origin until set).</summary>
+    public Vector3 CenterOfMass
+    {
+        get => centerOfMass;
+        set
+        {
+            centerOfMass = value;
+            Runtime.Physics.ShapeChanged(this);
+        }
+    }
+
+    /// <summary>Largest angular speed in radians per second.</summary>
+    public float MaxAngularVelocity { get; set; } = 7f;
+
+    public bool IsKinematic
+    {
+        get => isKinematic;
+        set
+        {
+            isKinematic = value;
+            Runtime.Physics.MotionChanged(this);
+        }
+    }
+
+    public bool FreezeRotation
+    {
+        get => freezeRotation;
+        set
+        {
+            freezeRotation = value;
+            Runtime.Physics.MotionChanged(this);
+        }
+    }
+
+    public bool UseGravity
+    {
+        get => useGravity;
+        set
+        {
+            useGravity = value;
+            if (Body is { } b && b.MotionType == MotionType.Dynamic)
+                b.AffectedByGravity = value;
+        }
+    }
+
+    /// <summary>True while the body rests and is not simulated; any force, input or contact wakes it.</summary>
+    public bool IsSleeping => Body is { } b && !b.IsActive;
+
+    /// <summary>World position of the centre of mass.</summary>
+    public Vector3 WorldCenterOfMass => Body is { } b ? JitterMath.ToV(b.Position) : Transform.TransformPoint(centerOfMass);
+
+    public Vector3 Position => Transform.Position;
+    public Quaternion Rotation => Body is { } b ? JitterMath.ToQ(b.Orientation) : Transform.Rotation;
+
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        switch (mode)
+        {
+            case ForceMode.Force:
+                PendingForce += force;
+                break;
+            case ForceMode.Acceleration:
+                PendingForce += force * mass;
+                break;
+            case ForceMode.Impulse:
+                Velocity += force / mass;
+                break;
+            case ForceMode.VelocityChange:
+                Velocity += force;
+                break;
+        }
+
+        WakeUp();
+    }
+
+    /// <summary>A force given in the body's own frame.</summary>
+    public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Force) =>
+        AddForce(Vector3.Transform(force, Rotation), mode);
+
+    /// <summary>A world-space torque in newton-metres (or its impulse or change for the other modes).</summary>
+    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
+    {
+        switch (mode)
+        {
+            case ForceMode.Force:
+                PendingTorque += torque;
+                break;
+            case ForceMode.Acceleration:
+                AddAngularVelocity(torque * Runtime.Time.PhysicsStep, scaleByInertia: false);
+                break;
+            case ForceMode.Impulse:
+                AddAngularVelocity(torque, scaleByInertia: true);
+                break;
+            case ForceMode.VelocityChange:
+                AddAngularVelocity(torque, scaleByInertia: false);
+                break;
+        }
+
+        WakeUp();
+    }
+
+    public void AddRelativeTorque(Vector3 torque, ForceMode mode = ForceMode.Force) =>
+        AddTorque(Vector3.Transform(torque, Rotation), mode);
+
+    /// <summary>A world-space force acting at a world point: it pushes and turns the body.</summary>
+    public void AddForceAtPosition(Vector3 force, Vector3 point, ForceMode mode = ForceMode.Force)
+    {
+        AddForce(force, mode);
+        AddTorque(Vector3.Cross(point - WorldCenterOfMass, force), mode);
+    }
+
+    /// <summary>Moves the body to a world position: a kinematic body travels there over the next step, others jump.</summary>
+    public void MovePosition(Vector3 position)
+    {
+        if (isKinematic && Body is not null)
+        {
+            KinematicTargetPosition = position;
+            return;
+        }
+
+        Transform.Position = position;
+    }
+
+    public void MoveRotation(Quaternion rotation)
+    {
+        if (isKinematic && Body is not null)
+        {
+            KinematicTargetRotation = Quaternion.Normalize(rotation);
+            return;
+        }
+
+        Transform.Rotation = rotation;
+    }
+
+    public void WakeUp()
+    {
+        if (Body is { } b && b.MotionType != MotionType.Static && !b.IsActive)
+            b.SetActivationState(true);
+    }
+
+    private void AddAngularVelocity(Vector3 change, bool scaleByInertia)
+    {
+        if (Body is not { } b)
+        {
+            angularVelocity += change;
+            return;
+        }
+
+        if (scaleByInertia)
+            change = JitterMath.ToV(Jitter2.LinearMath.JVector.Transform(JitterMath.ToJ(change), b.Data.InverseInertiaWorld));
+        b.AngularVelocity += JitterMath.ToJ(change);
+    }
+
+    /// <summary>Keeps the body's motion while it is out of the world, for when it comes back.</summary>
+    internal void StoreVelocities()
+    {
+        velocity = Velocity;
+        angularVelocity = AngularVelocity;
+    }
+
+    internal Vector3 StoredVelocity => velocity;
+    internal Vector3 StoredAngularVelocity => angularVelocity;
+
+    public override void OnEnabled() => Runtime.Physics.Register(this);
+
+    public override void OnDisabled() => Runtime.Physics.Unregister(this);
+
+    protected override void AfterCopy()
+    {
+        Body = null;
+        PendingForce = default;
+        PendingTorque = default;
+        KinematicTargetPosition = null;
+        KinematicTargetRotation = null;
+    }
+}

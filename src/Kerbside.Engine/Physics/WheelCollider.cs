@@ -1,0 +1,289 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Kerbside.Engine.Scenes;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Kerbside.Engine.Physics;
+
+/// <summary>
+/// A ray-cast wheel on a child object of a <see cref="Rigidbody"/>: a spring and damper along the object's down axis,
+/// a spinning wheel driven by motor and brake torque, and tyre grip from forward and sideways slip.
+/// </summary>
+/// <remarks>
+/// The spring carries the body's share of weight when it is compressed to <see cref="TargetPosition"/> of its
+/// travel (0 fully out, 1 fully in). Forward slip is the slip ratio, sideways slip the slip angle in radians; both
+/// go through their friction curve as multiples of the wheel's load. Near standstill the tyre grips up to the
+/// curve's peak so a braked or idle vehicle neither creeps nor shakes. While the body sleeps the wheel is frozen;
+/// motor torque, or a change of brake or steering, wakes it.
+/// </remarks>
+public sealed class WheelCollider : Behaviour
+{
+    /// <summary>Below this speed the tyre holds like static friction.</summary>
+    private const float StickySpeed = 1f;
+
+    /// <summary>Smallest speed slip is measured against, so a wheel at rest has a finite slip.</summary>
+    private const float SlipSpeedFloor = 1f;
+
+    private float angularVelocity;
+    private float spinAngle;
+    private float suspensionOffset;
+    private float lastBrake;
+    private float lastSteer;
+    private Vector3 localCentre;
+    private Quaternion localTurn = Quaternion.Identity;
+    private WheelHit groundHit;
+
+    public float Radius { get; set; } = 0.5f;
+
+    /// <summary>How far the wheel can hang below its centre, in metres.</summary>
+    public float SuspensionDistance { get; set; } = 0.3f;
+
+    /// <summary>Spring rate in newtons per metre.</summary>
+    public float Spring { get; set; } = 35000f;
+
+    /// <summary>Damper rate in newton-seconds per metre.</summary>
+    public float Damper { get; set; } = 4500f;
+
+    /// <summary>Rest point as a fraction of the travel: 0 fully extended, 1 fully compressed.</summary>
+    public float TargetPosition { get; set; } = 0.5f;
+
+    /// <summary>Mass of the wheel in kilograms; with the radius it sets how hard the wheel is to spin.</summary>
+    public float Mass { get; set; } = 20f;
+
+    /// <summary>Wheel centre in the wheel object's space, with the suspension fully compressed.</summary>
+    public Vector3 Center { get; set; }
+
+    /// <summary>Torque that slows the wheel's spin by itself, in newton-metre-seconds.</summary>
+    public float WheelDampingRate { get; set; } = 0.25f;
+
+    public WheelFrictionCurve ForwardFriction { get; set; } = new(0.4f, 1f, 0.8f, 0.5f, 1f);
+    public WheelFrictionCurve SidewaysFriction { get; set; } = new(0.2f, 1f, 0.5f, 0.75f, 1f);
+
+    /// <summary>Drive torque in newton-metres; positive drives forward.</summary>
+    public float MotorTorque { get; set; }
+
+    /// <summary>Brake torque in newton-metres; never negative.</summary>
+    public float BrakeTorque
+    {
+        get => brakeTorque;
+        set => brakeTorque = float.IsFinite(value) ? MathF.Max(0f, value) : 0f;
+    }
+
+    private float brakeTorque;
+
+    /// <summary>Steering angle in degrees about the wheel object's up axis; positive turns right.</summary>
+    public float SteerAngle { get; set; }
+
+    /// <summary>Spin in revolutions per minute, positive rolling forward.</summary>
+    public float Rpm => angularVelocity * 60f / (2f * MathF.PI);
+
+    public bool IsGrounded { get; private set; }
+
+    /// <summary>The body this wheel works on, bound by the world.</summary>
+    internal Rigidbody? Body { get; set; }
+
+    /// <summary>The ground contact of the last substep; false while the wheel is in the air.</summary>
+    public bool GetGroundHit(out WheelHit hit)
+    {
+        hit = groundHit;
+        return IsGrounded;
+    }
+
+    /// <summary>Where the wheel's mesh goes: the wheel centre on its suspension, turned by steering and spin.</summary>
+    public void GetWorldPose(out Vector3 position, out Quaternion rotation)
+    {
+        var turn = Transform.Rotation;
+        var up = Vector3.Transform(Vector3.UnitY, turn);
+        position = Transform.TransformPoint(Center) - up * suspensionOffset;
+        rotation = turn * Quaternion.CreateFromAxisAngle(Vector3.UnitY, SteerAngle * MathF.PI / 180f) *
+                   Quaternion.CreateFromAxisAngle(Vector3.UnitX, spinAngle);
+    }
+
+    public override void OnEnabled() => Runtime.Physics.Register(this);
+
+    public override void OnDisabled()
+    {
+        Runtime.Physics.Unregister(this);
+        IsGrounded = false;
+    }
+
+    protected override void AfterCopy()
+    {
+        Body = null;
+        IsGrounded = false;
+        angularVelocity = 0f;
+    }
+
+    /// <summary>Takes the wheel's place on its body from the transforms, and wakes a resting body on input.</summary>
+    internal void BeginStep()
+    {
+        if (Body is null)
+            return;
+        var bodyTransform = Body.Transform;
+        Matrix4x4.Invert(bodyTransform.WorldMatrix, out var toBody);
+        localCentre = Vector3.Transform(Transform.TransformPoint(Center), toBody) - Body.CenterOfMass;
+        localTurn = Quaternion.Normalize(Quaternion.Inverse(bodyTransform.Rotation) * Transform.Rotation);
+        if (MotorTorque != 0f || BrakeTorque != lastBrake || SteerAngle != lastSteer)
+            Body.WakeUp();
+        lastBrake = BrakeTorque;
+        lastSteer = SteerAngle;
+    }
+
+    internal void EndStep(float step)
+    {
+        spinAngle = (spinAngle + angularVelocity * step) % (2f * MathF.PI);
+    }
+
+    internal void SubStep(float h, JVector gravity)
+    {
+        if (Body?.Body is not { } body || body.MotionType != MotionType.Dynamic || !body.IsActive)
+            return;
+        var inertia = MathF.Max(1e-3f, 0.5f * Mass * Radius * Radius);
+        var position = JitterMath.ToV(body.Position);
+        var orientation = JitterMath.ToQ(body.Orientation);
+        var turn = orientation * localTurn;
+        var up = Vector3.Transform(Vector3.UnitY, turn);
+        var centre = position + Vector3.Transform(localCentre, orientation);
+        var reach = SuspensionDistance + Radius;
+        if (!Runtime.Physics.Cast(centre, -up, reach, Layers.DefaultRaycastMask, false, body, out var ray))
+        {
+            InTheAir(h, inertia);
+            return;
+        }
+
+        IsGrounded = true;
+        var g = JitterMath.ToV(gravity);
+        var point = ray.Point;
+        var normal = ray.Normal == Vector3.Zero ? up : ray.Normal;
+        var ground = ray.Collider.Host is { MotionType: MotionType.Dynamic } other ? other : null;
+        var r = point - position;
+        var relative = VelocityAt(body, r) - (ground is null ? Vector3.Zero : VelocityAt(ground, point - JitterMath.ToV(ground.Position)));
+
+        // Suspension: the preload carries the body's share of weight at the target compression.
+        var hang = ray.Distance - Radius;
+        suspensionOffset = Math.Clamp(hang, 0f, SuspensionDistance);
+        var compression = SuspensionDistance - suspensionOffset;
+        var closing = -Vector3.Dot(relative, up);
+        var share = Body.Mass / Math.Max(1, Body.WheelCount);
+        var preload = share * MathF.Max(0f, Vector3.Dot(-g, up));
+        var load = MathF.Max(0f, preload + Spring * (compression - TargetPosition * SuspensionDistance) + Damper * closing);
+        var impulse = load * h;
+        if (hang < 0f)
+        {
+            // Bottomed out: stop the closing motion outright rather than with an ever stiffer spring.
+            var stop = MathF.Max(0f, closing - 0.2f * hang / h) / InverseMassAt(body, r, up);
+            impulse = MathF.Max(impulse, stop);
+        }
+
+        Push(body, ground, up * impulse, point);
+
+        // Tyre frame on the ground plane.
+        var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, SteerAngle * MathF.PI / 180f);
+        var heading = Vector3.Transform(Vector3.UnitZ, turn * steer);
+        var forward = heading - normal * Vector3.Dot(heading, normal);
+        if (forward.LengthSquared() < 1e-8f)
+            forward = Vector3.Cross(Vector3.Transform(Vector3.UnitX, turn), normal);
+        forward = Vector3.Normalize(forward);
+        var side = Vector3.Normalize(Vector3.Cross(normal, forward));
+
+        relative = VelocityAt(body, r) - (ground is null ? Vector3.Zero : VelocityAt(ground, point - JitterMath.ToV(ground.Position)));
+        // Gravity acts after this impulse within the substep; counting it in lets a held wheel stop exactly.
+        var along = Vector3.Dot(relative, forward) + Vector3.Dot(g, forward) * h;
+        var across = Vector3.Dot(relative, side) + Vector3.Dot(g, side) * h;
+        var stick = Math.Clamp(1f - MathF.Sqrt(along * along + across * across) / StickySpeed, 0f, 1f);
+
+        var spin = angularVelocity + (MotorTorque - WheelDampingRate * angularVelocity) * h / inertia;
+        var slipBefore = (along - spin * Radius) / MathF.Max(MathF.Abs(along), SlipSpeedFloor);
+        var grip = MathF.Max(MathF.Abs(ForwardFriction.Evaluate(slipBefore)), ForwardFriction.Peak * stick);
+        var forwardLimit = grip * load * h;
+        var longMass = 1f / InverseMassAt(body, r, forward);
+        var (forwardImpulse, spinAfter) = SolveLongitudinal(spin, along, inertia, longMass, forwardLimit, BrakeTorque * h);
+        angularVelocity = spinAfter;
+
+        var angle = MathF.Atan2(across, MathF.Max(MathF.Abs(along), SlipSpeedFloor));
+        var sideGrip = MathF.Max(MathF.Abs(SidewaysFriction.Evaluate(angle)), SidewaysFriction.Peak * stick);
+        var sideLimit = sideGrip * load * h;
+        var sideImpulse = Math.Clamp(-across / InverseMassAt(body, r, side), -sideLimit, sideLimit);
+
+        Push(body, ground, forward * forwardImpulse + side * sideImpulse, point);
+
+        var alongAfter = along + forwardImpulse * InverseMassAt(body, r, forward);
+        groundHit = new WheelHit
+        {
+            Point = point,
+            Normal = normal,
+            Force = load,
+            ForwardDir = forward,
+            SidewaysDir = side,
+            ForwardSlip = (alongAfter - angularVelocity * Radius) / MathF.Max(MathF.Abs(alongAfter), SlipSpeedFloor),
+            SidewaysSlip = MathF.Atan2(across + sideImpulse * InverseMassAt(body, r, side), MathF.Max(MathF.Abs(alongAfter), SlipSpeedFloor)),
+            Collider = ray.Collider,
+        };
+    }
+
+    /// <summary>
+    /// Tyre impulse on the body and the wheel's new spin, with the brake holding the wheel as far as its torque
+    /// allows: the brake impulse is found by bisection, since the wheel's spin grows with it.
+    /// </summary>
+    private (float Impulse, float Spin) SolveLongitudinal(float spin, float along, float inertia, float longMass,
+        float limit, float brakeLimit)
+    {
+        if (brakeLimit <= 0f)
+            return Roll(0f);
+        var low = Roll(-brakeLimit);
+        if (low.Spin >= 0f)
+            return low;
+        var high = Roll(brakeLimit);
+        if (high.Spin <= 0f)
+            return high;
+        float lo = -brakeLimit, hi = brakeLimit;
+        for (var i = 0; i < 32; i++)
+        {
+            var mid = 0.5f * (lo + hi);
+            if (Roll(mid).Spin < 0f)
+                lo = mid;
+            else
+                hi = mid;
+        }
+
+        var held = Roll(0.5f * (lo + hi));
+        return (held.Impulse, 0f);
+
+        (float Impulse, float Spin) Roll(float brake)
+        {
+            var free = spin + brake / inertia;
+            var denominator = Radius * Radius / inertia + 1f / longMass;
+            var impulse = Math.Clamp((free * Radius - along) / denominator, -limit, limit);
+            return (impulse, free - impulse * Radius / inertia);
+        }
+    }
+
+    private void InTheAir(float h, float inertia)
+    {
+        IsGrounded = false;
+        suspensionOffset = SuspensionDistance;
+        var spin = angularVelocity + (MotorTorque - WheelDampingRate * angularVelocity) * h / inertia;
+        var braking = BrakeTorque * h / inertia;
+        angularVelocity = MathF.Abs(spin) <= braking ? 0f : spin - MathF.CopySign(braking, spin);
+    }
+
+    private static Vector3 VelocityAt(JBody body, Vector3 r) =>
+        JitterMath.ToV(body.Velocity) + Vector3.Cross(JitterMath.ToV(body.AngularVelocity), r);
+
+    private static float InverseMassAt(JBody body, Vector3 r, Vector3 direction)
+    {
+        var arm = JitterMath.ToJ(Vector3.Cross(r, direction));
+        var turned = JVector.Transform(arm, body.Data.InverseInertiaWorld);
+        return 1f / body.Mass + JVector.Dot(arm, turned);
+    }
+
+    private static void Push(JBody body, JBody? ground, Vector3 impulse, Vector3 point)
+    {
+        var j = JitterMath.ToJ(impulse);
+        var p = JitterMath.ToJ(point);
+        body.ApplyImpulse(j, p, wakeup: false);
+        if (ground is not null)
+            ground.ApplyImpulse(-j, p, wakeup: true);
+    }
+}

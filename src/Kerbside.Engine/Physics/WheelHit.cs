@@ -1,0 +1,24 @@
+using System.Numerics;
+
+namespace Kerbside.Engine.Physics;
+
+/// <summary>The ground contact of a wheel in the last physics step.</summary>
+public struct WheelHit
+{
+    public Vector3 Point { get; internal set; }
+    public Vector3 Normal { get; internal set; }
+
+    /// <summary>Load the suspension pushed with, in newtons.</summary>
+    public float Force { get; internal set; }
+
+    public Vector3 ForwardDir { get; internal set; }
+    public Vector3 SidewaysDir { get; internal set; }
+
+    /// <summary>Slip along the rolling direction: negative while driving, positive while braking.</summary>
+    public float ForwardSlip { get; internal set; }
+
+    /// <summary>Slip angle across the tyre in radians, positive when the contact slides to the wheel's right.</summary>
+    public float SidewaysSlip { get; internal set; }
+
+    public Collider Collider { get; internal set; }
+}

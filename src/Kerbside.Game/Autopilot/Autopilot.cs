@@ -1,0 +1,162 @@
+using System.Numerics;
+using Kerbside.Engine.Hosting;
+using Kerbside.Engine.Input;
+using Kerbside.Engine.Scenes;
+
+namespace Kerbside.Game.Autopilot;
+
+/// <summary>
+/// A driver that plays a career level through the player's own on-screen controls: it drives to the pick-up bay,
+/// stops inside it, waits while the passengers board, drives to the drop-off bay and stops there.
+/// </summary>
+/// <remarks>
+/// The host calls <see cref="Feed"/> once a frame before the frame runs; the autopilot only adds fingers on the
+/// controls (and the tilt, in the tilt scheme) to the frame the host built. Scene look-ups happen once per scene.
+/// </remarks>
+public sealed class Autopilot
+{
+    /// <summary>Within this many metres of the bay's centre, and slower than <see cref="StoppedSpeed"/>, the bus has arrived.</summary>
+    public const float ArrivalRadius = 1.2f;
+    public const float StoppedSpeed = 0.15f;
+
+    private readonly Fingers fingers = new();
+    private readonly RouteFollower route = new();
+    private int sceneLoad = -1;
+    private SceneObject? bus;
+    private Vector3 pickUp;
+    private Vector3 dropOff;
+    private bool hasBays;
+    private Vector3 lastPosition;
+    private float speed;
+    private float steerDebt;
+    private float tilt;
+
+    /// <summary>What the autopilot is doing now.</summary>
+    public AutopilotPhase Phase { get; private set; } = AutopilotPhase.Idle;
+
+    public void Feed(Runtime runtime, InputFrame frame)
+    {
+        if (runtime.Scenes.LoadCount != sceneLoad)
+            Begin(runtime);
+        if (bus is null || bus.IsDestroyed || !hasBays)
+        {
+            fingers.LiftAll();
+            fingers.Write(frame);
+            return;
+        }
+
+        var position = bus.Transform.Position;
+        var dt = runtime.Time.DeltaTime;
+        if (dt > 0f)
+            speed = Vector3.Distance(Flat(position), Flat(lastPosition)) / dt;
+        lastPosition = position;
+
+        switch (Phase)
+        {
+            case AutopilotPhase.ToPickUp:
+                if (Drive(runtime, position, pickUp) && runtime.Store.GetInt("Started") == 0)
+                    Phase = AutopilotPhase.Boarding;
+                break;
+            case AutopilotPhase.Boarding:
+                Release(runtime);
+                if (runtime.Store.GetInt("Started") == 1)
+                {
+                    route.SetRoute([position, dropOff]);
+                    Phase = AutopilotPhase.ToDropOff;
+                }
+
+                break;
+            case AutopilotPhase.ToDropOff:
+                if (Drive(runtime, position, dropOff))
+                    Phase = AutopilotPhase.Arrived;
+                break;
+            default:
+                Release(runtime);
+                break;
+        }
+
+        fingers.Write(frame);
+        if (runtime.Store.GetInt("Steering") == 2)
+            frame.Acceleration = frame.Acceleration with { X = tilt };
+    }
+
+    private void Begin(Runtime runtime)
+    {
+        sceneLoad = runtime.Scenes.LoadCount;
+        fingers.LiftAll();
+        bus = runtime.FindWithTag("Player");
+        var t1 = runtime.Find("Trigger1");
+        var t2 = runtime.Find("Trigger2");
+        var t3 = runtime.Find("Trigger3");
+        var t4 = runtime.Find("Trigger4");
+        hasBays = bus is not null && t1 is not null && t2 is not null && t3 is not null && t4 is not null;
+        Phase = hasBays ? AutopilotPhase.ToPickUp : AutopilotPhase.Idle;
+        if (!hasBays)
+            return;
+        pickUp = (t1!.Transform.Position + t2!.Transform.Position) / 2f;
+        dropOff = (t3!.Transform.Position + t4!.Transform.Position) / 2f;
+        lastPosition = bus!.Transform.Position;
+        route.SetRoute([lastPosition, pickUp]);
+        runtime.Log.Info("Autopilot: driving to the pick-up stop");
+    }
+
+    /// <summary>Drives along the route to a bay; true once the bus stands in it.</summary>
+    private bool Drive(Runtime runtime, Vector3 position, Vector3 bay)
+    {
+        var arrived = Vector3.Distance(Flat(position), Flat(bay)) < ArrivalRadius;
+        var target = arrived ? 0f : route.TargetSpeed(position);
+        var steer = arrived ? 0f : route.Steer(position, bus!.Transform.Forward);
+        Pedals(runtime, target);
+        Steering(runtime, steer);
+        return arrived && speed < StoppedSpeed;
+    }
+
+    private void Pedals(Runtime runtime, float targetSpeed)
+    {
+        var gas = targetSpeed > 0f && speed < targetSpeed - 0.3f;
+        var brake = targetSpeed == 0f || speed > targetSpeed + 1f;
+        fingers.Hold(runtime, "gasPedal", gas && !brake);
+        fingers.Hold(runtime, "brakePedal", brake);
+    }
+
+    // On the arrow buttons a part-way steer is held for that share of frames, as a player taps the arrows.
+    private void Steering(Runtime runtime, float steer)
+    {
+        if (runtime.Store.GetInt("Steering") == 2)
+        {
+            tilt = steer;
+            return;
+        }
+
+        steerDebt += steer;
+        var left = steerDebt <= -0.5f;
+        var right = steerDebt >= 0.5f;
+        if (left)
+            steerDebt += 1f;
+        if (right)
+            steerDebt -= 1f;
+        fingers.Hold(runtime, "leftArrow", left);
+        fingers.Hold(runtime, "rightArrow", right);
+    }
+
+    private void Release(Runtime runtime)
+    {
+        fingers.Hold(runtime, "gasPedal", false);
+        fingers.Hold(runtime, "leftArrow", false);
+        fingers.Hold(runtime, "rightArrow", false);
+        fingers.Hold(runtime, "brakePedal", true);
+        tilt = 0f;
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}
+
+/// <summary>The stages of a career run the autopilot goes through.</summary>
+public enum AutopilotPhase
+{
+    Idle,
+    ToPickUp,
+    Boarding,
+    ToDropOff,
+    Arrived,
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Kerbside.Engine.Hosting;
+using Kerbside.Engine.Input;
+
+namespace Kerbside.Game.Autopilot;
+
+/// <summary>
+/// The autopilot's fingers: holds on on-screen controls by name, written into a frame's touches as a player's
+/// fingers would be (down, held, lifted), each finger keeping its id for as long as it is held.
+/// </summary>
+public sealed class Fingers
+{
+    private const int FirstFinger = 20;
+    private readonly Dictionary<string, Held> held = new(StringComparer.Ordinal);
+    private readonly List<string> lifting = new();
+    private int nextId = FirstFinger;
+
+    /// <summary>Whether a finger rests on the control of that name.</summary>
+    public bool IsHolding(string control) => held.ContainsKey(control);
+
+    /// <summary>Puts a finger on a control (at its centre) or lifts it, for the coming frame.</summary>
+    public void Hold(Runtime runtime, string control, bool down)
+    {
+        if (down && !held.ContainsKey(control))
+        {
+            if (InputScript.FindCentre(runtime, control) is { } at)
+                held[control] = new Held(nextId++, at, Fresh: true, Lift: false);
+        }
+        else if (!down && held.TryGetValue(control, out var finger))
+            held[control] = finger with { Lift = true };
+    }
+
+    /// <summary>Moves a held finger (dragging the steering wheel).</summary>
+    public void MoveTo(string control, Vector2 position)
+    {
+        if (held.TryGetValue(control, out var finger))
+            held[control] = finger with { Position = position };
+    }
+
+    /// <summary>Lifts every finger in the coming frame.</summary>
+    public void LiftAll()
+    {
+        foreach (var name in held.Keys)
+            lifting.Add(name);
+        foreach (var name in lifting)
+            held[name] = held[name] with { Lift = true };
+        lifting.Clear();
+    }
+
+    /// <summary>Writes the fingers into a frame's touches.</summary>
+    public void Write(InputFrame frame)
+    {
+        foreach (var (name, finger) in held)
+        {
+            var phase = finger.Lift ? TouchPhase.Ended : finger.Fresh ? TouchPhase.Began : TouchPhase.Moved;
+            frame.Touches.Add(new Touch(finger.Id, finger.Position, phase));
+            if (finger.Lift)
+                lifting.Add(name);
+            else if (finger.Fresh)
+                held[name] = finger with { Fresh = false };
+        }
+
+        foreach (var name in lifting)
+            held.Remove(name);
+        lifting.Clear();
+    }
+
+    private readonly record struct Held(int Id, Vector2 Position, bool Fresh, bool Lift);
+}

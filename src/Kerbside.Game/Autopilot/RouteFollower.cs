@@ -1,0 +1,138 @@
+using System.Numerics;
+
+namespace Kerbside.Game.Autopilot;
+
+/// <summary>
+/// Follows a route of points on the ground: a steer toward a point a little ahead on the route, and a speed that
+/// slows for bends and comes down smoothly to a stop at the route's end.
+/// </summary>
+public sealed class RouteFollower
+{
+    private readonly List<Vector3> points = new();
+    private int next;
+
+    /// <summary>Metres ahead of the bus on the route that it steers at.</summary>
+    public float LookAhead { get; set; } = 9f;
+
+    /// <summary>Steer angle, degrees, that counts as full lock.</summary>
+    public float FullLock { get; set; } = 30f;
+
+    /// <summary>Metres a second on straight road.</summary>
+    public float Cruise { get; set; } = 9f;
+
+    /// <summary>Metres a second the bus can take a right-angle bend at.</summary>
+    public float BendSpeed { get; set; } = 4.5f;
+
+    /// <summary>Braking, metres a second squared, the stop at the end is planned with.</summary>
+    public float Braking { get; set; } = 1.5f;
+
+    public IReadOnlyList<Vector3> Points => points;
+
+    public void SetRoute(IReadOnlyList<Vector3> route)
+    {
+        points.Clear();
+        for (var i = 0; i < route.Count; i++)
+            points.Add(Flat(route[i]));
+        next = 0;
+    }
+
+    /// <summary>Ground distance from a position to the end of the route, along the route.</summary>
+    public float DistanceToEnd(Vector3 position)
+    {
+        if (points.Count == 0)
+            return 0f;
+        var p = Flat(position);
+        Advance(p);
+        var distance = Vector3.Distance(p, points[next]);
+        for (var i = next; i + 1 < points.Count; i++)
+            distance += Vector3.Distance(points[i], points[i + 1]);
+        return distance;
+    }
+
+    /// <summary>Steer from -1 (full left) to 1 (full right) for a bus at a position facing a direction.</summary>
+    public float Steer(Vector3 position, Vector3 forward)
+    {
+        if (points.Count == 0)
+            return 0f;
+        var p = Flat(position);
+        Advance(p);
+        var target = PointAhead(p);
+        var f = Flat(forward);
+        var d = target - p;
+        if (f.LengthSquared() < 1e-6f || d.LengthSquared() < 1e-6f)
+            return 0f;
+        var angle = SignedAngle(f, d);
+        return Math.Clamp(angle / FullLock, -1f, 1f);
+    }
+
+    /// <summary>The speed to drive at here: cruise, less before a bend, and a braking curve down to the end.</summary>
+    public float TargetSpeed(Vector3 position)
+    {
+        if (points.Count == 0)
+            return 0f;
+        var p = Flat(position);
+        var toEnd = DistanceToEnd(position);
+        var speed = MathF.Min(Cruise, MathF.Sqrt(2f * Braking * MathF.Max(0f, toEnd - 0.5f)));
+        var bend = BendAhead(p);
+        var bendLimit = BendSpeed + (Cruise - BendSpeed) * (1f - MathF.Min(1f, bend / 90f));
+        return MathF.Min(speed, bendLimit);
+    }
+
+    /// <summary>Signed angle in degrees from one ground direction to another, positive turning right (clockwise from above).</summary>
+    public static float SignedAngle(Vector3 from, Vector3 to)
+    {
+        var cross = from.Z * to.X - from.X * to.Z;
+        var dot = from.X * to.X + from.Z * to.Z;
+        return MathF.Atan2(cross, dot) * (180f / MathF.PI);
+    }
+
+    // A point is behind the bus once the bus is near it or already past it along the leg that follows it, so the
+    // bus never turns back for a point it cut.
+    private void Advance(Vector3 p)
+    {
+        while (next < points.Count - 1)
+        {
+            var point = points[next];
+            var leg = points[next + 1] - point;
+            if (Vector3.Distance(p, point) < 2f || Vector3.Dot(p - point, leg) > 0f)
+                next++;
+            else
+                break;
+        }
+    }
+
+    private Vector3 PointAhead(Vector3 p)
+    {
+        var left = LookAhead;
+        var from = p;
+        for (var i = next; i < points.Count; i++)
+        {
+            var step = Vector3.Distance(from, points[i]);
+            if (step >= left)
+                return from + (points[i] - from) * (left / step);
+            left -= step;
+            from = points[i];
+        }
+
+        return points[^1];
+    }
+
+    // The largest turn between route legs within a braking distance ahead.
+    private float BendAhead(Vector3 p)
+    {
+        var largest = 0f;
+        var travelled = Vector3.Distance(p, points[next]);
+        for (var i = next; i + 1 < points.Count && travelled < 25f; i++)
+        {
+            var before = i == next ? points[i] - p : points[i] - points[i - 1];
+            var after = points[i + 1] - points[i];
+            if (before.LengthSquared() > 1e-4f && after.LengthSquared() > 1e-4f)
+                largest = MathF.Max(largest, MathF.Abs(SignedAngle(before, after)));
+            travelled += after.Length();
+        }
+
+        return largest;
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}

@@ -1,0 +1,43 @@
+using Kerbside.Engine.Hosting;
+using Kerbside.Engine.Ui;
+using Kerbside.Game.Level;
+
+namespace Kerbside.Game.Content;
+
+/// <summary>Builds the level-complete scene: the board, the four figures and the Next, Home and More games buttons.</summary>
+public static class LevelCompleteScene
+{
+    public static void Build(Runtime runtime)
+    {
+        // The end pages keep the level's pace, so the count-up runs over the same frames as it did in the level.
+        runtime.Time.TargetFrameRate = 20;
+        var root = runtime.Create("LevelComplete");
+        var page = root.Add<LevelComplete>();
+        ScreenTexture.Create(runtime, root, "board", 0.2f, 0.12f, 0f, Picture.Get("lc_board", 768, 620), 768, 620);
+
+        page.scoreBonus = Figure(runtime, root, "scoreBonus", "lc_label_bonus", 0.6f);
+        page.levelScore = Figure(runtime, root, "levelScore", "lc_label_level", 0.52f);
+        page.totalScore = Figure(runtime, root, "totalScore", "lc_label_total", 0.44f);
+        page.totalCoins = Figure(runtime, root, "totalCoins", "lc_label_coins", 0.36f);
+
+        Button(runtime, root, "next", "button_next", 0.62f).OnTap(page.NextClick);
+        Button(runtime, root, "home", "button_home", 0.38f).OnTap(page.HomeClick);
+        Button(runtime, root, "moreGames", "button_more_games", 0.5f).OnTap(page.MoreGames);
+    }
+
+    private static CanvasText Figure(Runtime runtime, Engine.Scenes.SceneObject root, string name, string labelPicture, float y)
+    {
+        var label = CanvasControl.Create<CanvasImage>(runtime, root, name + "Label", 0.42f, y, 260, 56, 2);
+        label.Picture = Picture.Get(labelPicture, 260, 56);
+        var text = CanvasControl.Create<CanvasText>(runtime, root, name, 0.62f, y, 240, 56, 3);
+        text.FontSize = 44;
+        return text;
+    }
+
+    private static CanvasButton Button(Runtime runtime, Engine.Scenes.SceneObject root, string name, string picture, float x)
+    {
+        var button = CanvasControl.Create<CanvasButton>(runtime, root, name, x, 0.2f, 150, 150, 5);
+        button.Picture = Picture.Get(picture, 150, 150);
+        return button;
+    }
+}

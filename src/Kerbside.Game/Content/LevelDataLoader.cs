@@ -1,0 +1,53 @@
+using System.Text.Json;
+
+namespace Kerbside.Game.Content;
+
+/// <summary>Reads levels.json and checks it; a broken file throws <see cref="LevelDataException"/> naming what is wrong.</summary>
+public static class LevelDataLoader
+{
+    public const string FileName = "levels.json";
+
+    /// <summary>Largest file read, so a damaged or foreign file cannot fill the memory.</summary>
+    private const long MaxBytes = 4 * 1024 * 1024;
+
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        PropertyNameCaseInsensitive = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    private static LevelDataCity? shipped;
+
+    public static string ShippedPath => Path.Combine(AppContext.BaseDirectory, "assets", FileName);
+
+    /// <summary>The game's own level file, read and checked once per launch.</summary>
+    public static LevelDataCity Shipped => shipped ??= LoadFile(ShippedPath);
+
+    public static LevelDataCity LoadFile(string path)
+    {
+        var info = new FileInfo(path);
+        if (!info.Exists)
+            throw new LevelDataException($"{path}: file not found");
+        if (info.Length > MaxBytes)
+            throw new LevelDataException($"{path}: file is {info.Length} bytes, more than {MaxBytes}");
+        return Parse(File.ReadAllText(path), path);
+    }
+
+    public static LevelDataCity Parse(string json, string fileName = FileName)
+    {
+        LevelDataFile? file;
+        try
+        {
+            file = JsonSerializer.Deserialize<LevelDataFile>(json, Options);
+        }
+        catch (JsonException e)
+        {
+            throw new LevelDataException($"{fileName}: not valid level data ({e.Message})", e);
+        }
+
+        if (file is null)
+            throw new LevelDataException($"{fileName}: empty");
+        return LevelDataValidator.Check(file, fileName);
+    }
+}

@@ -1,0 +1,137 @@
+using System.Numerics;
+using Kerbside.Engine.Hosting;
+using Kerbside.Engine.Rendering;
+using Kerbside.Engine.Scenes;
+using Kerbside.Engine.Ui;
+using Kerbside.Game.Level;
+using Kerbside.Game.World.City;
+
+namespace Kerbside.Game.Content;
+
+/// <summary>
+/// The level scene: the city, the thirty career levels and the free-ride map from levels.json, the buses, the road
+/// materials, skies and weather, the follow camera that sets the level up, and the in-game manager with its display.
+/// </summary>
+public static partial class LevelsScene
+{
+    public const string Name = "Levels";
+
+    public static readonly string[] NormalTextures = { "asphalt", "pavement", "grass" };
+    public static readonly string[] SnowTextures = { "asphalt_snow", "pavement_snow", "snow" };
+    public static readonly string[] CountyTextures = { "asphalt_county", "pavement_county", "grass_dry" };
+
+    public static void Build(Runtime runtime) => Build(runtime, LevelDataLoader.Shipped);
+
+    public static void Build(Runtime runtime, LevelDataCity city)
+    {
+        var roadMaterials = RoadMaterials();
+        var cityRoot = BuildCity(runtime, city, roadMaterials);
+        var county = runtime.Create("County", cityRoot);
+        var levels = BuildLevels(runtime, city);
+        var busPositions = BuildBusPositions(runtime, city);
+        var freeRide = runtime.Create("FreeRide");
+        freeRide.Transform.Position = city.FreeRide.Position;
+        freeRide.Transform.Rotation = city.FreeRide.Rotation;
+        freeRide.SetActive(false);
+        var buses = BuildBuses(runtime);
+        var (rain, snow) = BuildWeather(runtime);
+
+        var cameraObject = runtime.Create("Main Camera");
+        cameraObject.Tag = "MainCamera";
+        cameraObject.Add<Camera>();
+        var follow = cameraObject.Add<SmoothFollow>();
+        follow.Levels = levels;
+        follow.busPos = busPositions;
+        follow.buses = buses;
+        follow.matForSnowNormal = roadMaterials;
+        follow.normalTextures = NormalTextures;
+        follow.snowTextures = SnowTextures;
+        follow.countyTextures = CountyTextures;
+        follow.city = cityRoot;
+        follow.county = county;
+        follow.freeRide = freeRide;
+        follow.skyBox = Skies();
+        follow.rainParticles = rain;
+        follow.snowParticles = snow;
+
+        var manager = BuildManager(runtime);
+        manager.levels = levels;
+        manager.freeRide = freeRide;
+    }
+
+    private static Material[] RoadMaterials() => new[]
+    {
+        new Material("road_city", new Colour(0.32f, 0.32f, 0.34f), NormalTextures[0], 6f),
+        new Material("road_junction", new Colour(0.3f, 0.3f, 0.32f), NormalTextures[0], 6f),
+        new Material("road_county", new Colour(0.36f, 0.35f, 0.33f), NormalTextures[0], 6f),
+        new Material("road_park", new Colour(0.38f, 0.36f, 0.34f), NormalTextures[0], 6f),
+        new Material("pavement", new Colour(0.62f, 0.6f, 0.58f), NormalTextures[1], 2f),
+        new Material("ground", new Colour(0.35f, 0.5f, 0.3f), NormalTextures[2], 20f),
+        new Material("grass", new Colour(0.3f, 0.55f, 0.25f), NormalTextures[2], 10f),
+    };
+
+    private static SkyMaterial[] Skies() => new[]
+    {
+        new SkyMaterial("sky_rain", SkyKind.Rain, new Colour(0.35f, 0.38f, 0.42f), new Colour(0.55f, 0.57f, 0.6f), new Colour(0.7f, 0.7f, 0.75f), 0.5f,
+            new Colour(0.5f, 0.52f, 0.55f), 0.004f),
+        new SkyMaterial("sky_snow", SkyKind.Snow, new Colour(0.7f, 0.74f, 0.8f), new Colour(0.9f, 0.92f, 0.95f), new Colour(0.95f, 0.95f, 1f), 0.7f,
+            new Colour(0.85f, 0.87f, 0.9f), 0.005f),
+        new SkyMaterial("sky_clear", SkyKind.ClearDay, new Colour(0.25f, 0.5f, 0.9f), new Colour(0.7f, 0.82f, 0.95f), new Colour(1f, 0.97f, 0.9f), 1f,
+            new Colour(0.75f, 0.85f, 0.95f), 0.0008f),
+        new SkyMaterial("sky_evening", SkyKind.Evening, new Colour(0.15f, 0.15f, 0.35f), new Colour(0.95f, 0.55f, 0.3f), new Colour(1f, 0.6f, 0.35f), 0.6f,
+            new Colour(0.6f, 0.45f, 0.4f), 0.002f),
+    };
+
+    private static SceneObject BuildCity(Runtime runtime, LevelDataCity city, Material[] roadMaterials)
+    {
+        var root = runtime.Create("City");
+        var meshes = CityMeshBuilder.Build(city.File, city.Lanes);
+        for (var i = 0; i < meshes.Surfaces.Count; i++)
+        {
+            var part = runtime.Create(roadMaterials[i].Name, root);
+            part.Visual = new Visual { Shape = Shape.Mesh, Mesh = meshes.Surfaces[i], Material = roadMaterials[i], Static = true };
+        }
+
+        var buildings = runtime.Create("buildings", root);
+        buildings.Visual = new Visual
+        {
+            Shape = Shape.Mesh,
+            Mesh = meshes.Buildings,
+            Material = new Material("facade", new Colour(0.72f, 0.66f, 0.6f), "facade", 8f),
+            Static = true,
+        };
+        return root;
+    }
+
+    private static SceneObject[] BuildBuses(Runtime runtime)
+    {
+        var root = runtime.Create("Buses");
+        var buses = new SceneObject[10];
+        for (var i = 0; i < buses.Length; i++)
+        {
+            buses[i] = PlayerPlaceholder.Build(runtime, root, i);
+            buses[i].SetActive(false);
+        }
+
+        return buses;
+    }
+
+    private static (SceneObject Rain, SceneObject Snow) BuildWeather(Runtime runtime)
+    {
+        var rain = runtime.Create("RainParticles");
+        rain.Add<ParticleSystem>().Kind = ParticleKind.Rain;
+        var snow = runtime.Create("SnowParticles");
+        snow.Add<ParticleSystem>().Kind = ParticleKind.Snow;
+        rain.SetActive(false);
+        snow.SetActive(false);
+        return (rain, snow);
+    }
+
+    private static void Place(SceneObject obj, LevelDataPlacement at)
+    {
+        obj.Transform.Position = at.Position;
+        obj.Transform.Rotation = at.Rotation;
+    }
+
+    private static Vector3 Along(LevelDataPlacement at, float metres) => at.Position + new Vector3(at.Facing.X, 0f, at.Facing.Y) * metres;
+}

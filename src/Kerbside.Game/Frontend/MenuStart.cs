@@ -1,0 +1,23 @@
+namespace Kerbside.Game.Frontend;
+
+/// <summary>The sliding-picture front end; the level scenes tell it which page to open first.</summary>
+public static partial class Menu
+{
+    /// <summary>Page the menu opens on: 0 title page, 1 main page, 2 level selection.</summary>
+    public static int menuNumber;
+}
+
+/// <summary>The canvas front end; the level scenes tell it which page to open first.</summary>
+public static partial class MenuManager
+{
+    /// <summary>Pages the canvas front end can open on.</summary>
+    public enum FirstMenu
+    {
+        Menu,
+        LvlSel,
+        Store,
+        Upgrade,
+    }
+
+    public static FirstMenu firstMenu = FirstMenu.Menu;
+}

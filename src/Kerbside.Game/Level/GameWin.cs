@@ -1,0 +1,57 @@
+using Kerbside.Engine.Scenes;
+using Kerbside.Engine.Tweening;
+using Kerbside.Engine.Ui;
+using Kerbside.Game.Content;
+using Kerbside.Game.Frontend;
+
+namespace Kerbside.Game.Level;
+
+/// <summary>A win board that slides in from the right with its two buttons rising from below; Home returns to the main page.</summary>
+public sealed class GameWin : Behaviour
+{
+    public const float SlideTime = 0.75f;
+
+    public ScreenTexture? board;
+    public ScreenTexture? moreGames;
+    public ScreenTexture? home;
+    public ScreenTexture[] allTextures = [];
+
+    public override void Started()
+    {
+        allTextures = Object.GetAllInChildren<ScreenTexture>().ToArray();
+        PageLayout.SizeAll(allTextures, Runtime.Screen);
+        PageLayout.Place(board, 1.5f, 0.1f, 0f);
+        PageLayout.Place(moreGames, 0.6f, -1.5f, 5f);
+        PageLayout.Place(home, 0.3f, -1.5f, 5f);
+        Slide(board, x: 0.15f, y: null, 0f, Ease.EaseOutBack);
+        Slide(moreGames, x: null, y: 0.1f, 0.1f, Ease.EaseOutBack);
+        Slide(home, x: null, y: 0.1f, 0.2f, Ease.EaseOutBack);
+    }
+
+    public override void Frame()
+    {
+        if (home is not null && home.Tapped)
+        {
+            Menu.menuNumber = 1;
+            Runtime.Scenes.Load(SceneCatalog.MenuManager);
+        }
+
+        if (moreGames is not null && moreGames.Tapped)
+            Runtime.Log.Info(LevelComplete.MoreGamesLink);
+    }
+
+    /// <summary>Slides the board and the buttons back out of view.</summary>
+    public void DeTweenLevelComplete()
+    {
+        Slide(board, x: 1.5f, y: null, 0.2f, Ease.EaseInBack);
+        Slide(moreGames, x: null, y: -1.5f, 0.1f, Ease.EaseInBack);
+        Slide(home, x: null, y: -1.5f, 0f, Ease.EaseInBack);
+    }
+
+    private void Slide(ScreenTexture? element, float? x, float? y, float delay, Ease ease)
+    {
+        if (element is null)
+            return;
+        Runtime.Tweens.MoveTo(element.Object, new TweenArgs { X = x, Y = y, Time = SlideTime, Delay = delay, Ease = ease });
+    }
+}

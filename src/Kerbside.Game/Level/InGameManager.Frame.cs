@@ -1,0 +1,284 @@
+using Kerbside.Game.Content;
+
+namespace Kerbside.Game.Level;
+
+public sealed partial class InGameManager
+{
+    public override void Frame()
+    {
+        var store = Runtime.Store;
+        MoveWiperBlade(store.GetInt("Wiper") == 1);
+        rightIndicator.Texture = store.GetInt("RightIndicator") == 1 ? right_Tex_2 : right_Tex_1;
+        leftIndicator.Texture = store.GetInt("LeftIndicator") == 1 ? left_Tex_2 : left_Tex_1;
+        hazard.Texture = store.GetInt("Hazard") == 1 ? hazard_Tex_2 : hazard_Tex_1;
+        store.SetFloat("Time", time);
+        if (time > 0f && store.GetInt("Parked") == 0)
+            DisplayTimer();
+
+        if (drive.Tapped)
+        {
+            store.SetInt("Drive", 0);
+        }
+
+        if (reverse.Tapped)
+        {
+            store.SetInt("Drive", 1);
+        }
+
+        if (pauseButton.Tapped || Runtime.Input.BackPressed && pauseButton.IsShown)
+            store.SetInt("Pause", 1);
+        UpdateDisplayState();
+        DriveHint();
+        LampAndSirenTaps();
+        CameraTap();
+        HealthBars();
+        TimeOut();
+        FreeRideTaps();
+        TutorialTaps();
+    }
+
+    /// <summary>Counts the time down by one frame and shows minutes and seconds, changing the text only when a second passes.</summary>
+    public void DisplayTimer()
+    {
+        time -= Runtime.Time.DeltaTime;
+        var whole = (int)MathF.Max(0f, time);
+        if (whole == shownSeconds)
+            return;
+        shownSeconds = whole;
+        var span = TimeSpan.FromSeconds(whole);
+        timer.Text = $"{span.Minutes:D2}:{span.Seconds:D2}";
+    }
+
+    private void MoveWiperBlade(bool running)
+    {
+        if (wiper_2 is null)
+            return;
+        var blade = wiper_2.Transform;
+        var angles = blade.LocalEulerAngles;
+        if (running)
+        {
+            if (angles.Z <= 50f)
+            {
+                rot1_true = true;
+                rot2_true = false;
+            }
+            else if (angles.Z >= 110f)
+            {
+                rot1_true = false;
+                rot2_true = true;
+            }
+        }
+        else
+        {
+            angles.Z = 50f;
+        }
+
+        if (rot1_true)
+            angles.Z += 2f;
+        if (rot2_true)
+            angles.Z -= 2f;
+        blade.LocalEulerAngles = angles;
+    }
+
+    private void UpdateDisplayState()
+    {
+        var store = Runtime.Store;
+        var paused = store.GetInt("Pause");
+        var popUp = freeRidePop.IsShown;
+        var started = store.GetInt("Started");
+        if (paused == 0 && !popUp && started >= 1)
+        {
+            DisplayOn(lamps: false);
+            timer.Enabled = true;
+            healthPop.SetActive(true);
+            mobileController.SetActive(true);
+            pauseScreen.SetActive(false);
+            Runtime.Time.GameSpeed = 1f;
+        }
+        else if (paused == 1 && !popUp)
+        {
+            DisplayOff();
+            pauseScreen.SetActive(true);
+            Runtime.Audio.MasterVolume = 0f;
+            Runtime.Time.GameSpeed = 0f;
+            healthPop.SetActive(false);
+            mobileController.SetActive(false);
+            timer.Enabled = false;
+        }
+        else if (paused == 0 && (popUp || started == 0))
+        {
+            DisplayOff();
+            healthPop.SetActive(false);
+            mobileController.SetActive(false);
+            timer.Enabled = false;
+        }
+    }
+
+    /// <summary>Switches the driving display on; without lamps the hazard and indicator buttons stay off.</summary>
+    internal void DisplayOn(bool lamps)
+    {
+        foreach (var element in drivingDisplay)
+            element.Enabled = true;
+        if (lamps)
+            return;
+        hazard.Enabled = false;
+        leftIndicator.Enabled = false;
+        rightIndicator.Enabled = false;
+    }
+
+    /// <summary>The whole driving display, lamps included, with the health panel, controls and timer (the chase view's state).</summary>
+    internal void ShowDrivingDisplay()
+    {
+        DisplayOn(lamps: true);
+        healthPop.SetActive(true);
+        mobileController.SetActive(true);
+        timer.Enabled = true;
+    }
+
+    private void DisplayOff()
+    {
+        foreach (var element in drivingDisplay)
+            element.Enabled = false;
+    }
+
+    private void DriveHint()
+    {
+        var store = Runtime.Store;
+        if (store.GetInt("Pause") == 0 && store.GetInt("DrivePop") == 1)
+        {
+            DisplayOff();
+            healthPop.SetActive(false);
+            mobileController.SetActive(false);
+            drive_close.Enabled = true;
+            drive_popUp.Enabled = true;
+            drive_arrow.Enabled = true;
+            store.SetInt("DrivePop", 2);
+            Runtime.Time.GameSpeed = 0f;
+        }
+
+        if (drive_close.Tapped)
+        {
+            Runtime.Time.GameSpeed = 1f;
+            DisplayOn(lamps: true);
+            healthPop.SetActive(true);
+            mobileController.SetActive(true);
+            drive_close.Enabled = false;
+            drive_popUp.Enabled = false;
+            drive_arrow.Enabled = false;
+        }
+    }
+
+    private void LampAndSirenTaps()
+    {
+        var store = Runtime.Store;
+        if (wiper.Tapped)
+        {
+            if (store.GetInt("Wiper") == 0)
+            {
+                wiper.Texture = wiper_Tex_2;
+                store.SetInt("Wiper", 1);
+            }
+            else if (store.GetInt("Wiper") == 1)
+            {
+                store.SetInt("Wiper", 0);
+                wiper.Texture = wiper_Tex_1;
+            }
+        }
+
+        if (horn.Tapped)
+        {
+            isSirenon = !isSirenon;
+            horn.Texture = isSirenon ? SirenOn : SirenOff;
+            if (HornSound is { } siren)
+                siren.Mute = !isSirenon;
+        }
+    }
+
+    private void CameraTap()
+    {
+        if (!camSymbol.Tapped || isCamMode)
+            return;
+        camSelection = camSelection switch { 0 => 1, 1 => 2, 2 => 3, _ => 0 };
+        driverView.Enabled = camSelection == 1;
+        if (camSelection == 1)
+            Runtime.Store.SetInt("CamSymbol", 1);
+        else if (camSelection == 0)
+            Runtime.Store.SetInt("CamSymbol", 0);
+        isCamMode = true;
+        Schedule(nameof(CamMode), 0.5f);
+    }
+
+    private void HealthBars()
+    {
+        switch (Runtime.Store.GetInt("Health"))
+        {
+            case 0:
+                SetBars(true, true, true);
+                break;
+            case 1:
+                SetBars(true, true, false);
+                break;
+            case 2:
+                SetBars(true, false, false);
+                break;
+            case 3:
+                SetBars(false, false, false);
+                LoadScene(LevelFailedScene);
+                break;
+        }
+    }
+
+    private void SetBars(bool first, bool second, bool third)
+    {
+        bar_1.Enabled = first;
+        bar_2.Enabled = second;
+        bar_3.Enabled = third;
+    }
+
+    private void TimeOut()
+    {
+        if (freeRide.ActiveInTree)
+        {
+            var over = time <= 1f;
+            freeRidePop.Enabled = over;
+            yes.Enabled = over;
+            no.Enabled = over;
+            if (over)
+                Runtime.Time.GameSpeed = 0f;
+            return;
+        }
+
+        freeRidePop.Enabled = false;
+        yes.Enabled = false;
+        no.Enabled = false;
+        if (time <= 1f)
+            LoadScene(LevelFailedScene);
+    }
+
+    private void FreeRideTaps()
+    {
+        if (yes.Tapped)
+        {
+            Runtime.Time.GameSpeed = 1f;
+            LoadScene(Loading.Target(Runtime));
+        }
+
+        if (no.Tapped)
+        {
+            Runtime.Time.GameSpeed = 1f;
+            LoadScene(SceneCatalog.MenuManager);
+        }
+    }
+
+    /// <summary>Loads a scene; a scene this build does not carry is logged and skipped, never a crash mid-level.</summary>
+    private void LoadScene(string scene)
+    {
+        if (Runtime.Scenes.Has(scene))
+            Runtime.Scenes.Load(scene);
+        else if (!missingSceneLogged)
+        {
+            missingSceneLogged = true;
+            Runtime.Log.Error($"------ scene \"{scene}\" is not in this build; staying in the level");
+        }
+    }
+}

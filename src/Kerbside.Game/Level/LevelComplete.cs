@@ -1,0 +1,128 @@
+using System.Globalization;
+using Kerbside.Engine.Scenes;
+using Kerbside.Engine.Ui;
+using Kerbside.Game.Content;
+using Kerbside.Game.Frontend;
+
+namespace Kerbside.Game.Level;
+
+/// <summary>
+/// The level-complete page: pays the coins and the score once when it starts, unlocks the next level, then counts
+/// the figures up on screen frame by frame.
+/// </summary>
+public sealed class LevelComplete : Behaviour
+{
+    public const int FirstCompletionCoins = 2500;
+    public const int RepeatCoins = 1200;
+    public const int LevelScore = 1000;
+
+    public CanvasText? scoreBonus;
+    public CanvasText? levelScore;
+    public CanvasText? totalScore;
+    public CanvasText? totalCoins;
+
+    private int score_Bonus;
+    private int level_Score;
+    private int total_Score;
+    private int total_Coins;
+    private int score_Bonus_i;
+    private int level_Score_i;
+    private int total_Score_i;
+    private int total_Coins_i;
+    private int CurrentLevel;
+
+    public ScreenTexture[] allTextures = [];
+
+    private int shownBonus = -1;
+    private int shownLevel = -1;
+    private int shownScore = -1;
+    private int shownCoins = -1;
+
+    public override void Started()
+    {
+        PayOut();
+        allTextures = Object.GetAllInChildren<ScreenTexture>().ToArray();
+        PageLayout.SizeAll(allTextures, Runtime.Screen);
+        ShowFigures();
+    }
+
+    public override void Frame()
+    {
+        if (Runtime.Input.BackPressed)
+        {
+            Menu.menuNumber = 2;
+            Runtime.Scenes.Load(SceneCatalog.MenuManager);
+        }
+
+        var store = Runtime.Store;
+        score_Bonus_i = CountUp(score_Bonus_i, score_Bonus, 50);
+        level_Score_i = CountUp(level_Score_i, level_Score, 50);
+        total_Score_i = CountUp(total_Score_i, store.GetInt("Total_Score"), 50);
+        total_Coins_i = CountUp(total_Coins_i, store.GetInt("Total_Coins"), 200);
+        ShowFigures();
+    }
+
+    public void NextClick()
+    {
+        MenuManager.firstMenu = MenuManager.FirstMenu.LvlSel;
+        Runtime.Scenes.Load(SceneCatalog.MenuManager);
+    }
+
+    public void HomeClick()
+    {
+        MenuManager.firstMenu = MenuManager.FirstMenu.Menu;
+        Runtime.Scenes.Load(SceneCatalog.MenuManager);
+    }
+
+    public void MoreGames() => Runtime.Log.Info(MoreGamesLink);
+
+    /// <summary>The publisher's other games; the desktop has no store app, so the page only names the link.</summary>
+    internal const string MoreGamesLink = "Open link market://search?q=pub:Brenvik";
+
+    /// <summary>The bonus for the seconds left on the clock.</summary>
+    public static int TimeBonus(float secondsLeft) => secondsLeft > 50f ? 500 : secondsLeft > 30f ? 1000 : 1500;
+
+    private void PayOut()
+    {
+        var store = Runtime.Store;
+        total_Coins = store.GetInt("Total_Coins");
+        total_Coins_i = total_Coins;
+        CurrentLevel = store.GetInt("CurrentLevel");
+
+        var reward = RepeatCoins;
+        if (store.GetInt("Unlock_Levels") < CurrentLevel)
+        {
+            store.SetInt("Unlock_Levels", CurrentLevel);
+            reward = FirstCompletionCoins;
+        }
+
+        total_Coins += reward;
+        store.SetInt("Total_Coins", total_Coins);
+
+        score_Bonus = TimeBonus(store.GetFloat("Time"));
+        level_Score = LevelScore;
+        total_Score_i = store.GetInt("Total_Score");
+        total_Score = total_Score_i + LevelScore + score_Bonus;
+        store.SetInt("Total_Score", total_Score);
+        Runtime.Log.Info($"Level {CurrentLevel} complete: +{reward} coins, bonus {score_Bonus}");
+    }
+
+    private static int CountUp(int shown, int target, int step) => shown < target ? Math.Min(shown + step, target) : shown;
+
+    private void ShowFigures()
+    {
+        Show(scoreBonus, score_Bonus_i, ref shownBonus);
+        Show(levelScore, level_Score_i, ref shownLevel);
+        Show(totalScore, total_Score_i, ref shownScore);
+        Show(totalCoins, total_Coins_i, ref shownCoins);
+    }
+
+    // Formats only when a figure changed, so the page allocates nothing once the count-up has finished.
+    private static void Show(CanvasText? text, int value, ref int shown)
+    {
+        if (text is null || value == shown)
+            return;
+        shown = value;
+        text.Text = value.ToString(CultureInfo.InvariantCulture);
+    }
+}

@@ -1,0 +1,125 @@
+using Kerbside.Engine.Scenes;
+using Kerbside.Engine.Ui;
+using Kerbside.Game.Frontend;
+
+namespace Kerbside.Game.Level;
+
+/// <summary>
+/// The pause page of a level: resume, retry, home, and the row of three control schemes. The in-game manager switches
+/// it on and off; the page only clears "Pause" and restores the game speed and the sound.
+/// </summary>
+/// <remarks>
+/// The page has two views. The main view shows resume, retry, controls and home; a tap on controls opens the scheme
+/// row (steer, buttons, tilt), and the back key closes it again.
+/// </remarks>
+public sealed class PausePage : Behaviour
+{
+    public static readonly Colour ChosenTint = new(0.5f, 0.5f, 0.5f, 0.2f);
+    public static readonly Colour OtherTint = new(0.5f, 0.5f, 0.5f, 0.5f);
+
+    public ScreenTexture? pauseFrame;
+    public ScreenTexture? Title;
+    public ScreenTexture? home;
+    public ScreenTexture? retry;
+    public ScreenTexture? resume;
+    public ScreenTexture? controls;
+    public ScreenTexture? steer;
+    public ScreenTexture? tilt;
+    public ScreenTexture? buttons;
+    public ScreenTexture[] allTextures = [];
+
+    public override void Started()
+    {
+        allTextures = Object.GetAllInChildren<ScreenTexture>().ToArray();
+        PageLayout.SizeAll(allTextures, Runtime.Screen);
+        ShowSchemeRow(false);
+        PageLayout.Place(pauseFrame, 0.27f, 0.205f, 0f);
+        PageLayout.Place(resume, 0.4f, 0.49f, 5f);
+        PageLayout.Place(retry, 0.4f, 0.37f, 5f);
+        PageLayout.Place(controls, 0.4f, 0.29f, 5f);
+        PageLayout.Place(home, 0.4f, 0.25f, 5f);
+        PageLayout.Place(steer, 0.275f, 0.4f, 5f);
+        PageLayout.Place(buttons, 0.435f, 0.4f, 5f);
+        PageLayout.Place(tilt, 0.605f, 0.4f, 5f);
+        PageLayout.Place(Title, 0.455f, 0.72f, 1f);
+    }
+
+    public override void Frame()
+    {
+        var back = Runtime.Input.BackPressed;
+        if (Tapped(resume) || back && IsShown(resume))
+            Leave();
+        if (Tapped(retry))
+        {
+            Leave();
+            Runtime.Scenes.Load(LoadingScene);
+        }
+
+        if (Tapped(home))
+        {
+            Leave();
+            Menu.menuNumber = 1;
+            Loading.levelName = Content.SceneCatalog.MenuManager;
+            Runtime.Scenes.Load(LoadingScene);
+        }
+
+        if (Tapped(controls))
+            ShowSchemeRow(true);
+        else if (back && IsShown(steer))
+            ShowSchemeRow(false);
+
+        var store = Runtime.Store;
+        if (Tapped(steer))
+            store.SetInt("Steering", 0);
+        if (Tapped(buttons))
+            store.SetInt("Steering", 1);
+        if (Tapped(tilt))
+            store.SetInt("Steering", 2);
+        TintSchemes(store.GetInt("Steering"));
+    }
+
+    private const string LoadingScene = "Loading";
+
+    private void Leave()
+    {
+        Runtime.Audio.MasterVolume = 1f;
+        Runtime.Store.SetInt("Pause", 0);
+        Runtime.Time.GameSpeed = 1f;
+    }
+
+    private void ShowSchemeRow(bool row)
+    {
+        SetShown(home, !row);
+        SetShown(retry, !row);
+        SetShown(resume, !row);
+        SetShown(controls, !row);
+        SetShown(steer, row);
+        SetShown(tilt, row);
+        SetShown(buttons, row);
+    }
+
+    private void TintSchemes(int scheme)
+    {
+        if (scheme is < 0 or > 2)
+            return;
+        Tint(steer, scheme == 0);
+        Tint(buttons, scheme == 1);
+        Tint(tilt, scheme == 2);
+    }
+
+    private static void Tint(ScreenTexture? texture, bool chosen)
+    {
+        if (texture is not null)
+            texture.Color = chosen ? ChosenTint : OtherTint;
+    }
+
+    private static bool Tapped(ScreenTexture? texture) => texture is not null && texture.Tapped;
+
+    private static bool IsShown(ScreenTexture? texture) => texture is not null && texture.IsShown;
+
+    private static void SetShown(ScreenTexture? texture, bool shown)
+    {
+        if (texture is not null)
+            texture.Enabled = shown;
+    }
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Kerbside.Game.Content;
+
+namespace Kerbside.Game.World.City;
+
+/// <summary>Builds the city's scenery from the level file: roads from the lane graph, pavements, ground, park, countryside and blocks of buildings.</summary>
+public static class CityMeshBuilder
+{
+    private const float PavementWidth = 3f;
+    private const float BuildingSetback = 6f;
+
+    public static CityMeshes Build(LevelDataFile file, LaneGraph graph)
+    {
+        var surfaces = new MeshBuilder[CityMeshes.SurfaceCount];
+        for (var i = 0; i < surfaces.Length; i++)
+            surfaces[i] = new MeshBuilder();
+        var park = file.Park!;
+        var countryside = file.Countryside!;
+        var roadNodes = new HashSet<int>();
+
+        foreach (var road in file.Roads!)
+        {
+            graph.TryGetNode(road.From!, out var from);
+            graph.TryGetNode(road.To!, out var to);
+            roadNodes.Add(from);
+            roadNodes.Add(to);
+            var a = graph.Nodes[from].Position;
+            var b = graph.Nodes[to].Position;
+            var width = road.TwoWay ? road.Width * 2f : road.Width;
+            var mid = (a + b) / 2f;
+            var kind = road.Countryside ? CityMeshes.CountryRoad : Inside(park, mid) ? CityMeshes.ParkDrive : CityMeshes.CityRoad;
+            surfaces[kind].AddStrip(a, b, width, 0.02f, 6f);
+            if (!road.Countryside)
+                AddPavements(surfaces[CityMeshes.Pavements], a, b, width);
+        }
+
+        foreach (var node in roadNodes)
+        {
+            var p = graph.Nodes[node].Position;
+            surfaces[CityMeshes.Junctions].AddStrip(p - new Vector2(0f, 8f), p + new Vector2(0f, 8f), 16f, 0.03f, 6f);
+        }
+
+        var cityArea = new LevelDataArea(-1100f, -1100f, 1100f, 1100f);
+        AddArea(surfaces[CityMeshes.Ground], cityArea, 0f, 20f);
+        AddArea(surfaces[CityMeshes.Grass], park, 0.01f, 10f);
+        AddArea(surfaces[CityMeshes.Grass], countryside, 0f, 10f);
+        var buildings = new MeshBuilder();
+        AddBuildings(buildings, file, park);
+        var meshes = new Engine.Rendering.MeshData[surfaces.Length];
+        for (var i = 0; i < surfaces.Length; i++)
+            meshes[i] = surfaces[i].Build();
+        return new CityMeshes(meshes, buildings.Build());
+    }
+
+    private static void AddPavements(MeshBuilder pavements, Vector2 a, Vector2 b, float roadWidth)
+    {
+        var axis = b - a;
+        if (axis.LengthSquared() < 1e-6f)
+            return;
+        var right = Vector2.Normalize(new Vector2(axis.Y, -axis.X)) * ((roadWidth + PavementWidth) / 2f);
+        pavements.AddStrip(a + right, b + right, PavementWidth, 0.04f, 2f);
+        pavements.AddStrip(a - right, b - right, PavementWidth, 0.04f, 2f);
+    }
+
+    private static void AddArea(MeshBuilder builder, LevelDataArea area, float y, float tile) =>
+        builder.AddGroundQuad(new Vector2(area.X0, area.Z0), new Vector2(area.X1, area.Z0), new Vector2(area.X1, area.Z1),
+            new Vector2(area.X0, area.Z1), y, tile);
+
+    /// <summary>Four buildings in each 250 m city block, heights from a fixed seed so the skyline is the same every launch.</summary>
+    private static void AddBuildings(MeshBuilder builder, LevelDataFile file, LevelDataArea park)
+    {
+        var random = new Random(1971);
+        const float block = 250f;
+        for (var x = -1000f; x < 1000f; x += block)
+        {
+            for (var z = -1000f; z < 1000f; z += block)
+            {
+                var centre = new Vector2(x + block / 2f, z + block / 2f);
+                if (Inside(park, centre) || Near(file, centre, 60f))
+                    continue;
+                var quarter = (block - 2f * (7f + PavementWidth + BuildingSetback)) / 2f;
+                for (var q = 0; q < 4; q++)
+                {
+                    var offset = new Vector2(q % 2 == 0 ? -1f : 1f, q < 2 ? -1f : 1f) * (quarter / 2f + 2f);
+                    var size = new Vector3(quarter - 8f, 12f + (float)random.NextDouble() * 48f, quarter - 8f);
+                    builder.AddBox(centre + offset, size, 8f);
+                }
+            }
+        }
+    }
+
+    /// <summary>Whether a road node other than the block's corners lies near the point (the park drive, the bends).</summary>
+    private static bool Near(LevelDataFile file, Vector2 point, float radius)
+    {
+        foreach (var node in file.Nodes!)
+        {
+            if (Vector2.Distance(new Vector2(node.X, node.Z), point) < radius)
+                return true;
+        }
+
+        return false;
+    }
+
+    private static bool Inside(LevelDataArea area, Vector2 p) =>
+        p.X >= Math.Min(area.X0, area.X1) && p.X <= Math.Max(area.X0, area.X1) && p.Y >= Math.Min(area.Z0, area.Z1) &&
+        p.Y <= Math.Max(area.Z0, area.Z1);
+}

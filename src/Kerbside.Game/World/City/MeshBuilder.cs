@@ -1,0 +1,66 @@
+using System.Numerics;
+using Kerbside.Engine.Rendering;
+
+namespace Kerbside.Game.World.City;
+
+/// <summary>Gathers quads and boxes into one mesh, so a whole kind of scenery draws as a single static visual.</summary>
+public sealed class MeshBuilder
+{
+    private readonly List<Vector3> positions = new();
+    private readonly List<Vector3> normals = new();
+    private readonly List<Vector2> uvs = new();
+    private readonly List<int> indices = new();
+
+    public int QuadCount => indices.Count / 6;
+
+    /// <summary>A flat quad on the ground at a height, corners in order around it (x, z), textured by world metres over the tile size.</summary>
+    public void AddGroundQuad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, float y, float tile)
+    {
+        AddQuad(new Vector3(a.X, y, a.Y), new Vector3(b.X, y, b.Y), new Vector3(c.X, y, c.Y), new Vector3(d.X, y, d.Y), Vector3.UnitY, tile);
+    }
+
+    /// <summary>A strip of ground along a line, of a width, at a height.</summary>
+    public void AddStrip(Vector2 from, Vector2 to, float width, float y, float tile)
+    {
+        var axis = to - from;
+        if (axis.LengthSquared() < 1e-6f)
+            return;
+        var right = Vector2.Normalize(new Vector2(axis.Y, -axis.X)) * (width / 2f);
+        AddGroundQuad(from - right, to - right, to + right, from + right, y, tile);
+    }
+
+    /// <summary>An upright box standing on the ground, centred on (x, z), without its hidden floor.</summary>
+    public void AddBox(Vector2 centre, Vector3 size, float tile)
+    {
+        var h = size / 2f;
+        var c = new Vector3(centre.X, h.Y, centre.Y);
+        Vector3 P(float x, float y, float z) => c + new Vector3(x * h.X, y * h.Y, z * h.Z);
+        AddQuad(P(-1, 1, -1), P(-1, 1, 1), P(1, 1, 1), P(1, 1, -1), Vector3.UnitY, tile);
+        AddQuad(P(-1, -1, 1), P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1), Vector3.UnitZ, tile);
+        AddQuad(P(1, -1, -1), P(-1, -1, -1), P(-1, 1, -1), P(1, 1, -1), -Vector3.UnitZ, tile);
+        AddQuad(P(1, -1, 1), P(1, -1, -1), P(1, 1, -1), P(1, 1, 1), Vector3.UnitX, tile);
+        AddQuad(P(-1, -1, -1), P(-1, -1, 1), P(-1, 1, 1), P(-1, 1, -1), -Vector3.UnitX, tile);
+    }
+
+    private void AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal, float tile)
+    {
+        var first = positions.Count;
+        foreach (var p in new[] { a, b, c, d })
+        {
+            positions.Add(p);
+            normals.Add(normal);
+            var u = MathF.Abs(normal.X) > 0.5f ? p.Z : p.X;
+            var v = MathF.Abs(normal.Y) > 0.5f ? p.Z : p.Y;
+            uvs.Add(new Vector2(u / tile, v / tile));
+        }
+
+        // Wound so the face turns toward its normal seen from outside (clockwise in this left-handed space).
+        var faceNormal = Vector3.Cross(b - a, c - a);
+        if (Vector3.Dot(faceNormal, normal) < 0f)
+            indices.AddRange(new[] { first, first + 1, first + 2, first, first + 2, first + 3 });
+        else
+            indices.AddRange(new[] { first, first + 2, first + 1, first, first + 3, first + 2 });
+    }
+
+    public MeshData Build() => new(positions.ToArray(), normals.ToArray(), uvs.ToArray(), indices.ToArray());
+}

@@ -1,0 +1,136 @@
+using System.Collections;
+using Kerbside.Engine.Scenes;
+using Kerbside.Engine.Timing;
+
+namespace Kerbside.Engine.Tests.Timing;
+
+public class TimerTests
+{
+    private sealed class Waiter : Behaviour
+    {
+        public List<string> Log { get; } = new();
+
+        public IEnumerator WaitGame(float seconds)
+        {
+            yield return Wait.GameSeconds(seconds);
+            Log.Add($"game {Runtime.Time.FrameCount}");
+        }
+
+        public IEnumerator WaitReal(float seconds)
+        {
+            yield return Wait.RealSeconds(seconds);
+            Log.Add($"real {Runtime.Time.FrameCount}");
+        }
+
+        public IEnumerator CountFrames()
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                Log.Add($"tick {Runtime.Time.FrameCount}");
+                yield return null;
+            }
+        }
+    }
+
+    private static (TestGame Game, Recorder Recorder) Make()
+    {
+        var game = new TestGame();
+        var recorder = game.Runtime.Create("door").Add<Recorder>();
+        return (game, recorder);
+    }
+
+    private static List<string> Rings(Recorder recorder) => recorder.Log.Where(l => l.StartsWith("Ring", StringComparison.Ordinal)).ToList();
+
+    [Theory]
+    [InlineData(0.35f, 7)]
+    [InlineData(0.05f, 1)]
+    [InlineData(1f, 20)]
+    [InlineData(0f, 1)]
+    public void A_timed_call_runs_in_the_frame_its_game_time_comes_due(float delay, int frame)
+    {
+        var (game, recorder) = Make();
+        using var _ = game;
+        recorder.Schedule(nameof(Recorder.Ring), delay);
+
+        game.Run(30);
+
+        Assert.Equal([$"Ring door at {frame}"], Rings(recorder));
+    }
+
+    [Fact]
+    public void Game_speed_zero_holds_timed_calls_until_the_game_runs_again()
+    {
+        var (game, recorder) = Make();
+        using var _ = game;
+        recorder.Schedule(nameof(Recorder.Ring), 0.2f);
+        game.Run(2);
+        game.Runtime.Time.GameSpeed = 0f;
+        game.Run(50);
+        Assert.Empty(Rings(recorder));
+
+        game.Runtime.Time.GameSpeed = 1f;
+        game.Run(2);
+        Assert.Equal(["Ring door at 54"], Rings(recorder));
+    }
+
+    [Fact]
+    public void A_repeating_call_runs_every_interval_until_cancelled_by_name()
+    {
+        var (game, recorder) = Make();
+        using var _ = game;
+        recorder.ScheduleRepeating(nameof(Recorder.Ring), 0.5f, 0.5f);
+        recorder.Schedule(nameof(Recorder.Ring), 5f);
+
+        game.Run(30);
+        Assert.True(recorder.IsScheduled(nameof(Recorder.Ring)));
+        recorder.CancelScheduled(nameof(Recorder.Ring));
+        game.Run(100);
+
+        Assert.Equal(["Ring door at 10", "Ring door at 20", "Ring door at 30"], Rings(recorder));
+        Assert.False(recorder.IsScheduled(nameof(Recorder.Ring)));
+    }
+
+    [Fact]
+    public void Scheduling_a_method_that_does_not_exist_is_refused_naming_it()
+    {
+        var (game, recorder) = Make();
+        using var _ = game;
+        var error = Assert.Throws<ArgumentException>(() => recorder.Schedule("CloseDor", 1f));
+        Assert.Contains("CloseDor", error.Message);
+    }
+
+    [Fact]
+    public void Routines_wait_game_seconds_real_seconds_and_single_frames()
+    {
+        using var game = new TestGame();
+        var waiter = game.Runtime.Create("waiter").Add<Waiter>();
+        game.Run();
+        waiter.StartRoutine(waiter.WaitGame(0.5f));
+        waiter.StartRoutine(waiter.WaitReal(0.5f));
+        waiter.StartRoutine(waiter.CountFrames());
+        game.Runtime.Time.GameSpeed = 0f;
+        game.Run(15);
+        game.Runtime.Time.GameSpeed = 1f;
+        game.Run(15);
+
+        Assert.Equal(["tick 1", "tick 2", "tick 3", "real 11", "game 26"], waiter.Log);
+    }
+
+    [Fact]
+    public void Destroying_an_object_ends_its_timers_and_routines()
+    {
+        using var game = new TestGame();
+        var waiter = game.Runtime.Create("waiter").Add<Waiter>();
+        var recorder = waiter.Object.Add<Recorder>();
+        waiter.StartRoutine(waiter.WaitGame(0.2f));
+        recorder.Schedule(nameof(Recorder.Ring), 0.2f);
+        game.Run();
+        game.Runtime.Destroy(waiter.Object);
+        game.Run(10);
+
+        Assert.Empty(waiter.Log);
+        Assert.Empty(Rings(recorder));
+        Assert.Equal(0, game.Runtime.Timers.Count);
+        Assert.Equal(0, game.Runtime.Routines.Count);
+    }
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Kerbside.Engine.Hosting;
+using Kerbside.Engine.Input;
+using Kerbside.Engine.Storage;
+using Kerbside.Engine.Ui;
+using Kerbside.Game.Autopilot;
+
+namespace Kerbside.Game.Tests.Career;
+
+public sealed class AutopilotPartsTests
+{
+    private static RouteFollower Route(params (float X, float Z)[] points)
+    {
+        var follower = new RouteFollower();
+        follower.SetRoute(points.Select(p => new Vector3(p.X, 0f, p.Z)).ToList());
+        return follower;
+    }
+
+    [Theory]
+    [InlineData(10f, 1f)] // target to the right: steer right
+    [InlineData(-10f, -1f)]
+    [InlineData(0f, 0f)]
+    public void The_route_steers_toward_the_side_the_road_goes(float x, float steer)
+    {
+        var follower = Route((0f, 0f), (x, 10f));
+
+        var found = follower.Steer(Vector3.Zero, Vector3.UnitZ);
+
+        Assert.True(MathF.Sign(found) == MathF.Sign(steer) && MathF.Abs(found) <= 1f, $"steer {found}");
+    }
+
+    [Fact]
+    public void A_bus_past_a_corner_steers_on_to_the_next_leg_not_back_to_the_corner()
+    {
+        var follower = Route((0f, 0f), (0f, 20f), (20f, 20f));
+
+        // Already 3 m into the leg after the corner, facing along it.
+        var steer = follower.Steer(new Vector3(3f, 0f, 20f), Vector3.UnitX);
+
+        Assert.True(MathF.Abs(steer) < 0.05f, $"steer {steer}");
+    }
+
+    [Fact]
+    public void The_speed_slows_before_a_bend_and_comes_to_nothing_at_the_end()
+    {
+        var follower = Route((0f, 0f), (0f, 200f), (100f, 200f), (100f, 400f));
+
+        var straight = follower.TargetSpeed(new Vector3(0f, 0f, 20f));
+        var beforeBend = follower.TargetSpeed(new Vector3(0f, 0f, 190f));
+        var atEnd = follower.TargetSpeed(new Vector3(100f, 0f, 399.8f));
+
+        Assert.True(straight == follower.Cruise && beforeBend < straight && atEnd == 0f, $"straight {straight}, before bend {beforeBend}, end {atEnd}");
+    }
+
+    [Fact]
+    public void The_distance_to_the_end_runs_along_the_route()
+    {
+        var follower = Route((0f, 0f), (0f, 30f), (40f, 30f));
+
+        Assert.Equal(70f, follower.DistanceToEnd(Vector3.Zero), 3);
+    }
+
+    [Fact]
+    public void A_held_finger_goes_down_stays_with_one_id_and_lifts()
+    {
+        using var runtime = new Runtime(new PreferenceStore(), new GameLog());
+        ScreenTexture.Create(runtime, null, "gasPedal", 0.9f, 0.1f, 1f, Picture.Get("gas", 100, 200), 100, 200);
+        var fingers = new Fingers();
+        var phases = new List<Touch>();
+
+        for (var frame = 0; frame < 4; frame++)
+        {
+            fingers.Hold(runtime, "gasPedal", frame < 3);
+            var input = new InputFrame();
+            fingers.Write(input);
+            phases.AddRange(input.Touches);
+        }
+
+        var shown = string.Join(", ", phases);
+        Assert.True(phases.Select(t => t.Phase).SequenceEqual([TouchPhase.Began, TouchPhase.Moved, TouchPhase.Moved, TouchPhase.Ended]), shown);
+        Assert.True(phases.All(t => t.FingerId == phases[0].FingerId && t.Position == new Vector2(0.9f * 1280 + 50, 0.1f * 800 + 100)), shown);
+        Assert.False(fingers.IsHolding("gasPedal"));
+    }
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Kerbside.Engine.Hosting;
+using Kerbside.Engine.Input;
+using Kerbside.Engine.Scenes;
+using Kerbside.Engine.Storage;
+using Kerbside.Engine.Ui;
+using Kerbside.Game.Autopilot;
+
+namespace Kerbside.Game.Tests.Career;
+
+public sealed class AutopilotTests
+{
+    /// <summary>
+    /// A toy bus that drives only from fingers on its on-screen controls, and a stop that holds it for three seconds
+    /// of boarding the way the level does (the driving display goes off, then comes back).
+    /// </summary>
+    private sealed class ToyBus : Behaviour
+    {
+        public float Speed;
+        public double? BoardingSince;
+        public bool Boarded;
+        public Vector3 PickUp;
+        private readonly List<(string Name, ScreenTexture Control)> controls = new();
+
+        public override void Started()
+        {
+            foreach (var name in new[] { "gasPedal", "brakePedal", "leftArrow", "rightArrow" })
+                controls.Add((name, Runtime.Find(name)!.Get<ScreenTexture>()!));
+            Runtime.Store.SetInt("Started", 1);
+        }
+
+        private bool Held(string name)
+        {
+            var control = controls.First(c => c.Name == name).Control;
+            return Runtime.Input.Touches.Any(t => t.IsDown && control.HitTest(t.Position));
+        }
+
+        public override void Frame()
+        {
+            var dt = Runtime.Time.DeltaTime;
+            if (BoardingSince is { } since)
+            {
+                if (Runtime.Time.Time - since >= 3.0)
+                {
+                    BoardingSince = null;
+                    Boarded = true;
+                    Runtime.Store.SetInt("Started", 1);
+                }
+
+                return;
+            }
+
+            if (Held("gasPedal"))
+                Speed += 2f * dt;
+            if (Held("brakePedal"))
+                Speed = MathF.Max(0f, Speed - 5f * dt);
+            var yaw = (Held("rightArrow") ? 1f : 0f) - (Held("leftArrow") ? 1f : 0f);
+            Transform.Rotate(Vector3.UnitY, yaw * 40f * dt * MathF.Min(1f, Speed / 3f));
+            Transform.Position += Transform.Forward * Speed * dt;
+            if (!Boarded && Speed < 0.1f && Vector3.Distance(Transform.Position, PickUp) < 1.5f)
+            {
+                BoardingSince = Runtime.Time.Time;
+                Runtime.Store.SetInt("Started", 0);
+            }
+        }
+    }
+
+    [Fact]
+    public void The_autopilot_drives_to_the_pick_up_waits_for_boarding_and_stops_at_the_drop_off()
+    {
+        using var runtime = new Runtime(new PreferenceStore(), new GameLog());
+        runtime.Store.SetInt("Steering", 1);
+        runtime.Scenes.Register("ToyLevel", -1, r =>
+        {
+            ScreenTexture.Create(r, null, "gasPedal", 0.9f, 0.1f, 1f, null, 100, 200);
+            ScreenTexture.Create(r, null, "brakePedal", 0.75f, 0.1f, 1f, null, 100, 150);
+            ScreenTexture.Create(r, null, "leftArrow", 0.05f, 0.1f, 1f, null, 120, 120);
+            ScreenTexture.Create(r, null, "rightArrow", 0.2f, 0.1f, 1f, null, 120, 120);
+            foreach (var (name, x, z) in new[] { ("Trigger1", 2f, 58f), ("Trigger2", 2f, 62f), ("Trigger3", 42f, 118f), ("Trigger4", 38f, 122f) })
+                r.Create(name).Transform.Position = new Vector3(x, 0f, z);
+            var bus = r.Create("Bus");
+            bus.Tag = "Player";
+            bus.Add<ToyBus>().PickUp = new Vector3(2f, 0f, 60f);
+        });
+        runtime.Scenes.Load("ToyLevel");
+        var autopilot = new Autopilot.Autopilot();
+        var host = new HeadlessHost(runtime) { Feed = (_, r, frame) => autopilot.Feed(r, frame) };
+        runtime.Time.TargetFrameRate = 20;
+
+        host.RunUntil(r => autopilot.Phase == AutopilotPhase.Arrived || r.Time.FrameCount > 20 * 120);
+
+        var bus = runtime.FindWithTag("Player")!;
+        var toy = bus.Get<ToyBus>()!;
+        var state = $"phase {autopilot.Phase} at {bus.Transform.Position} speed {toy.Speed} boarded {toy.Boarded} after {runtime.Time.Time:F1} s";
+        Assert.True(autopilot.Phase == AutopilotPhase.Arrived, state);
+        Assert.True(toy.Boarded, state);
+        Assert.True(Vector3.Distance(bus.Transform.Position, new Vector3(40f, 0f, 120f)) < Autopilot.Autopilot.ArrivalRadius, state);
+        Assert.True(toy.Speed < Autopilot.Autopilot.StoppedSpeed, state);
+    }
+}

@@ -1,0 +1,121 @@
+using System.Numerics;
+using Kerbside.Engine.Physics;
+using Kerbside.Game.Level;
+using Kerbside.Game.World;
+
+namespace Kerbside.Game.Tests.Level;
+
+[Collection("level scene")]
+public class FollowCameraTests
+{
+    /// <summary>Stands for one of the bus's shapes in a trigger event.</summary>
+
+    private static BoxCollider ShapeOf(LevelRun run)
+    {
+        var bus = run.Runtime.FindWithTag("Player")!;
+        return bus.Get<BoxCollider>() ?? bus.Add<BoxCollider>();
+    }
+
+    [Fact]
+    public void The_chase_view_sits_behind_and_above_the_bus_at_the_start_of_every_level()
+    {
+        for (var level = 0; level < 30; level++)
+        {
+            using var run = new LevelRun(("SelectLevel", level), ("Started", 1), ("Unlock_Levels", 3)).StartLevels();
+            run.Seconds(4f);
+            var bus = run.Runtime.FindWithTag("Player")!.Transform;
+            var camera = run.Camera.Transform;
+            var offset = camera.Position - bus.Position;
+            var behind = -Vector3.Dot(new Vector3(offset.X, 0f, offset.Z), bus.Forward);
+            Assert.True(run.Camera.CamSwitcher == 1 && behind is > 20f and < 22.5f && offset.Y is > 8f and < 9.5f,
+                $"level {level + 1}: mode {run.Camera.CamSwitcher}, camera {behind:F2} m behind and {offset.Y:F2} m above the bus");
+            Assert.Equal(1, run.Store.GetInt("Started"));
+        }
+    }
+
+    [Theory]
+    [InlineData(1, 3, "CamLocation3")]
+    [InlineData(2, 4, "CamLocation4")]
+    [InlineData(3, 5, "CamLocation5")]
+    public void The_camera_views_sit_on_their_anchors(int view, int mode, string anchor)
+    {
+        using var run = new LevelRun(("SelectLevel", 4), ("Started", 1), ("Unlock_Levels", 3)).StartLevels();
+        InGameManager.camSelection = view;
+        run.Frames(1);
+        var at = run.Runtime.Find(anchor)!.Transform.Position;
+        var camera = run.Camera.Transform.Position;
+        Assert.Equal(mode, run.Camera.CamSwitcher);
+        Assert.True(MathF.Abs(camera.X - at.X) < 1e-3f && MathF.Abs(camera.Z - at.Z) < 1e-3f, $"camera at {camera}, {anchor} at {at}");
+        if (mode == 3)
+            Assert.True(MathF.Abs(camera.Y - at.Y) < 1e-3f, $"camera at {camera}, {anchor} at {at}");
+    }
+
+    [Fact]
+    public void Standing_in_both_pick_up_volumes_gives_the_stop_view_and_one_volume_keeps_the_view()
+    {
+        using var run = new LevelRun(("Started", 1), ("Unlock_Levels", 3)).StartLevels();
+        run.Frames(2);
+        var shape = ShapeOf(run);
+        var front = run.Runtime.Find("Trigger1")!.Get<ParkingTrigger>()!;
+        var back = run.Runtime.Find("Trigger2")!.Get<ParkingTrigger2>()!;
+        front.TriggerEnter(shape);
+        run.Frames(1);
+        Assert.Equal(1, run.Camera.CamSwitcher);
+        back.TriggerEnter(shape);
+        run.Frames(1);
+        var anchor = run.Runtime.Find("CamLocation4")!.Transform.Position;
+        Assert.Equal(4, run.Camera.CamSwitcher);
+        Assert.Equal(0, run.Store.GetInt("Started"));
+        Assert.Equal((anchor.X, anchor.Z), (run.Camera.Transform.Position.X, run.Camera.Transform.Position.Z));
+    }
+
+    [Fact]
+    public void The_arrival_glide_starts_three_seconds_after_the_drop_off_stop()
+    {
+        using var run = new LevelRun(("Started", 1), ("Unlock_Levels", 3)).StartLevels();
+        var shape = ShapeOf(run);
+        run.Runtime.Find("Trigger3")!.Get<ParkingTrigger>()!.TriggerEnter(shape);
+        run.Runtime.Find("Trigger4")!.Get<ParkingTrigger2>()!.TriggerEnter(shape);
+        run.Seconds(2.9f);
+        Assert.Equal(4, run.Camera.CamSwitcher);
+        run.Seconds(0.2f);
+        Assert.Equal(2, run.Camera.CamSwitcher);
+        run.Seconds(5f);
+        Assert.Equal(2, run.Camera.CamSwitcher);
+    }
+
+    [Fact]
+    public void Without_a_bus_the_camera_does_not_move()
+    {
+        using var run = new LevelRun(("Started", 1), ("Unlock_Levels", 3)).StartLevels();
+        run.Camera.target = null;
+        var before = run.Camera.Transform.Position;
+        run.Seconds(1f);
+        Assert.Equal(before, run.Camera.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData(3, 0, 0, 0)]
+    [InlineData(2, 3, 0, 3)]
+    [InlineData(0, 1, 1, 1)]
+    public void The_career_theme_advances_and_picks_sky_roads_and_weather(int stored, int theme, int road, int sky)
+    {
+        using var run = new LevelRun(("RandomTheme", stored)).StartLevels();
+        Assert.Equal((theme, road, sky), (run.Store.GetInt("RandomTheme"), run.Store.GetInt("Road"), run.Store.GetInt("SkyBox")));
+        Assert.Equal(sky, (int)run.Runtime.Render.Sky!.Kind);
+        Assert.Equal(sky == 0, run.Camera.rainParticles!.ActiveSelf);
+        Assert.Equal(sky == 1, run.Camera.snowParticles!.ActiveSelf);
+        var expected = road == 1 ? "asphalt_snow" : "asphalt";
+        Assert.Equal(expected, run.Camera.matForSnowNormal[0].Texture);
+    }
+
+    [Fact]
+    public void Free_ride_switches_the_chosen_level_off_and_places_the_bus_at_the_free_ride_start()
+    {
+        using var run = new LevelRun(("FreeRide", 1), ("SelectLevel", 7), ("RandomTheme", 2)).StartLevels();
+        Assert.False(run.Camera.Levels[7].ActiveSelf);
+        Assert.True(run.Camera.freeRide.ActiveSelf);
+        Assert.Equal(2, run.Store.GetInt("RandomTheme"));
+        Assert.Equal(run.Camera.freeRide.Transform.Position, run.Runtime.FindWithTag("Player")!.Transform.Position);
+    }
+}

@@ -1,0 +1,171 @@
+using Kerbside.Game.Level;
+
+namespace Kerbside.Game.Tests.Level;
+
+[Collection("level scene")]
+public class InGameManagerTests
+{
+    [Theory]
+    [InlineData(0, 0, "01:09")]
+    [InlineData(25, 0, "03:59")]
+    [InlineData(3, 0, "02:49")]
+    [InlineData(7, 1, "08:19")]
+    public void The_timer_after_the_first_frame_shows_the_level_s_limit_less_one_frame(int level, int freeRide, string expected)
+    {
+        using var run = new LevelRun(("SelectLevel", level), ("FreeRide", freeRide), ("CurrentLevel", 99)).StartLevels();
+        Assert.Equal(expected, run.Manager.timer.Text);
+        Assert.Equal(freeRide == 1 ? 99 : level + 1, run.Store.GetInt("CurrentLevel"));
+    }
+
+    [Fact]
+    public void A_career_level_left_alone_fails_in_the_frame_its_time_falls_to_one_second()
+    {
+        using var run = new LevelRun(("Started", 1), ("Unlock_Levels", 3)).StartLevels();
+        var before = 0f;
+        while (run.Scene == "Levels" && run.Host.FrameIndex < 2000)
+        {
+            before = run.Manager.TimeLeft;
+            run.Frames(1);
+        }
+
+        Assert.Equal("LevelFailed", run.Scene);
+        // The load is asked for in the frame the time reaches 1 s and swapped in at the start of the next.
+        Assert.True(before is <= 1f and > 0.9f, $"time when the failure was decided: {before}");
+    }
+
+    [Fact]
+    public void Free_ride_runs_out_into_its_pop_up_and_stops_game_time_and_its_no_button_goes_to_the_menu()
+    {
+        using var run = new LevelRun(("FreeRide", 1), ("Started", 1), ("Unlock_Levels", 3)).StartLevels();
+        run.Seconds(500f);
+        var manager = run.Manager;
+        Assert.True(manager.freeRidePop.IsShown && manager.yes.IsShown && manager.no.IsShown, $"pop-up shown: {manager.freeRidePop.IsShown}, time {manager.TimeLeft}");
+        Assert.Equal(0f, run.Runtime.Time.GameSpeed);
+        Assert.Equal("Levels", run.Scene);
+        run.Tap(manager.no);
+        run.Frames(1);
+        Assert.Equal("MenuManager", run.Scene);
+        Assert.Equal(1f, run.Runtime.Time.GameSpeed);
+    }
+
+    [Fact]
+    public void The_free_ride_yes_button_starts_the_free_ride_anew()
+    {
+        using var run = new LevelRun(("FreeRide", 1), ("Started", 1), ("Unlock_Levels", 3)).StartLevels();
+        run.Seconds(500f);
+        var loads = run.Runtime.Scenes.LoadCount;
+        run.Tap(run.Manager.yes);
+        run.Frames(1);
+        Assert.Equal(loads + 1, run.Runtime.Scenes.LoadCount);
+        Assert.Equal("Levels", run.Scene);
+        Assert.Equal("08:19", run.Manager.timer.Text);
+    }
+
+    [Fact]
+    public void On_a_fresh_store_four_next_taps_reach_got_it_and_got_it_starts_the_drive()
+    {
+        using var run = new LevelRun().StartLevels();
+        var m = run.Manager;
+        Assert.True(m.tutBoard.IsShown && m.tut_1.IsShown && m.tut_next.IsShown && !m.tut_gotit.IsShown, "tutorial not shown at start");
+        Assert.Equal(0, run.Store.GetInt("Help"));
+        Assert.Equal(0.26f, m.tutBoard.Transform.Position.X, 4);
+        for (var tap = 1; tap <= 4; tap++)
+        {
+            Assert.True(m.tut_next.IsShown, $"Next hidden before tap {tap}");
+            run.Tap(m.tut_next);
+            run.Seconds(0.3f);
+            var front = tap == 1 ? m.tut_1 : tap == 2 ? m.tut_2 : tap == 3 ? m.tut_3 : m.tut_4;
+            Assert.Equal(8f, front.Depth);
+        }
+
+        Assert.False(m.tut_next.IsShown);
+        Assert.True(m.tut_gotit.IsShown);
+        run.Tap(m.tut_gotit);
+        Assert.Equal(1, run.Store.GetInt("Started"));
+        Assert.False(m.tutBoard.IsShown || m.tut_4.IsShown || m.tut_gotit.IsShown, "tutorial still shown after Got-it");
+    }
+
+    [Fact]
+    public void A_second_next_tap_within_a_fifth_of_a_second_is_ignored()
+    {
+        using var run = new LevelRun().StartLevels();
+        run.Tap(run.Manager.tut_next);
+        run.Tap(run.Manager.tut_next);
+        run.Seconds(0.3f);
+        run.Tap(run.Manager.tut_next);
+        Assert.Equal(8f, run.Manager.tut_2.Depth);
+    }
+
+    [Theory]
+    [InlineData(0.3f, 1)]
+    [InlineData(0.6f, 2)]
+    public void Camera_taps_switch_the_view_once_per_half_second(float gap, int expectedView)
+    {
+        using var run = new LevelRun(("Started", 1), ("Unlock_Levels", 3)).StartLevels();
+        run.Frames(2);
+        run.Tap(run.Manager.camSymbol);
+        run.Seconds(gap - 0.05f);
+        run.Tap(run.Manager.camSymbol);
+        Assert.Equal(expectedView, InGameManager.camSelection);
+        Assert.Equal(expectedView == 1, run.Manager.driverView.IsShown);
+    }
+
+    [Fact]
+    public void The_back_key_pauses_only_while_the_pause_button_is_visible()
+    {
+        using var run = new LevelRun(("Started", 0), ("Unlock_Levels", 3)).StartLevels();
+        run.Manager.pauseButton.Enabled = false;
+        run.Camera.target = null;
+        run.PressBack();
+        Assert.Equal(0, run.Store.GetInt("Pause"));
+
+        using var driving = new LevelRun(("Started", 1), ("Unlock_Levels", 3)).StartLevels();
+        driving.Frames(2);
+        Assert.True(driving.Manager.pauseButton.IsShown);
+        driving.PressBack();
+        Assert.Equal(1, driving.Store.GetInt("Pause"));
+        Assert.Equal(0f, driving.Runtime.Time.GameSpeed);
+        Assert.True(driving.Manager.pauseScreen.ActiveSelf, "pause page not switched on");
+    }
+
+    [Fact]
+    public void Parked_stops_the_timer()
+    {
+        using var run = new LevelRun(("Started", 1), ("Unlock_Levels", 3)).StartLevels();
+        run.Store.SetInt("Parked", 1);
+        var left = run.Manager.TimeLeft;
+        var text = run.Manager.timer.Text;
+        run.Seconds(5f);
+        Assert.Equal(left, run.Manager.TimeLeft);
+        Assert.Equal(text, run.Manager.timer.Text);
+    }
+
+    [Theory]
+    [InlineData(0, true, true, true, "Levels")]
+    [InlineData(1, true, true, false, "Levels")]
+    [InlineData(2, true, false, false, "Levels")]
+    [InlineData(3, false, false, false, "LevelFailed")]
+    public void Health_bars_follow_the_hits_and_the_third_hit_fails_the_level(int hits, bool one, bool two, bool three, string scene)
+    {
+        using var run = new LevelRun(("Started", 1), ("Unlock_Levels", 3)).StartLevels();
+        run.Store.SetInt("Health", hits);
+        run.Frames(1);
+        var m = run.Manager;
+        Assert.Equal((one, two, three), (m.bar_1.Enabled, m.bar_2.Enabled, m.bar_3.Enabled));
+        run.Frames(1);
+        Assert.Equal(scene, run.Scene);
+    }
+
+    [Fact]
+    public void The_display_sits_where_its_layout_puts_it_with_the_font_a_35th_of_the_screen()
+    {
+        using var run = new LevelRun(("Started", 1), ("Unlock_Levels", 3)).StartLevels();
+        var m = run.Manager;
+        Assert.Equal((0.91f, 0.86f, 0f), (m.pauseButton.ScreenPoint.X, m.pauseButton.ScreenPoint.Y, m.pauseButton.Depth));
+        Assert.Equal((0.35f, 0f, 5f), (m.speedoMeter.ScreenPoint.X, m.speedoMeter.ScreenPoint.Y, m.speedoMeter.Depth));
+        Assert.Equal((0.28f, 0.891f, 8f), (m.bar_3.ScreenPoint.X, m.bar_3.ScreenPoint.Y, m.bar_3.Depth));
+        Assert.Equal(-1.5f, m.tut_next.ScreenPoint.Y);
+        Assert.Equal(1280 / 35, m.timer.FontSize);
+        Assert.Equal(90f, m.pauseButton.PixelInset.Width);
+    }
+}
