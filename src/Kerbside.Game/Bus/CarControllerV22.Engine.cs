@@ -16,6 +16,8 @@ public sealed partial class CarControllerV22
             bank.playBG.Volume = Runtime.Store.GetInt("Music") == 0 ? 0.9f : 0f;
         ExclusiveLampKeys();
         WheelAlign();
+        if (!IsFreeRide)
+            StopEvents();
         if (canControl)
         {
             Lights();

@@ -158,6 +158,8 @@ public sealed partial class CarControllerV22 : Behaviour
         instance = this;
         mobileController = true;
         Runtime.Store.SetInt("PCControls", 1);
+        if (!IsFreeRide)
+            FindStops();
         body = Object.Get<Rigidbody>() ?? Object.Add<Rigidbody>();
         SetWheelFrictions();
         SoundsInitialize();

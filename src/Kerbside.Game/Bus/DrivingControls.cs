@@ -26,6 +26,12 @@ public sealed class DrivingControls
         };
     }
 
+    public void MoveUnder(SceneObject parent)
+    {
+        foreach (var control in new[] { gasPedal, brakePedal, leftArrow, rightArrow, handBrakeGui })
+            control.Object.Transform.SetParent(parent.Transform, keepWorld: false);
+    }
+
     public void Apply(CarControllerV22 controller)
     {
         controller.gasPedal = gasPedal;

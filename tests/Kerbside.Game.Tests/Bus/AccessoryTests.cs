@@ -7,6 +7,7 @@ using Kerbside.Game.Bus;
 
 namespace Kerbside.Game.Tests.Bus;
 
+[Collection(DoorFlags.Name)]
 public sealed class AccessoryTests : IDisposable
 {
     private readonly Runtime runtime = new(new PreferenceStore(), new GameLog());
