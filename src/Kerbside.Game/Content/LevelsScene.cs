@@ -3,6 +3,7 @@ using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Rendering;
 using Kerbside.Engine.Scenes;
 using Kerbside.Engine.Ui;
+using Kerbside.Game.Bus;
 using Kerbside.Game.Level;
 using Kerbside.Game.World.City;
 
@@ -33,7 +34,8 @@ public static partial class LevelsScene
         freeRide.Transform.Position = city.FreeRide.Position;
         freeRide.Transform.Rotation = city.FreeRide.Rotation;
         freeRide.SetActive(false);
-        var buses = BuildBuses(runtime);
+        var fleet = BusFleet.Build(runtime, runtime.Create("Buses"), freeRide);
+        var buses = fleet.Buses;
         var (rain, snow) = BuildWeather(runtime);
 
         var cameraObject = runtime.Create("Main Camera");
@@ -55,6 +57,7 @@ public static partial class LevelsScene
         follow.snowParticles = snow;
 
         var manager = BuildManager(runtime);
+        fleet.AttachToHud(manager.mobileController, manager.freeRidePop.Object);
         manager.levels = levels;
         manager.freeRide = freeRide;
     }
@@ -101,19 +104,6 @@ public static partial class LevelsScene
             Static = true,
         };
         return root;
-    }
-
-    private static SceneObject[] BuildBuses(Runtime runtime)
-    {
-        var root = runtime.Create("Buses");
-        var buses = new SceneObject[10];
-        for (var i = 0; i < buses.Length; i++)
-        {
-            buses[i] = PlayerPlaceholder.Build(runtime, root, i);
-            buses[i].SetActive(false);
-        }
-
-        return buses;
     }
 
     private static (SceneObject Rain, SceneObject Snow) BuildWeather(Runtime runtime)
