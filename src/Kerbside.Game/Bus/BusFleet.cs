@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Scenes;
+using Kerbside.Engine.Ui;
 
 namespace Kerbside.Game.Bus;
 
@@ -36,7 +37,7 @@ public sealed class BusFleet
     }
 
     /// <summary>Hands the controls to the head-up display, which hides them with its control group, and names its free-ride pop-up.</summary>
-    public void AttachToHud(SceneObject controlGroup, SceneObject freeRidePop)
+    public void AttachToHud(SceneObject controlGroup, ScreenTexture freeRidePop)
     {
         Controls.MoveUnder(controlGroup);
         foreach (var bus in Buses)

@@ -9,7 +9,7 @@ public sealed partial class CarControllerV22
     private void SteeringTrue()
     {
         var store = Runtime.Store;
-        if (store.GetInt("Pause") != 0 || (freeRidePop is not null && freeRidePop.ActiveInTree) || store.GetInt("Started") <= 0)
+        if (store.GetInt("Pause") != 0 || freeRidePop is { IsShown: true } || store.GetInt("Started") <= 0)
         {
             dashBoard = false;
             return;

@@ -142,7 +142,7 @@ public sealed partial class CarControllerV22 : Behaviour
     private int touchId = -1;
     private Vector2 touchPos;
 
-    public SceneObject? freeRidePop;
+    public ScreenTexture? freeRidePop;
     public SceneObject? freeRide;
 
     public Picture? gasUp;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Input;
 using Kerbside.Engine.Storage;
+using Kerbside.Engine.Ui;
 using Kerbside.Game.Bus;
 
 namespace Kerbside.Game.Tests.Bus;
@@ -102,5 +103,19 @@ public sealed class ControllerControlsTests : IDisposable
         };
         host.Run(25);
         Assert.True(bus.Wheel_FL.SteerAngle > 5f, $"front wheel steer {bus.Wheel_FL.SteerAngle}");
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Only_a_shown_free_ride_pop_up_holds_the_dashboard_and_the_control_scheme(bool shown, bool expectTilt)
+    {
+        var popUp = ScreenTexture.Create(runtime, null, "freeRidePop", 0.25f, 0.25f, 10f, Picture.Get("popup_free_ride_over", 640, 400), 640f, 400f);
+        popUp.Enabled = shown;
+        bus.freeRidePop = popUp;
+        runtime.Store.SetInt("Steering", 2);
+        host.Run(2);
+        Assert.True(bus.useAccelerometerForSteer == expectTilt && bus.dashBoard == expectTilt,
+            $"pop-up shown {shown}: tilt scheme {bus.useAccelerometerForSteer}, dashboard {bus.dashBoard}");
     }
 }
