@@ -57,7 +57,7 @@ public static partial class LevelsScene
         follow.snowParticles = snow;
 
         var manager = BuildManager(runtime);
-        fleet.AttachToHud(manager.mobileController, manager.freeRidePop.Object);
+        fleet.AttachToHud(manager.mobileController, manager.freeRidePop);
         manager.levels = levels;
         manager.freeRide = freeRide;
     }
