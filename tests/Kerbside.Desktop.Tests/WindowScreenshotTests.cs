@@ -21,8 +21,7 @@ public sealed class WindowScreenshotTests
 
     private static string Shoot(SkyKind sky, int width, int height, int frames, string scene, out FrameFigures figures)
     {
-        Assert.True(Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 },
-            "These tests open a window: run them under xvfb-run -a -s \"-screen 0 1920x1080x24\".");
+        VirtualDisplay.Ensure();
         var path = Path.Combine(Path.GetTempPath(), $"kerbside-{sky}-{width}x{height}-{Guid.NewGuid():N}.png");
         using var runtime = new Runtime(new PreferenceStore(), new GameLog());
         StreetFixture.Register(runtime, sky);
@@ -86,7 +85,7 @@ public sealed class WindowScreenshotTests
         var names = Screen.PicturePainters.Names.Where(n => n != "white").Order(StringComparer.Ordinal).ToArray();
         const int columns = 8;
         var rows = (names.Length + columns - 1) / columns;
-        Assert.True(Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }, "run under xvfb-run");
+        VirtualDisplay.Ensure();
         var path = Path.Combine(Path.GetTempPath(), $"kerbside-pictures-{Guid.NewGuid():N}.png");
         using var runtime = new Runtime(new PreferenceStore(), new GameLog());
         runtime.Scenes.Register("Pictures", 0, r =>
@@ -122,7 +121,7 @@ public sealed class WindowScreenshotTests
     [Fact]
     public void An_object_switched_on_after_the_scene_loaded_is_drawn()
     {
-        Assert.True(Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }, "run under xvfb-run");
+        VirtualDisplay.Ensure();
         var path = Path.Combine(Path.GetTempPath(), $"kerbside-late-{Guid.NewGuid():N}.png");
         using var runtime = new Runtime(new PreferenceStore(), new GameLog());
         runtime.Scenes.Register("Late", 0, r =>
@@ -145,7 +144,7 @@ public sealed class WindowScreenshotTests
     [Fact]
     public void The_real_executable_saves_its_last_frame_at_the_asked_size_and_exits()
     {
-        Assert.True(Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }, "run under xvfb-run");
+        VirtualDisplay.Ensure();
         var path = Path.Combine(Cli.GameProcess.TempFolder(), "menu.png");
         var (code, _, stderr) = Cli.GameProcess.Run("--windowed", "--size", "960x600", "--frames", "20", "--screenshot", path);
         Assert.True(code == 0 && File.Exists(path), $"exit {code}, no {path}\n{stderr}");

@@ -30,7 +30,14 @@ public static class PhysicsSandboxScene
         Static(runtime, "sideWall", new Vector3(30f, 1.5f, 40f), new Vector3(0f, 90f, 0f), new Vector3(60f, 3f, 0.3f), Concrete);
         for (var i = 0; i < 6; i++)
             Box(runtime, $"box{i}", new Vector3(-6f + 2.5f * (i % 3), 0.5f + 1.01f * (i / 3), 60f), 80f);
-        Car(runtime, "car", new Vector3(0f, 0f, 0f), 0f);
+        var car = Car(runtime, "car", new Vector3(0f, 0f, 0f), 0f);
+        car.Object.Tag = "Player";
+        car.Object.Add<SandboxDriver>();
+        var camera = runtime.Create("camera");
+        camera.Tag = "MainCamera";
+        camera.Transform.Position = new Vector3(0f, 4f, -10f);
+        camera.Add<Camera>();
+        camera.Add<SandboxCamera>().Target = car.Transform;
     }
 
     /// <summary>A 12 t bus on four wheels, 12 m long.</summary>
