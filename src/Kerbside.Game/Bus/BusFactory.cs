@@ -14,6 +14,9 @@ public static class BusFactory
     private const float RideHeight = 0.45f;
     private const float SuspensionTravel = 0.3f;
 
+    // How far a wheel hangs below its mount when the bus stands on its springs, so that the bus's origin rests on the road.
+    private const float RestDrop = 0.166f;
+
     /// <summary>Builds bus <paramref name="index"/> at a place; the driving controls are the head-up display's.</summary>
     public static CarControllerV22 Build(Runtime runtime, BusSpec spec, int index, Vector3 position, float heading, DrivingControls controls)
     {
@@ -69,7 +72,7 @@ public static class BusFactory
         var frontZ = halfLength - 2.2f;
         var rearZ = -halfLength + (spec.ExtraAxle ? 3.4f : 2.6f);
         var x = spec.Width / 2f - 0.35f;
-        var wheelY = spec.WheelRadius + SuspensionTravel;
+        var wheelY = spec.WheelRadius + RestDrop;
         (controller.Wheel_FL, controller.FrontLeftWheelT) = Wheel(root, "Wheel_FL", new Vector3(-x, wheelY, frontZ), spec, true);
         (controller.Wheel_FR, controller.FrontRightWheelT) = Wheel(root, "Wheel_FR", new Vector3(x, wheelY, frontZ), spec, true);
         (controller.Wheel_RL, controller.RearLeftWheelT) = Wheel(root, "Wheel_RL", new Vector3(-x, wheelY, rearZ), spec, false);
