@@ -12,6 +12,7 @@ namespace Kerbside.Game.Bus;
 public static class BusFactory
 {
     private const float RideHeight = 0.45f;
+    private const float GroundClearance = 0.25f;
     private const float SuspensionTravel = 0.3f;
 
     // How far a wheel hangs below its mount when the bus stands on its springs, so that the bus's origin rests on the road.
@@ -32,9 +33,10 @@ public static class BusFactory
 
         var halfLength = spec.Length / 2f;
         var floor = RideHeight + spec.WheelRadius;
+        // The skirt reaches down to a kerb's height, so cones and low barriers meet the body instead of passing under it.
         var lower = root.Add<BoxCollider>();
-        lower.Center = new Vector3(0f, floor + 0.5f, 0f);
-        lower.Size = new Vector3(spec.Width, 1f, spec.Length);
+        lower.Center = new Vector3(0f, (GroundClearance + floor + 1f) / 2f, 0f);
+        lower.Size = new Vector3(spec.Width, floor + 1f - GroundClearance, spec.Length);
         var upperObject = root.CreateChild("Cabin");
         upperObject.Layer = root.Layer;
         var upper = upperObject.Add<BoxCollider>();

@@ -8,7 +8,7 @@ using Kerbside.Game.World;
 
 namespace Kerbside.Game.Tests.Level;
 
-/// <summary>The placeholder bus on the real physics of the level scene: the road holds it, the bays see it, obstacles stop it.</summary>
+/// <summary>The bus on the real physics of the level scene: the road holds it, the bays see it, obstacles stop it.</summary>
 [Collection(MenuStaticsCollection.Name)]
 public class BayPhysicsTests
 {
@@ -38,7 +38,7 @@ public class BayPhysicsTests
     [InlineData(0, 0)]
     [InlineData(0, 29)]
     [InlineData(1, 0)]
-    public void The_placeholder_bus_comes_to_rest_on_the_ground_at_its_start(int freeRide, int level)
+    public void The_bus_comes_to_rest_on_the_ground_at_its_start(int freeRide, int level)
     {
         using var run = new LevelRun((Keys.FreeRide, freeRide), (Keys.SelectLevel, level), (Keys.Started, 1), (Keys.Unlock_Levels, 3)).StartLevels();
         run.Seconds(4f);
@@ -51,8 +51,8 @@ public class BayPhysicsTests
 
     [Theory]
     [InlineData(0f, 0f, 0f, true)]
-    [InlineData(1.2f, 0f, 0f, true)]
-    [InlineData(-1.2f, 0.5f, 0f, true)]
+    [InlineData(0.8f, 0f, 0f, true)]
+    [InlineData(-0.8f, 0.5f, 0f, true)]
     [InlineData(0f, -0.6f, 3f, true)]
     [InlineData(2.5f, 0f, 0f, false)]
     [InlineData(-2.5f, 0f, 0f, false)]
