@@ -35,9 +35,9 @@ public static class Launcher
         runtime.Screen.Width = size.Width;
         runtime.Screen.Height = size.Height;
         if (options.Scene is { } name)
-            runtime.Scenes.Load(name);
+            runtime.Scenes.LoadFirst(runtime.Scenes.Get(name));
         else
-            runtime.Scenes.Load(0);
+            runtime.Scenes.LoadFirst(runtime.Scenes.Get(0));
 
         // Ctrl+C and a polite kill end the frame loop, so the store is saved on the way out.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, signal => { signal.Cancel = true; runtime.Quit(); });

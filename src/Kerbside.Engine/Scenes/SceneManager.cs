@@ -78,6 +78,16 @@ public sealed class SceneManager
         return background;
     }
 
+    /// <summary>Builds and starts the first scene of a launch before any frame runs, so frame 0 already shows it.</summary>
+    public void LoadFirst(SceneDefinition scene)
+    {
+        if (Current is not null)
+            throw new InvalidOperationException($"The first scene is already \"{Current.Name}\".");
+        pending = null;
+        background = null;
+        Swap(scene);
+    }
+
     /// <summary>Swaps in a finished load; called by the runtime at the start of a frame.</summary>
     internal void Advance()
     {
