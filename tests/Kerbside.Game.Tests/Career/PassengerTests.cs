@@ -74,7 +74,7 @@ public sealed class PassengerTests : IDisposable
         var (figure, walker, animator) = Waiting(Vector3.Zero);
         var seat = Point("Seat", Vector3.Zero);
         seat.Tag = "pickupTrigger";
-        var volume = seat.Add<Volume>();
+        var volume = Trigger(seat);
         Run(1);
 
         walker.TriggerEnter(volume);
@@ -94,7 +94,7 @@ public sealed class PassengerTests : IDisposable
     {
         Point("InPos", new Vector3(5f, 0f, 0f));
         var (_, walker, animator) = Waiting(Vector3.Zero);
-        var other = Point("Kerb", Vector3.Zero).Add<Volume>();
+        var other = Trigger(Point("Kerb", Vector3.Zero));
         Run(1);
 
         walker.TriggerEnter(other);
@@ -186,8 +186,10 @@ public sealed class PassengerTests : IDisposable
         Assert.True(built.Record.ispickupChar11 && built.Record.ispickupChar12 == (count == 2) && !built.Record.ispickupChar21 && !built.Record.ispickupChar22);
     }
 
-    private sealed class Volume : Collider
+    private static BoxCollider Trigger(SceneObject obj)
     {
-        public Volume() => IsTrigger = true;
+        var volume = obj.Add<BoxCollider>();
+        volume.IsTrigger = true;
+        return volume;
     }
 }

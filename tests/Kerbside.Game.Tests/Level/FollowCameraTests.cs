@@ -9,12 +9,11 @@ namespace Kerbside.Game.Tests.Level;
 public class FollowCameraTests
 {
     /// <summary>Stands for one of the bus's shapes in a trigger event.</summary>
-    private sealed class BusShape : Collider;
 
-    private static BusShape ShapeOf(LevelRun run)
+    private static BoxCollider ShapeOf(LevelRun run)
     {
         var bus = run.Runtime.FindWithTag("Player")!;
-        return bus.Get<BusShape>() ?? bus.Add<BusShape>();
+        return bus.Get<BoxCollider>() ?? bus.Add<BoxCollider>();
     }
 
     [Fact]

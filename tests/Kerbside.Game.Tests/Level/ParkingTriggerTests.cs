@@ -7,7 +7,6 @@ namespace Kerbside.Game.Tests.Level;
 
 public class ParkingTriggerTests
 {
-    private sealed class Shape : Collider;
 
     [Theory]
     [InlineData("Trigger1", "Player", true, false)]
@@ -20,7 +19,7 @@ public class ParkingTriggerTests
         var detector = runtime.Create(volume).Add<ParkingTrigger>();
         var body = runtime.Create("body");
         body.Tag = tag;
-        var shape = runtime.Create("shape", body).Add<Shape>();
+        var shape = runtime.Create("shape", body).Add<BoxCollider>();
         detector.TriggerEnter(shape);
         Assert.Equal((pickUp, dropOff), (detector.stopped, detector.stopped2));
         detector.TriggerLeave(shape);
@@ -37,7 +36,7 @@ public class ParkingTriggerTests
         var detector = runtime.Create(volume).Add<ParkingTrigger2>();
         var bus = runtime.Create("bus");
         bus.Tag = "Player";
-        var shape = bus.Add<Shape>();
+        var shape = bus.Add<BoxCollider>();
         detector.TriggerEnter(shape);
         Assert.Equal((pickUp, dropOff), (detector.stopped, detector.stopped2));
     }
