@@ -58,6 +58,7 @@ public static partial class LevelsScene
         manager.timer = ScreenText.Create(runtime, root, "timer", 0.78f, 0.955f, 8f, "00:00", 36);
         manager.WelcomeText = ScreenText.Create(runtime, root, "WelcomeText", 0.47f, 0.78f, 8f, "Welcome aboard, driver!", 36);
         manager.pauseScreen = runtime.Create("PausePage", root);
+        PausePageBuilder.Build(runtime, manager.pauseScreen);
         manager.drive_popUp = T(root, "drive_popUp", "hint_drive_panel", 500, 300, 0.3f, 0.3f, 10f);
         manager.drive_close = T(root, "drive_close", "hint_close", 70, 70, 0.66f, 0.62f, 11f);
         manager.drive_arrow = T(root, "drive_arrow", "hint_arrow", 120, 120, 0.82f, 0.42f, 11f);
