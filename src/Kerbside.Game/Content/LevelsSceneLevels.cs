@@ -4,6 +4,7 @@ using Kerbside.Engine.Rendering;
 using Kerbside.Engine.Scenes;
 using Kerbside.Engine.Ui;
 using Kerbside.Game.World;
+using Kerbside.Game.World.Passengers;
 
 namespace Kerbside.Game.Content;
 
@@ -28,6 +29,7 @@ public static partial class LevelsScene
                 Place(runtime.Create(name, level), at);
             Place(runtime.Create("InPos", level), data.InPos!);
             Place(runtime.Create("outPos", level), data.OutPos!);
+            BuildPassengers(runtime, level, data, i);
             if (data.StopMarker is { } marker)
             {
                 var stop = runtime.Create("BusStop", level);
@@ -92,5 +94,25 @@ public static partial class LevelsScene
         };
         obstacle.Visual = new Visual { Shape = data.Kind == "cone" ? Shape.Cylinder : Shape.Box, Size = size, Offset = new Vector3(0f, size.Y / 2f, 0f),
             Material = new Material(data.Kind + "_paint", colour) };
+    }
+
+    /// <summary>Metres a waiting figure stands beyond the boarding spot, away from the road.</summary>
+    public const float WaitingBack = 2.5f;
+
+    /// <summary>Where a figure steps out of a bus standing in a bay: its front door, on the kerb side.</summary>
+    public static readonly Vector3 DoorInBay = new(1.6f, 0f, 5.4f);
+
+    // Every third level has a single passenger, the others two.
+    private static void BuildPassengers(Runtime runtime, SceneObject level, LevelDataLevel data, int index)
+    {
+        var pickUp = data.Pickup!;
+        var inPos = data.InPos!.Position;
+        var away = inPos - pickUp.Position;
+        away.Y = 0f;
+        var waiting = away.LengthSquared() > 1e-4f ? inPos + Vector3.Normalize(away) * WaitingBack : inPos;
+        var dropOff = data.Dropoff!;
+        var door = dropOff.Position + Vector3.Transform(DoorInBay, dropOff.Rotation);
+        var along = new Vector3(pickUp.Facing.X, 0f, pickUp.Facing.Y);
+        PassengerFigures.Build(runtime, level, index % 3 == 2 ? 1 : 2, waiting, door, along, pickUp.Heading - 90f);
     }
 }
