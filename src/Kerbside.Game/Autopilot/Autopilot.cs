@@ -2,12 +2,14 @@ using System.Numerics;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Input;
 using Kerbside.Engine.Scenes;
+using Kerbside.Game.Content;
 
 namespace Kerbside.Game.Autopilot;
 
 /// <summary>
-/// A driver that plays a career level through the player's own on-screen controls: it drives to the pick-up bay,
-/// stops inside it, waits while the passengers board, drives to the drop-off bay and stops there.
+/// A driver that plays a career level through the player's own on-screen controls: it plans its drives on the city's
+/// lanes, drives to the pick-up bay, stops inside it, waits while the passengers board, drives to the drop-off bay and
+/// stops there. In free ride it tours the city's roads.
 /// </summary>
 /// <remarks>
 /// The host calls <see cref="Feed"/> once a frame before the frame runs; the autopilot only adds fingers on the
@@ -19,6 +21,10 @@ public sealed class Autopilot
     public const float ArrivalRadius = 1.2f;
     public const float StoppedSpeed = 0.15f;
 
+    /// <summary>Closer than this to a touring goal, the autopilot picks the next one and drives on.</summary>
+    public const float TourReach = 15f;
+
+    private readonly LevelDataCity? city;
     private readonly Fingers fingers = new();
     private readonly RouteFollower route = new();
     private int sceneLoad = -1;
@@ -30,6 +36,17 @@ public sealed class Autopilot
     private float speed;
     private float steerDebt;
     private float tilt;
+    private LevelDataPlacement? dropOffPlace;
+    private int tourStop;
+
+    /// <summary>An autopilot that plans on the shipped city.</summary>
+    public Autopilot()
+        : this(LevelDataLoader.Shipped)
+    {
+    }
+
+    /// <summary>An autopilot that plans on a city; without one it drives straight at each bay.</summary>
+    public Autopilot(LevelDataCity? city) => this.city = city;
 
     /// <summary>What the autopilot is doing now.</summary>
     public AutopilotPhase Phase { get; private set; } = AutopilotPhase.Idle;
@@ -61,7 +78,7 @@ public sealed class Autopilot
                 Release(runtime);
                 if (runtime.Store.GetInt("Started") == 1)
                 {
-                    route.SetRoute([position, dropOff]);
+                    route.SetRoute(PlanTo(position, dropOffPlace, dropOff));
                     Phase = AutopilotPhase.ToDropOff;
                 }
 
@@ -69,6 +86,9 @@ public sealed class Autopilot
             case AutopilotPhase.ToDropOff:
                 if (Drive(runtime, position, dropOff))
                     Phase = AutopilotPhase.Arrived;
+                break;
+            case AutopilotPhase.Touring:
+                Tour(runtime, position);
                 break;
             default:
                 Release(runtime);
@@ -85,6 +105,17 @@ public sealed class Autopilot
         sceneLoad = runtime.Scenes.LoadCount;
         fingers.LiftAll();
         bus = runtime.FindWithTag("Player");
+        dropOffPlace = null;
+        if (bus is not null && city is not null && runtime.Scenes.CurrentName == LevelsScene.Name && runtime.Store.GetInt("FreeRide") == 1)
+        {
+            hasBays = true;
+            lastPosition = bus.Transform.Position;
+            Phase = AutopilotPhase.Touring;
+            NextTourStop(lastPosition);
+            runtime.Log.Info("Autopilot: touring the city");
+            return;
+        }
+
         var t1 = runtime.Find("Trigger1");
         var t2 = runtime.Find("Trigger2");
         var t3 = runtime.Find("Trigger3");
@@ -96,7 +127,15 @@ public sealed class Autopilot
         pickUp = (t1!.Transform.Position + t2!.Transform.Position) / 2f;
         dropOff = (t3!.Transform.Position + t4!.Transform.Position) / 2f;
         lastPosition = bus!.Transform.Position;
-        route.SetRoute([lastPosition, pickUp]);
+        LevelDataPlacement? pickUpPlace = null;
+        var level = runtime.Store.GetInt("SelectLevel");
+        if (city is not null && runtime.Scenes.CurrentName == LevelsScene.Name && level >= 0 && level < city.Levels.Count)
+        {
+            pickUpPlace = city.Levels[level].Pickup;
+            dropOffPlace = city.Levels[level].Dropoff;
+        }
+
+        route.SetRoute(PlanTo(lastPosition, pickUpPlace, pickUp));
         runtime.Log.Info("Autopilot: driving to the pick-up stop");
     }
 
@@ -109,6 +148,30 @@ public sealed class Autopilot
         Pedals(runtime, target);
         Steering(runtime, steer);
         return arrived && speed < StoppedSpeed;
+    }
+
+    private List<Vector3> PlanTo(Vector3 from, LevelDataPlacement? place, Vector3 bay) =>
+        city is not null && place is not null
+            ? RoadRoute.Plan(city, from, RoadRoute.HeadingOf(bus!.Transform.Forward), place)
+            : [from, bay];
+
+    private void Tour(Runtime runtime, Vector3 position)
+    {
+        if (route.DistanceToEnd(position) < TourReach)
+            NextTourStop(position);
+        Pedals(runtime, route.Cruise);
+        Steering(runtime, route.Steer(position, bus!.Transform.Forward));
+    }
+
+    // Goals hop across the lane list by a large prime, so the tour reaches every part of the city in turn.
+    private void NextTourStop(Vector3 position)
+    {
+        var lanes = city!.Lanes.Lanes;
+        tourStop = (tourStop + 7919) % lanes.Count;
+        var goal = lanes[tourStop];
+        var heading = RoadRoute.HeadingOf(new Vector3(goal.End.X - goal.Start.X, 0f, goal.End.Y - goal.Start.Y));
+        var place = new LevelDataPlacement(goal.End.X, 0f, goal.End.Y, heading);
+        route.SetRoute(RoadRoute.Plan(city, position, RoadRoute.HeadingOf(bus!.Transform.Forward), place));
     }
 
     private void Pedals(Runtime runtime, float targetSpeed)
@@ -159,4 +222,5 @@ public enum AutopilotPhase
     Boarding,
     ToDropOff,
     Arrived,
+    Touring,
 }

@@ -83,7 +83,7 @@ public sealed class AutopilotTests
             bus.Add<ToyBus>().PickUp = new Vector3(2f, 0f, 60f);
         });
         runtime.Scenes.Load("ToyLevel");
-        var autopilot = new Autopilot.Autopilot();
+        var autopilot = new Autopilot.Autopilot(city: null);
         var host = new HeadlessHost(runtime) { Feed = (_, r, frame) => autopilot.Feed(r, frame) };
         runtime.Time.TargetFrameRate = 20;
 
