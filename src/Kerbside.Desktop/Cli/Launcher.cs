@@ -3,6 +3,8 @@ using System.Runtime.InteropServices;
 using Kerbside.Desktop.Window;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Storage;
+using Kerbside.Engine.Input;
+using Kerbside.Game.Autopilot;
 using Kerbside.Game.Content;
 
 namespace Kerbside.Desktop.Cli;
@@ -41,7 +43,7 @@ public static class Launcher
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, signal => { signal.Cancel = true; runtime.Quit(); });
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, signal => { signal.Cancel = true; runtime.Quit(); });
         var stop = StopTest(options);
-        Action<long, Runtime, Engine.Input.InputFrame>? feed = script is null ? null : script.Apply;
+        var feed = Feed(script, options.Autopilot ? new Autopilot() : null);
         int code;
         if (options.Headless)
         {
@@ -112,6 +114,19 @@ public static class Launcher
 
         return true;
     }
+
+    /// <summary>The scripted input and the autopilot add to each frame, the script first.</summary>
+    private static Action<long, Runtime, InputFrame>? Feed(InputScript? script, Autopilot? autopilot) => (script, autopilot) switch
+    {
+        (null, null) => null,
+        (not null, null) => script.Apply,
+        (null, not null) => (_, runtime, frame) => autopilot.Feed(runtime, frame),
+        _ => (index, runtime, frame) =>
+        {
+            script.Apply(index, runtime, frame);
+            autopilot.Feed(runtime, frame);
+        },
+    };
 
     internal static bool TryParseSize(string text, out (int Width, int Height) size)
     {

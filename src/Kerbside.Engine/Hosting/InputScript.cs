@@ -92,11 +92,11 @@ public sealed class InputScript
             switch (e.Action)
             {
                 case ScriptAction.Tap:
-                    if (FindCentre(runtime, e.Target) is { } at)
+                    if (Locate(runtime, e) is { } at)
                         frame.TapAt = at;
                     break;
                 case ScriptAction.Hold:
-                    if (FindCentre(runtime, e.Target) is { } point)
+                    if (Locate(runtime, e) is { } point)
                         holds.Add(new ActiveHold(nextFinger++, point, frameIndex, frameIndex + e.Count));
                     break;
                 case ScriptAction.Key:
@@ -130,7 +130,15 @@ public sealed class InputScript
         frame.Acceleration = frame.Acceleration with { X = tilt };
     }
 
-    /// <summary>The centre in pixels of the shown screen element or canvas control of that name.</summary>
+    private static Vector2? Locate(Runtime runtime, ScriptEvent e)
+    {
+        var centre = FindCentre(runtime, e.Target);
+        if (centre is null)
+            runtime.Log.Warn($"Scripted input at frame {e.Frame}: no screen element or canvas control named \"{e.Target}\"");
+        return centre;
+    }
+
+    /// <summary>The centre in pixels of the shown screen element or canvas control of that name (else of a hidden one), or null.</summary>
     public static Vector2? FindCentre(Runtime runtime, string name)
     {
         Vector2? hidden = null;
@@ -151,8 +159,6 @@ public sealed class InputScript
             hidden ??= rect.Center;
         }
 
-        if (hidden is null)
-            runtime.Log.Warn($"Scripted input: no screen element or canvas control named \"{name}\" in frame {runtime.Time.FrameCount}");
         return hidden;
     }
 
