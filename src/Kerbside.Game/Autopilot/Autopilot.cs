@@ -2,6 +2,7 @@ using System.Numerics;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Input;
 using Kerbside.Engine.Scenes;
+using Kerbside.Engine.Ui;
 using Kerbside.Game.Content;
 
 namespace Kerbside.Game.Autopilot;
@@ -21,6 +22,12 @@ public sealed class Autopilot
     public const float ArrivalRadius = 1.2f;
     public const float StoppedSpeed = 0.15f;
 
+    /// <summary>Frames between two taps on a prompt, longer than the prompts' own tap lock.</summary>
+    public const int FramesBetweenTaps = 6;
+
+    /// <summary>The prompts a player taps away before driving: the tutorial's Next and Got it, the drive hint's close.</summary>
+    public static readonly string[] Prompts = ["tut_next", "tut_gotit", "drive_close"];
+
     /// <summary>Closer than this to a touring goal, the autopilot picks the next one and drives on.</summary>
     public const float TourReach = 15f;
 
@@ -37,6 +44,8 @@ public sealed class Autopilot
     private float steerDebt;
     private float tilt;
     private LevelDataPlacement? dropOffPlace;
+    private readonly List<ScreenTexture> prompts = new();
+    private int framesSinceTap;
     private int tourStop;
 
     /// <summary>An autopilot that plans on the shipped city.</summary>
@@ -61,6 +70,10 @@ public sealed class Autopilot
             fingers.Write(frame);
             return;
         }
+
+        framesSinceTap++;
+        if (TapPrompt(frame))
+            return;
 
         var position = bus.Transform.Position;
         var dt = runtime.Time.DeltaTime;
@@ -106,6 +119,13 @@ public sealed class Autopilot
         fingers.LiftAll();
         bus = runtime.FindWithTag("Player");
         dropOffPlace = null;
+        prompts.Clear();
+        foreach (var name in Prompts)
+        {
+            if (runtime.Find(name)?.Get<ScreenTexture>() is { } prompt)
+                prompts.Add(prompt);
+        }
+
         if (bus is not null && city is not null && runtime.Scenes.CurrentName == LevelsScene.Name && runtime.Store.GetInt("FreeRide") == 1)
         {
             hasBays = true;
@@ -148,6 +168,28 @@ public sealed class Autopilot
         Pedals(runtime, target);
         Steering(runtime, steer);
         return arrived && speed < StoppedSpeed;
+    }
+
+    // A shown prompt is tapped as a player would, with every finger lifted first.
+    private bool TapPrompt(InputFrame frame)
+    {
+        for (var i = 0; i < prompts.Count; i++)
+        {
+            var prompt = prompts[i];
+            if (!prompt.IsShown)
+                continue;
+            fingers.LiftAll();
+            fingers.Write(frame);
+            if (framesSinceTap >= FramesBetweenTaps)
+            {
+                frame.TapAt = prompt.ScreenRect.Center;
+                framesSinceTap = 0;
+            }
+
+            return true;
+        }
+
+        return false;
     }
 
     private List<Vector3> PlanTo(Vector3 from, LevelDataPlacement? place, Vector3 bay) =>

@@ -97,4 +97,47 @@ public sealed class AutopilotTests
         Assert.True(Vector3.Distance(bus.Transform.Position, new Vector3(40f, 0f, 120f)) < Autopilot.Autopilot.ArrivalRadius, state);
         Assert.True(toy.Speed < Autopilot.Autopilot.StoppedSpeed, state);
     }
+
+    private sealed class DismissOnTap : Behaviour
+    {
+        public int Taps;
+
+        public override void Frame()
+        {
+            var prompt = Object.Get<ScreenTexture>()!;
+            if (prompt.Tapped && ++Taps == 2)
+                prompt.Enabled = false;
+        }
+    }
+
+    [Fact]
+    public void The_autopilot_taps_a_prompt_away_before_it_touches_the_pedals()
+    {
+        using var runtime = new Runtime(new PreferenceStore(), new GameLog());
+        runtime.Scenes.Register("Prompted", -1, r =>
+        {
+            ScreenTexture.Create(r, null, "gasPedal", 0.9f, 0.1f, 1f, null, 100, 200);
+            ScreenTexture.Create(r, null, "tut_next", 0.5f, 0.23f, 9f, null, 200, 80).Object.Add<DismissOnTap>();
+            foreach (var name in new[] { "Trigger1", "Trigger2", "Trigger3", "Trigger4" })
+                r.Create(name).Transform.Position = new Vector3(0f, 0f, 100f);
+            r.Create("Bus").Tag = "Player";
+        });
+        runtime.Scenes.Load("Prompted");
+        var autopilot = new Autopilot.Autopilot(city: null);
+        var touchedGas = -1L;
+        var host = new HeadlessHost(runtime)
+        {
+            Feed = (index, r, frame) =>
+            {
+                autopilot.Feed(r, frame);
+                if (touchedGas < 0 && frame.Touches.Count > 0)
+                    touchedGas = index;
+            },
+        };
+
+        host.Run(30);
+
+        var prompt = runtime.Find("tut_next")!.Get<DismissOnTap>()!;
+        Assert.True(prompt.Taps == 2 && touchedGas > 0, $"taps {prompt.Taps}, first finger on a control in frame {touchedGas}");
+    }
 }
