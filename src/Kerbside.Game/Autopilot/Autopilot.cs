@@ -45,6 +45,7 @@ public sealed class Autopilot
     private float tilt;
     private LevelDataPlacement? dropOffPlace;
     private readonly List<ScreenTexture> prompts = new();
+    private readonly Picture wheelPicture = Picture.Get("steeringWheel", 256, 256);
     private int framesSinceTap;
     private int tourStop;
 
@@ -227,9 +228,16 @@ public sealed class Autopilot
     // On the arrow buttons a part-way steer is held for that share of frames, as a player taps the arrows.
     private void Steering(Runtime runtime, float steer)
     {
-        if (runtime.Store.GetInt("Steering") == 2)
+        var scheme = runtime.Store.GetInt("Steering");
+        if (scheme == 2)
         {
             tilt = steer;
+            return;
+        }
+
+        if (scheme == 0)
+        {
+            Wheel(runtime, steer);
             return;
         }
 
@@ -244,11 +252,53 @@ public sealed class Autopilot
         fingers.Hold(runtime, "rightArrow", right);
     }
 
+    /// <summary>Degrees the on-screen wheel turns for full lock.</summary>
+    public const float WheelLock = 180f;
+
+    private const string WheelFinger = "steeringWheel";
+
+    // The wheel follows the finger round its centre from where it went down, so the finger goes down at the top
+    // and then sits at the angle the steer asks for (clockwise for right), short of the bottom where it would wrap.
+    private void Wheel(Runtime runtime, float steer)
+    {
+        if (!FindWheel(runtime, out var centre, out var radius))
+            return;
+        if (!fingers.IsHolding(WheelFinger))
+        {
+            fingers.HoldAt(WheelFinger, centre + new Vector2(0f, radius), true);
+            return;
+        }
+
+        var angle = Math.Clamp(steer * WheelLock, -170f, 170f) * (MathF.PI / 180f);
+        fingers.MoveTo(WheelFinger, centre + new Vector2(MathF.Sin(angle), MathF.Cos(angle)) * radius);
+    }
+
+    // The wheel is found where the player sees it: the picture the GUI pass drew last frame.
+    private bool FindWheel(Runtime runtime, out Vector2 centre, out float radius)
+    {
+        var commands = runtime.Gui.Commands;
+        for (var i = 0; i < commands.Count; i++)
+        {
+            var command = commands[i];
+            if (command.Kind != GuiCommandKind.Picture || command.Picture != wheelPicture)
+                continue;
+            var rect = command.Rect;
+            centre = new Vector2(rect.X + rect.Width / 2f, runtime.Screen.Height - rect.Y - rect.Height / 2f);
+            radius = rect.Width * 0.35f;
+            return true;
+        }
+
+        centre = default;
+        radius = 0f;
+        return false;
+    }
+
     private void Release(Runtime runtime)
     {
         fingers.Hold(runtime, "gasPedal", false);
         fingers.Hold(runtime, "leftArrow", false);
         fingers.Hold(runtime, "rightArrow", false);
+        fingers.HoldAt(WheelFinger, default, false);
         fingers.Hold(runtime, "brakePedal", true);
         tilt = 0f;
     }
