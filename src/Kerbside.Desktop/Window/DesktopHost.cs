@@ -1,19 +1,239 @@
+using System.Diagnostics;
+using System.Globalization;
+using Kerbside.Desktop.Rendering;
+using Kerbside.Desktop.Screen;
+using Kerbside.Desktop.Sound;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Input;
+using Raylib_cs;
 
 namespace Kerbside.Desktop.Window;
 
-/// <summary>Options of the desktop window.</summary>
-public sealed record DesktopOptions(bool Windowed, int Width, int Height, string? ScreenshotPath);
-
-/// <summary>The desktop window host (being built): for now it runs the loop headless at real speed.</summary>
-public sealed class DesktopHost(Runtime runtime, DesktopOptions options)
+/// <summary>
+/// The desktop host: a Raylib window that runs the game's frames on the real clock, draws the 3D view and the screen
+/// layer, plays the sounds and feeds the mouse, keyboard and gamepad through the control bindings.
+/// </summary>
+/// <remarks>
+/// One host per launch, on the main thread. <see cref="Run"/> returns when the window closes, the game quits or the
+/// stop callback says so; the store is flushed on the way out.
+/// </remarks>
+public sealed class DesktopHost
 {
-    public int Run(Func<Runtime, bool> stop, Action<long, Runtime, InputFrame>? feed)
+    private const string Title = "Kerbside";
+    private readonly Runtime runtime;
+    private readonly DesktopOptions options;
+    private readonly InputFrame frame = new();
+    private readonly ControlBindings bindings = new();
+    private readonly WindowInput input = new();
+    private readonly string[] figureLines = new string[3];
+    private readonly string[] helpKeys = HelpColumn(0);
+    private readonly string[] helpActions = HelpColumn(1);
+    private bool showHelp;
+    private bool showFigures;
+    private bool fullScreen;
+    private double figuresUpdatedAt = -1;
+    private double frameMsSmoothed;
+
+    public DesktopHost(Runtime runtime, DesktopOptions options)
     {
-        _ = options;
-        var host = new HeadlessHost(runtime) { Feed = feed };
-        host.RunUntil(stop);
+        this.runtime = runtime;
+        this.options = options;
+    }
+
+    /// <summary>Draw calls, triangles and length of the last frame.</summary>
+    public FrameFigures LastFrame { get; private set; }
+
+    /// <summary>Runs frames until the window closes, the game quits, or <paramref name="shouldStop"/> returns true after a frame.</summary>
+    /// <param name="shouldStop">Asked after each frame is drawn.</param>
+    /// <param name="feed">Adds scripted input to each frame (given its index) before the bindings and the runtime see it.</param>
+    /// <returns>0, or 1 when a requested screenshot could not be saved.</returns>
+    public int Run(Func<Runtime, bool>? shouldStop = null, Action<long, Runtime, InputFrame>? feed = null)
+    {
+        // Raylib's own notices stay out of the log; the host reports what matters (no audio device, a failed shader) itself.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+        Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(200, options.Height), Title);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 200);
+        LoadControllerMappings();
+        var assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        var fonts = new FontCache(Path.Combine(assets, "fonts", "DejaVuSans.ttf"));
+        var scene = new SceneRenderer(runtime.Log.Warn);
+        var screen = new ScreenRenderer(fonts);
+        var audio = new AudioPlayer(runtime.Log.Info);
+        var result = 0;
+        try
+        {
+            result = Loop(scene, screen, audio, shouldStop, feed);
+        }
+        finally
+        {
+            runtime.Store.Flush();
+            audio.Dispose();
+            screen.Dispose();
+            scene.Dispose();
+            fonts.Dispose();
+            Raylib.CloseWindow();
+        }
+
+        return result;
+    }
+
+    private int Loop(SceneRenderer scene, ScreenRenderer screen, AudioPlayer audio, Func<Runtime, bool>? shouldStop,
+        Action<long, Runtime, InputFrame>? feed)
+    {
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        var pacedTo = -1;
+        var frames = 0L;
+        var totalMs = 0.0;
+        while (!Raylib.WindowShouldClose())
+        {
+            HandleWindowKeys();
+            var target = runtime.Time.TargetFrameRate > 0 ? runtime.Time.TargetFrameRate : 60;
+            if (target != pacedTo)
+            {
+                Raylib.SetTargetFPS(target);
+                pacedTo = target;
+            }
+
+            var width = Raylib.GetScreenWidth();
+            var height = Raylib.GetScreenHeight();
+            runtime.Screen.Width = width;
+            runtime.Screen.Height = height;
+
+            var now = clock.Elapsed.TotalSeconds;
+            var frameSeconds = (float)Math.Clamp(now - last, 1e-4, 0.25);
+            last = now;
+
+            frame.Clear();
+            input.Poll(frame, height);
+            feed?.Invoke(frames, runtime, frame);
+            bindings.Apply(runtime, frame);
+            runtime.RunFrame(frameSeconds, frame);
+            runtime.RunGuiPass();
+
+            screen.Prepare(runtime);
+            Raylib.BeginDrawing();
+            scene.Draw(runtime, width, height);
+            screen.Draw(runtime, height);
+            DrawOverlays(screen, now);
+            var stop = runtime.QuitRequested || shouldStop?.Invoke(runtime) == true;
+            var shotFailed = stop && options.ScreenshotPath is not null && !SaveScreenshot(options.ScreenshotPath);
+            Raylib.EndDrawing();
+
+            // The whole frame, pacing included, as the player feels it.
+            var frameMs = frameSeconds * 1000.0;
+            frames++;
+            totalMs += frameMs;
+            frameMsSmoothed = frameMsSmoothed <= 0 ? frameMs : frameMsSmoothed * 0.9 + frameMs * 0.1;
+            LastFrame = new FrameFigures(scene.DrawCalls + screen.DrawCalls + 1, scene.Triangles, frameMs);
+            audio.Sync(runtime, Raylib.IsWindowFocused());
+            runtime.Store.Tick(runtime.Time.RealTime);
+            if (stop)
+            {
+                LogFigures(frames, totalMs);
+                return shotFailed ? 1 : 0;
+            }
+        }
+
+        LogFigures(frames, totalMs);
         return 0;
+    }
+
+    private void LogFigures(long frames, double totalMs)
+    {
+        if (frames == 0)
+            return;
+        runtime.Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Desktop: {frames} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {totalMs / frames:F2} ms a frame, last frame {LastFrame.DrawCalls} draw calls, {LastFrame.Triangles} triangles"));
+    }
+
+    private void HandleWindowKeys()
+    {
+        var altEnter = Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt));
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || altEnter)
+            runtime.Screen.FullScreen = !runtime.Screen.FullScreen;
+        if (Raylib.IsKeyPressed(KeyboardKey.F1))
+            showHelp = !showHelp;
+        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+            showFigures = !showFigures;
+
+        var wanted = runtime.Screen.FullScreen && !options.Windowed;
+        if (wanted != fullScreen)
+        {
+            // A borderless window the size of the display keeps the desktop's resolution and switches quickly.
+            Raylib.ToggleBorderlessWindowed();
+            fullScreen = wanted;
+        }
+    }
+
+    private void DrawOverlays(ScreenRenderer screen, double now)
+    {
+        if (showHelp)
+            screen.Panel(helpKeys, helpActions, 20f, 20f, 18);
+        if (!showFigures)
+            return;
+        // The figures change a few times a second, so their text is formatted only then.
+        if (now - figuresUpdatedAt > 0.25)
+        {
+            figuresUpdatedAt = now;
+            figureLines[0] = string.Create(CultureInfo.InvariantCulture, $"frame {frameMsSmoothed:F1} ms  ({Raylib.GetFPS()} fps)");
+            figureLines[1] = string.Create(CultureInfo.InvariantCulture, $"draw calls {LastFrame.DrawCalls}");
+            figureLines[2] = string.Create(CultureInfo.InvariantCulture, $"triangles {LastFrame.Triangles}");
+        }
+
+        screen.Panel(figureLines, null, Raylib.GetScreenWidth() - 260f, 20f, 16);
+    }
+
+    private static string[] HelpColumn(int column)
+    {
+        var lines = ControlBindings.HelpLines;
+        var cells = new string[lines.Length];
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var parts = lines[i].Split('\t');
+            cells[i] = column < parts.Length ? parts[column] : "";
+        }
+
+        return cells;
+    }
+
+    private bool SaveScreenshot(string path)
+    {
+        try
+        {
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder is not null)
+                Directory.CreateDirectory(folder);
+            var saved = Raylib.ExportImage(image, path);
+            Raylib.UnloadImage(image);
+            if (saved)
+                runtime.Log.Info($"Screenshot saved to {path}");
+            else
+                runtime.Log.Error($"Could not save the screenshot to {path}");
+            return saved;
+        }
+        catch (IOException e)
+        {
+            runtime.Log.Error($"Could not save the screenshot to {path}: {e.Message}");
+            return false;
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            runtime.Log.Error($"Could not save the screenshot to {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    private void LoadControllerMappings()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "assets", "gamecontrollerdb.txt");
+        if (!File.Exists(path))
+            return;
+        var loaded = Raylib.SetGamepadMappings(File.ReadAllText(path));
+        runtime.Log.Info($"Gamepad mappings loaded from {path} ({loaded})");
     }
 }

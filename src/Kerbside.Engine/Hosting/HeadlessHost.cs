@@ -10,6 +10,7 @@ public sealed class HeadlessHost
 {
     private readonly Runtime runtime;
     private readonly InputFrame frame = new();
+    private readonly ControlBindings bindings = new();
 
     public HeadlessHost(Runtime runtime) => this.runtime = runtime;
 
@@ -26,6 +27,7 @@ public sealed class HeadlessHost
     {
         frame.Clear();
         Feed?.Invoke(FrameIndex, runtime, frame);
+        bindings.Apply(runtime, frame);
         runtime.RunFrame(FrameLengthFor(runtime.Time.TargetFrameRate), frame);
         runtime.RunGuiPass();
         runtime.Store.Tick(runtime.Time.RealTime);

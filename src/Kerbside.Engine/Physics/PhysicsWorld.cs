@@ -65,6 +65,8 @@ public sealed partial class PhysicsWorld
         BeginStep();
         var count = WorldStepsFor(step);
         worldStepLength = step / count;
+        for (var i = 0; i < bodies.Count; i++)
+            SetDamping(bodies[i], worldStepLength);
         for (var i = 0; i < count; i++)
             world.Step(worldStepLength, multiThread: false);
         EndStep(step);
@@ -81,6 +83,8 @@ public sealed partial class PhysicsWorld
                 FollowStaticObject(c, host);
         }
 
+        for (var i = 0; i < bodies.Count; i++)
+            bodies[i].WheelsDriven = false;
         for (var i = 0; i < wheels.Count; i++)
             wheels[i].BeginStep();
         BeginTriggerStep();
@@ -100,6 +104,8 @@ public sealed partial class PhysicsWorld
                 b.AngularVelocity = default;
             }
 
+            if (rb.WheelCount > 0)
+                RestOnWheels(rb, step);
             WriteObjectPose(rb);
         }
 
@@ -132,21 +138,24 @@ public sealed partial class PhysicsWorld
                 b.AngularVelocity += change;
             }
 
-            if (rb.Drag > 0f)
-                b.Velocity *= 1f / (1f + rb.Drag * dt);
+            // Only touch the spin when it must change: writing a velocity keeps a resting body awake.
             var spin = b.AngularVelocity;
-            if (rb.AngularDrag > 0f)
-                spin *= 1f / (1f + rb.AngularDrag * dt);
             var speed = spin.Length();
-            if (speed > rb.MaxAngularVelocity && speed > 0f)
-                spin *= rb.MaxAngularVelocity / speed;
-            b.AngularVelocity = spin;
+            if (speed > rb.MaxAngularVelocity)
+                b.AngularVelocity = spin * (rb.MaxAngularVelocity / speed);
         }
     }
 
     private void OnPreSubStep(TimeStep timeStep)
     {
         var h = timeStep.SubstepDt;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.Parked)
+                HoldParked(rb, h);
+        }
+
         for (var i = 0; i < wheels.Count; i++)
             wheels[i].SubStep(h, world.Gravity);
     }
@@ -169,6 +178,51 @@ public sealed partial class PhysicsWorld
             var angle = 2f * MathF.Atan2(length, delta.W);
             b.AngularVelocity = length > 1e-7f ? JitterMath.ToJ(sinHalf / length * (angle / dt)) : default;
         }
+    }
+
+    /// <summary>
+    /// Parks a vehicle once it has stood still on its wheels for a while: its wheels push it every substep, so it
+    /// never rests by itself and would creep by tiny solver errors. A parked body keeps its place, held against gravity
+    /// without wheel forces, until motor torque, a change of brake or steering, <see cref="Rigidbody.WakeUp"/> or a knock
+    /// moves it again.
+    /// </summary>
+    private static void RestOnWheels(Rigidbody rb, float step)
+    {
+        var b = rb.Body!;
+        if (b.MotionType != MotionType.Dynamic)
+            return;
+        var still = b.Velocity.Length() <= RestSpeed && b.AngularVelocity.Length() <= RestSpeed && !rb.WheelsDriven;
+        if (rb.Parked)
+        {
+            if (!still)
+                rb.Unpark();
+            return;
+        }
+
+        rb.RestTime = still ? rb.RestTime + step : 0f;
+        if (rb.RestTime >= RestTime)
+            rb.Park();
+    }
+
+    /// <summary>Cancels this substep's gravity in advance, so the parked body ends it exactly where it was.</summary>
+    private void HoldParked(Rigidbody rb, float h)
+    {
+        var b = rb.Body!;
+        b.Velocity = rb.UseGravity ? -world.Gravity * h : default;
+        b.AngularVelocity = default;
+    }
+
+    private const float RestSpeed = 0.02f;
+    private const float RestTime = 1f;
+
+    /// <summary>Drag per second as Jitter's damping, a fraction of the velocity taken away each world step.</summary>
+    private static void SetDamping(Rigidbody rb, float dt)
+    {
+        var linear = 1f - 1f / (1f + MathF.Max(0f, rb.Drag) * dt);
+        var angular = 1f - 1f / (1f + MathF.Max(0f, rb.AngularDrag) * dt);
+        var b = rb.Body!;
+        if (b.Damping != (linear, angular))
+            b.Damping = (linear, angular);
     }
 
     /// <summary>Moves a body to its object when code placed the object somewhere else since the last step.</summary>

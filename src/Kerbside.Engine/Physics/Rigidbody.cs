@@ -30,6 +30,10 @@ public sealed class Rigidbody : Behaviour
     internal Quaternion? KinematicTargetRotation;
     internal Matrix4x4 WrittenPose;
     internal int WheelCount;
+    internal float RestTime;
+
+    /// <summary>Set by the wheels each step while any of them has motor torque.</summary>
+    internal bool WheelsDriven;
 
     public float Mass
     {
@@ -39,7 +43,8 @@ public sealed class Rigidbody : Behaviour
             if (!(value > 0f) || !float.IsFinite(value))
                 throw new ArgumentOutOfRangeException(nameof(value), value, "A body's mass must be a positive number of kilograms.");
             mass = value;
-            Runtime.Physics.MassChanged(this);
+            if (Body is not null)
+                Runtime.Physics.MassChanged(this);
         }
     }
 
@@ -49,6 +54,7 @@ public sealed class Rigidbody : Behaviour
         set
         {
             velocity = value;
+            WakeUp();
             if (Body is { } b)
                 b.Velocity = JitterMath.ToJ(value);
         }
@@ -61,6 +67,7 @@ public sealed class Rigidbody : Behaviour
         set
         {
             angularVelocity = value;
+            WakeUp();
             if (Body is { } b)
                 b.AngularVelocity = JitterMath.ToJ(value);
         }
@@ -84,7 +91,8 @@ public sealed class Rigidbody : Behaviour
         set
         {
             centerOfMass = value;
-            Runtime.Physics.ShapeChanged(this);
+            if (Body is not null)
+                Runtime.Physics.ShapeChanged(this);
         }
     }
 
@@ -97,7 +105,8 @@ public sealed class Rigidbody : Behaviour
         set
         {
             isKinematic = value;
-            Runtime.Physics.MotionChanged(this);
+            if (Body is not null)
+                Runtime.Physics.MotionChanged(this);
         }
     }
 
@@ -107,7 +116,8 @@ public sealed class Rigidbody : Behaviour
         set
         {
             freezeRotation = value;
-            Runtime.Physics.MotionChanged(this);
+            if (Body is not null)
+                Runtime.Physics.MotionChanged(this);
         }
     }
 
@@ -122,8 +132,8 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
-    /// <summary>True while the body rests and is not simulated; any force, input or contact wakes it.</summary>
-    public bool IsSleeping => Body is { } b && !b.IsActive;
+    /// <summary>True while the body rests (asleep, or parked on its wheels); any force, input or contact wakes it.</summary>
+    public bool IsSleeping => Parked || Body is { } b && !b.IsActive;
 
     /// <summary>World position of the centre of mass.</summary>
     public Vector3 WorldCenterOfMass => Body is { } b ? JitterMath.ToV(b.Position) : Transform.TransformPoint(centerOfMass);
@@ -213,8 +223,28 @@ public sealed class Rigidbody : Behaviour
 
     public void WakeUp()
     {
+        Unpark();
         if (Body is { } b && b.MotionType != MotionType.Static && !b.IsActive)
             b.SetActivationState(true);
+    }
+
+    /// <summary>True while the body stands parked on its wheels.</summary>
+    internal bool Parked { get; private set; }
+
+    internal void Park()
+    {
+        if (Body is not { } b)
+            return;
+        Parked = true;
+        RestTime = 0f;
+        b.Velocity = default;
+        b.AngularVelocity = default;
+    }
+
+    internal void Unpark()
+    {
+        RestTime = 0f;
+        Parked = false;
     }
 
     private void AddAngularVelocity(Vector3 change, bool scaleByInertia)

@@ -22,6 +22,9 @@ public sealed class WheelCollider : Behaviour
     /// <summary>Below this speed the tyre holds like static friction.</summary>
     private const float StickySpeed = 1f;
 
+    /// <summary>Rolling resistance as a share of the load: it lets a coasting vehicle come to rest on the flat.</summary>
+    private const float RollingResistance = 0.015f;
+
     /// <summary>Smallest speed slip is measured against, so a wheel at rest has a finite slip.</summary>
     private const float SlipSpeedFloor = 1f;
 
@@ -124,6 +127,8 @@ public sealed class WheelCollider : Behaviour
         Matrix4x4.Invert(bodyTransform.WorldMatrix, out var toBody);
         localCentre = Vector3.Transform(Transform.TransformPoint(Center), toBody) - Body.CenterOfMass;
         localTurn = Quaternion.Normalize(Quaternion.Inverse(bodyTransform.Rotation) * Transform.Rotation);
+        if (MotorTorque != 0f)
+            Body.WheelsDriven = true;
         if (MotorTorque != 0f || BrakeTorque != lastBrake || SteerAngle != lastSteer)
             Body.WakeUp();
         lastBrake = BrakeTorque;
@@ -137,7 +142,7 @@ public sealed class WheelCollider : Behaviour
 
     internal void SubStep(float h, JVector gravity)
     {
-        if (Body?.Body is not { } body || body.MotionType != MotionType.Dynamic || !body.IsActive)
+        if (Body?.Body is not { } body || body.MotionType != MotionType.Dynamic || !body.IsActive || Body.Parked)
             return;
         var inertia = MathF.Max(1e-3f, 0.5f * Mass * Radius * Radius);
         var position = JitterMath.ToV(body.Position);
@@ -198,7 +203,8 @@ public sealed class WheelCollider : Behaviour
         var grip = MathF.Max(MathF.Abs(ForwardFriction.Evaluate(slipBefore)), ForwardFriction.Peak * stick);
         var forwardLimit = grip * load * h;
         var longMass = 1f / InverseMassAt(body, r, forward);
-        var (forwardImpulse, spinAfter) = SolveLongitudinal(spin, along, inertia, longMass, forwardLimit, BrakeTorque * h);
+        var (forwardImpulse, spinAfter) = SolveLongitudinal(spin, along, inertia, longMass, forwardLimit,
+            (BrakeTorque + RollingResistance * load * Radius) * h);
         angularVelocity = spinAfter;
 
         var angle = MathF.Atan2(across, MathF.Max(MathF.Abs(along), SlipSpeedFloor));

@@ -20,5 +20,6 @@ public static class SceneCatalog
         scenes.Register(LevelsScene.Name, 3, LevelsScene.Build);
         scenes.Register(LevelComplete, 4, LevelCompleteScene.Build);
         scenes.Register(LevelFailed, 5, LevelFailedScene.Build);
+        scenes.Register(PhysicsSandboxScene.Name, -1, PhysicsSandboxScene.Build);
     }
 }

@@ -1,0 +1,160 @@
+using Raylib_cs;
+
+namespace Kerbside.Desktop.Rendering;
+
+/// <summary>
+/// The surface textures by name, painted from code when first asked for. Road textures span the road's width once
+/// across u (a road material tiles 1 / width) with edge lines and a dashed centre line; the others repeat every metre.
+/// </summary>
+internal sealed class ProceduralTextures : IDisposable
+{
+    private const int Size = 256;
+    private readonly Dictionary<string, Texture2D> made = new(StringComparer.Ordinal);
+    private readonly Action<string> log;
+
+    public ProceduralTextures(Action<string> log) => this.log = log;
+
+    public static readonly string[] Names =
+        ["asphalt", "asphalt_snow", "asphalt_country", "facade", "grass", "pavement", "snow", "concrete", "brick", "dirt", "white"];
+
+    public Texture2D Get(string? name)
+    {
+        name ??= "white";
+        if (made.TryGetValue(name, out var texture))
+            return texture;
+        if (Array.IndexOf(Names, name) < 0)
+        {
+            log($"No procedural texture named \"{name}\"; drawing it plain");
+            texture = Get("white");
+            made[name] = texture;
+            return texture;
+        }
+
+        texture = Paint(name);
+        made[name] = texture;
+        return texture;
+    }
+
+    private static unsafe Texture2D Paint(string name)
+    {
+        var image = Raylib.GenImageColor(Size, Size, Color.White);
+        var pixels = (Color*)image.Data;
+        for (var y = 0; y < Size; y++)
+        {
+            for (var x = 0; x < Size; x++)
+                pixels[y * Size + x] = Texel(name, x, y);
+        }
+
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
+        return texture;
+    }
+
+    /// <summary>One texel of a named texture; x across, y along.</summary>
+    internal static Color Texel(string name, int x, int y)
+    {
+        var grain = Noise(x, y);
+        var blotch = Smooth(x, y, 32);
+        return name switch
+        {
+            "asphalt" => Road(x, y, Shade(0.30f, 0.30f, 0.32f, grain, blotch), new Color(235, 235, 225, 255), dashed: true),
+            "asphalt_snow" => Road(x, y, Shade(0.62f, 0.64f, 0.68f, grain, blotch), new Color(200, 200, 190, 255), dashed: true),
+            "asphalt_country" => Road(x, y, Shade(0.36f, 0.34f, 0.30f, grain, blotch), new Color(240, 205, 60, 255), dashed: false),
+            "facade" => Facade(x, y, grain),
+            "grass" => Shade(0.26f, 0.50f, 0.18f, grain * 1.6f, blotch),
+            "pavement" => Pavement(x, y, grain),
+            "snow" => Shade(0.90f, 0.92f, 0.96f, grain * 0.5f, blotch),
+            "concrete" => Shade(0.62f, 0.61f, 0.58f, grain, blotch),
+            "brick" => Brick(x, y, grain),
+            "dirt" => Shade(0.45f, 0.35f, 0.24f, grain * 1.4f, blotch),
+            _ => Color.White,
+        };
+    }
+
+    private static Color Road(int x, int y, Color surface, Color paint, bool dashed)
+    {
+        var u = x / (float)Size;
+        var edge = u is > 0.035f and < 0.06f or > 0.94f and < 0.965f;
+        // A country lane has a solid double centre line; a town road a dash every other quarter.
+        var centre = dashed ? MathF.Abs(u - 0.5f) < 0.012f && y % 128 < 64 : MathF.Abs(u - 0.485f) < 0.008f || MathF.Abs(u - 0.515f) < 0.008f;
+        return edge || centre ? paint : surface;
+    }
+
+    private static Color Facade(int x, int y, float grain)
+    {
+        var cellX = x % 64;
+        var cellY = y % 64;
+        var window = cellX is > 14 and < 50 && cellY is > 12 and < 48;
+        var frame = cellX is > 11 and < 53 && cellY is > 9 and < 51;
+        if (window)
+        {
+            // Some windows are lit, the rest reflect the sky, darker towards the bottom.
+            var lit = (Hash(x / 64, y / 64) & 7) == 0;
+            var t = cellY / 64f;
+            return lit ? new Color(250, 225, 150, 255) : Rgb(0.25f + 0.2f * t, 0.33f + 0.2f * t, 0.45f + 0.2f * t);
+        }
+
+        return frame ? Rgb(0.85f, 0.85f, 0.82f) : Shade(0.72f, 0.66f, 0.58f, grain, 0f);
+    }
+
+    private static Color Pavement(int x, int y, float grain)
+    {
+        var joint = x % 64 < 2 || y % 64 < 2;
+        return joint ? Rgb(0.42f, 0.42f, 0.42f) : Shade(0.66f, 0.65f, 0.63f, grain, 0f);
+    }
+
+    private static Color Brick(int x, int y, float grain)
+    {
+        var row = y / 16;
+        var offset = row % 2 == 0 ? 0 : 16;
+        var mortar = y % 16 < 2 || (x + offset) % 32 < 2;
+        return mortar ? Rgb(0.75f, 0.73f, 0.7f) : Shade(0.62f, 0.28f, 0.2f, grain, Noise(x / 32 + row * 7, row));
+    }
+
+    private static Color Shade(float r, float g, float b, float grain, float blotch)
+    {
+        var k = 1f + (grain - 0.5f) * 0.18f + (blotch - 0.5f) * 0.16f;
+        return Rgb(r * k, g * k, b * k);
+    }
+
+    private static Color Rgb(float r, float g, float b) =>
+        new((byte)Math.Clamp(r * 255f, 0f, 255f), (byte)Math.Clamp(g * 255f, 0f, 255f), (byte)Math.Clamp(b * 255f, 0f, 255f), (byte)255);
+
+    private static int Hash(int x, int y)
+    {
+        var h = (uint)(x * 374761393 + y * 668265263);
+        h = (h ^ (h >> 13)) * 1274126177u;
+        return (int)((h ^ (h >> 16)) & 0x7fffffff);
+    }
+
+    private static float Noise(int x, int y) => (Hash(x, y) & 1023) / 1023f;
+
+    /// <summary>Value noise on a grid of the given cell size that wraps at the texture's edge.</summary>
+    private static float Smooth(int x, int y, int cell)
+    {
+        var cells = Size / cell;
+        var gx = x / cell;
+        var gy = y / cell;
+        var fx = x % cell / (float)cell;
+        var fy = y % cell / (float)cell;
+        float At(int i, int j) => Noise((gx + i) % cells, (gy + j) % cells);
+        var top = At(0, 0) + (At(1, 0) - At(0, 0)) * fx;
+        var bottom = At(0, 1) + (At(1, 1) - At(0, 1)) * fx;
+        return top + (bottom - top) * fy;
+    }
+
+    public void Dispose()
+    {
+        var unloaded = new HashSet<uint>();
+        foreach (var texture in made.Values)
+        {
+            if (unloaded.Add(texture.Id))
+                Raylib.UnloadTexture(texture);
+        }
+
+        made.Clear();
+    }
+}

@@ -1,0 +1,318 @@
+using System.Numerics;
+using Kerbside.Engine.Hosting;
+using Kerbside.Engine.Rendering;
+using Raylib_cs;
+using RayMaterial = Raylib_cs.Material;
+
+namespace Kerbside.Desktop.Rendering;
+
+internal sealed partial class SceneRenderer
+{
+    private static void DrawSky(Camera3D cam, SkyLook look, int width, int height)
+    {
+        // The horizon sits where a far point straight ahead at eye height lands on the screen.
+        var flatForward = cam.Target - cam.Position;
+        flatForward.Y = 0f;
+        if (flatForward.LengthSquared() < 1e-6f)
+            flatForward = -Vector3.UnitZ;
+        var horizonPoint = cam.Position + Vector3.Normalize(flatForward) * 5000f;
+        var horizonY = (int)Math.Clamp(Raylib.GetWorldToScreen(horizonPoint, cam).Y, -height, 2f * height);
+        var top = ToColor(look.Top);
+        var horizon = ToColor(look.Horizon);
+        var fog = ToColor(look.Fog);
+        Raylib.ClearBackground(fog);
+        if (horizonY > 0)
+            Raylib.DrawRectangleGradientV(0, 0, width, horizonY, top, horizon);
+        if (horizonY < height)
+            Raylib.DrawRectangleGradientV(0, Math.Max(0, horizonY), width, Math.Max(1, (height - horizonY) / 3), horizon, fog);
+    }
+
+    private void PickLamps(Vector3 eye)
+    {
+        var count = 0;
+        for (var i = 0; i < lamps.Count; i++)
+        {
+            var lamp = lamps[i];
+            if (!IsLit(lamp))
+                continue;
+            var at = Space.ToRaylib(lamp.Transform.Position);
+            var score = Vector3.DistanceSquared(at, eye) / (lamp.Intensity * lamp.Intensity + 1e-3f);
+            int slot;
+            if (count < LitShader.MaxLamps)
+            {
+                slot = count++;
+            }
+            else
+            {
+                slot = WorstSlot(count);
+                if (lampScores[slot] <= score)
+                    continue;
+            }
+
+            lampScores[slot] = score;
+            lampPositions[slot] = at;
+            var c = lamp.Color;
+            lampColours[slot] = new Vector3(c.R, c.G, c.B) * Math.Min(lamp.Intensity, 4f);
+            lampRanges[slot] = Math.Max(0.5f, lamp.Range);
+        }
+
+        shader.SetLamps(lampPositions, lampColours, lampRanges, count);
+    }
+
+    private int WorstSlot(int count)
+    {
+        var worst = 0;
+        for (var i = 1; i < count; i++)
+        {
+            if (lampScores[i] > lampScores[worst])
+                worst = i;
+        }
+
+        return worst;
+    }
+
+    private static bool IsLit(Lamp lamp) => lamp.Intensity > 0.01f && lamp.Enabled && !lamp.Object.IsDestroyed && lamp.Object.ActiveInTree;
+
+    private void DrawStatic()
+    {
+        foreach (var batch in batches)
+        {
+            if (!view.Sees(batch.Centre, batch.Radius))
+                continue;
+            Submit(batch.Mesh, batch.Material, Color.White, batch.Emission, Matrix4x4.Identity);
+        }
+    }
+
+    private unsafe void Submit(Mesh mesh, RayMaterial material, Color colour, float emission, Matrix4x4 raylibPlacement)
+    {
+        if (emission != lastEmission)
+        {
+            shader.SetEmission(emission);
+            lastEmission = emission;
+        }
+
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = colour;
+        Raylib.DrawMesh(mesh, material, raylibPlacement);
+        DrawCalls++;
+        Triangles += mesh.TriangleCount;
+    }
+
+    private void DrawVisuals()
+    {
+        foreach (var entry in visuals)
+        {
+            var obj = entry.Object;
+            var visual = entry.Visual;
+            if (obj.IsDestroyed || !visual.Enabled || !obj.ActiveInTree || obj.Visual != visual)
+                continue;
+            var world = obj.Transform.WorldMatrix;
+            var size = visual.Size;
+            var (mesh, scale) = visual.Shape switch
+            {
+                Engine.Rendering.Shape.Sphere => (unitSphere, new Vector3(size.X)),
+                Engine.Rendering.Shape.Capsule => (unitSphere, new Vector3(size.X, size.Y, size.X)),
+                Engine.Rendering.Shape.Cylinder => (unitCylinder, new Vector3(size.X, size.Y, size.X)),
+                Engine.Rendering.Shape.Plane => (unitPlane, new Vector3(size.X, 1f, size.Z)),
+                Engine.Rendering.Shape.Mesh when visual.Mesh is not null => (MeshOf(visual.Mesh), Vector3.One),
+                _ => (unitBox, size),
+            };
+            var place = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(visual.Rotation) *
+                        Matrix4x4.CreateTranslation(visual.Offset) * world;
+            var lossy = obj.Transform.LossyScale;
+            var radius = size.Length() * MathF.Max(lossy.X, MathF.Max(lossy.Y, lossy.Z)) / 2f + 0.5f;
+            if (!view.Sees(Space.ToRaylib(place.Translation), radius))
+                continue;
+            var material = visual.Material;
+            Submit(mesh, MaterialFor(material.Texture), ToColor(material.Color), material.Emission, Space.ToRaylib(place));
+        }
+    }
+
+    private Mesh MeshOf(MeshData data)
+    {
+        if (meshCache.TryGetValue(data, out var mesh))
+            return mesh;
+        var builder = new MeshBuilder();
+        builder.AddMesh(Matrix4x4.Identity, data, Color.White);
+        mesh = builder.Upload();
+        meshCache[data] = mesh;
+        return mesh;
+    }
+
+    private void DrawModels(Runtime runtime)
+    {
+        var time = (float)runtime.Time.Time;
+        foreach (var entry in models)
+        {
+            var model = entry.Model;
+            if (model.Object.IsDestroyed || !model.Enabled || !model.Object.ActiveInTree)
+                continue;
+            var world = model.Transform.WorldMatrix;
+            if (!view.Sees(Space.ToRaylib(world.Translation), entry.Meshes.Radius + 1f))
+                continue;
+            var placement = Space.ToRaylib(world);
+            if (entry.Meshes.Standing is { } standing && !LegsMove(entry.Animator, world.Translation))
+            {
+                Submit(standing, MaterialFor("white"), Color.White, 0f, placement);
+                continue;
+            }
+
+            foreach (var part in entry.Meshes.Parts)
+                Submit(part.Mesh, part.Material, Color.White, 0f, placement);
+            if (entry.Meshes.Standing is not null)
+                DrawLegs(entry, world, time);
+        }
+    }
+
+    private static bool IsSeated(Animator? animator) =>
+        animator is not null && (animator.GetBool("sit") || animator.GetBool("isSitting") || animator.GetBool("Sit"));
+
+    private static bool IsWalking(Animator? animator) =>
+        animator is not null && (animator.GetBool("walk") || animator.GetBool("isWalking") || animator.GetBool("Walk"));
+
+    private bool LegsMove(Animator? animator, Vector3 at) =>
+        IsSeated(animator) || (IsWalking(animator) && Vector3.Distance(Space.ToRaylib(at), view.Eye) < LegSwingDistance);
+
+    private void DrawLegs(ModelEntry entry, Matrix4x4 world, float time)
+    {
+        var animator = entry.Animator;
+        var seated = IsSeated(animator);
+        var walking = IsWalking(animator);
+        var swing = seated ? -MathF.PI / 2f : walking ? MathF.Sin(time * 7f) * 0.5f : 0f;
+        var material = MaterialFor("white");
+        for (var side = -1; side <= 1; side += 2)
+        {
+            var angle = seated ? swing : swing * side;
+            var place = Matrix4x4.CreateRotationX(angle) * Matrix4x4.CreateTranslation(side * 0.11f, ModelLibrary.LegLength + 0.02f, 0f) * world;
+            Submit(leg, material, Color.White, 0f, Space.ToRaylib(place));
+        }
+    }
+
+    private void DrawGlows()
+    {
+        // Bulbs first, then their halos added on top so a flashing indicator reads at a distance.
+        for (var pass = 0; pass < 2; pass++)
+        {
+            if (pass == 1)
+                Raylib.BeginBlendMode(BlendMode.Additive);
+            foreach (var lamp in lamps)
+            {
+                if (!IsLit(lamp))
+                    continue;
+                var at = Space.ToRaylib(lamp.Transform.Position);
+                var glow = Math.Min(lamp.Intensity, 3f);
+                var radius = pass == 0 ? lamp.BulbSize : lamp.BulbSize * (2f + 1.5f * glow);
+                if (!view.Sees(at, radius))
+                    continue;
+                var c = lamp.Color;
+                var colour = pass == 0
+                    ? ToColor(new Engine.Ui.Colour(Math.Min(1f, c.R * (0.4f + glow)), Math.Min(1f, c.G * (0.4f + glow)), Math.Min(1f, c.B * (0.4f + glow))))
+                    : ToColor(new Engine.Ui.Colour(c.R, c.G, c.B, Math.Min(0.55f, 0.22f * glow)));
+                Raylib.DrawSphereEx(at, radius, 6, 10, colour);
+            }
+
+            if (pass == 1)
+                Raylib.EndBlendMode();
+        }
+
+        if (lamps.Count > 0)
+            DrawCalls += 2;
+    }
+
+    private void DrawParticles(Runtime runtime)
+    {
+        var time = (float)runtime.Time.RealTime;
+        foreach (var system in particles)
+        {
+            if (!system.IsPlaying || !system.Enabled || system.Object.IsDestroyed || !system.Object.ActiveInTree)
+                continue;
+            if (system.Kind is not (ParticleKind.Rain or ParticleKind.Snow))
+                continue;
+            var rain = system.Kind == ParticleKind.Rain;
+            var centre = system.Transform.Position;
+            var spread = Math.Clamp(system.Spread, 1f, 60f);
+            var height = Math.Min(2f * spread, 25f);
+            var count = (int)Math.Clamp(system.EmissionRate * (rain ? 1.2f : 4f), 0f, 1500f);
+            var speed = rain ? 14f : 1.4f;
+            var colour = rain ? new Color(190, 205, 230, 150) : new Color(250, 250, 255, 230);
+            for (var i = 0; i < count; i++)
+            {
+                var hx = Hash01(i, 1) * 2f - 1f;
+                var hz = Hash01(i, 2) * 2f - 1f;
+                var fall = (time * speed + Hash01(i, 3) * height) % height;
+                var drift = rain ? 0f : MathF.Sin(time * 1.3f + i) * 0.4f;
+                var p = centre + new Vector3(hx * spread + drift, height / 2f - fall, hz * spread);
+                var at = Space.ToRaylib(p);
+                if (rain)
+                    Raylib.DrawLine3D(at, at + new Vector3(0.05f, -0.55f, 0f), colour);
+                else
+                    Raylib.DrawCube(at, 0.07f, 0.07f, 0.07f, colour);
+            }
+
+            DrawCalls++;
+        }
+    }
+
+    private static float Hash01(int i, int salt)
+    {
+        var h = (uint)(i * 747796405 + salt * 2891336453);
+        h = ((h >> (int)((h >> 28) + 4)) ^ h) * 277803737u;
+        return ((h >> 22) ^ h) % 10007u / 10007f;
+    }
+
+    /// <summary>The colours, light and fog of a sky.</summary>
+    private readonly record struct SkyLook(Engine.Ui.Colour Top, Engine.Ui.Colour Horizon, Engine.Ui.Colour Fog, float FogDensity, Vector3 Sun,
+        Vector3 Ambient)
+    {
+        public static SkyLook For(SkyMaterial? sky, RenderSettings settings)
+        {
+            var ambient = new Vector3(settings.Ambient.R, settings.Ambient.G, settings.Ambient.B);
+            if (sky is null)
+            {
+                var bg = settings.Background;
+                return new SkyLook(Engine.Ui.Colour.Lerp(bg, Engine.Ui.Colour.Black, 0.15f), Engine.Ui.Colour.Lerp(bg, Engine.Ui.Colour.White, 0.35f),
+                    Engine.Ui.Colour.Lerp(bg, Engine.Ui.Colour.White, 0.4f), 0.0025f, new Vector3(1f, 0.97f, 0.9f), ambient);
+            }
+
+            var sun = new Vector3(sky.SunColour.R, sky.SunColour.G, sky.SunColour.B) * sky.SunIntensity;
+            // The sky tints the shadows: ambient light takes a little of the horizon's colour.
+            var horizon = new Vector3(sky.Horizon.R, sky.Horizon.G, sky.Horizon.B);
+            return new SkyLook(sky.Top, sky.Horizon, sky.Fog, sky.FogDensity, sun, Vector3.Lerp(ambient, horizon, 0.3f));
+        }
+    }
+
+    /// <summary>A cone around the view direction wide enough for the screen's corners; what lies outside it is skipped.</summary>
+    private readonly struct Frustum
+    {
+        private readonly Vector3 forward;
+        private readonly float cosHalf;
+        private readonly float sinHalf;
+        private readonly float far;
+
+        public Frustum(Camera3D camera, float verticalFov, float aspect, float far)
+        {
+            Eye = camera.Position;
+            forward = Vector3.Normalize(camera.Target - camera.Position);
+            var tanV = MathF.Tan(verticalFov * MathF.PI / 360f);
+            var half = MathF.Atan(tanV * MathF.Sqrt(1f + aspect * aspect));
+            cosHalf = MathF.Cos(half);
+            sinHalf = MathF.Sin(half);
+            this.far = far;
+        }
+
+        public Vector3 Eye { get; }
+
+        public bool Sees(Vector3 centre, float radius)
+        {
+            var to = centre - Eye;
+            var distance = to.Length();
+            if (distance <= radius)
+                return true;
+            if (distance - radius > far)
+                return false;
+            // Sphere against cone: the sphere is outside when it lies beyond the cone's surface by more than its radius.
+            var along = Vector3.Dot(to, forward);
+            var across = MathF.Sqrt(MathF.Max(0f, distance * distance - along * along));
+            return across * cosHalf - along * sinHalf < radius;
+        }
+    }
+}

@@ -1,0 +1,369 @@
+using System.Numerics;
+using Kerbside.Engine.Hosting;
+using Kerbside.Engine.Rendering;
+using Kerbside.Engine.Scenes;
+using Kerbside.Engine.Ui;
+using Raylib_cs;
+using EngineCamera = Kerbside.Engine.Rendering.Camera;
+using EngineMaterial = Kerbside.Engine.Rendering.Material;
+using RayMaterial = Raylib_cs.Material;
+
+namespace Kerbside.Desktop.Rendering;
+
+/// <summary>
+/// Draws the 3D world through the active camera: the sky, the static scenery merged into a few meshes per texture
+/// when a scene loads, moving objects with shared meshes, composite models, lamps as glows and lights, rain and snow.
+/// </summary>
+/// <remarks>The scene is scanned again only when a scene loads or the number of objects changes; a steady frame allocates nothing.</remarks>
+internal sealed partial class SceneRenderer : IDisposable
+{
+    /// <summary>Static scenery is cut into squares of this many metres so that what lies behind the camera is skipped.</summary>
+    private const float CellSize = 160f;
+
+    /// <summary>Beyond this many metres a walking figure's legs no longer swing.</summary>
+    private const float LegSwingDistance = 35f;
+
+    private static readonly Color LegColour = new(45, 50, 80, 255);
+
+    private readonly LitShader shader = new();
+    private readonly ProceduralTextures textures;
+    private readonly Dictionary<string, RayMaterial> materials = new(StringComparer.Ordinal);
+    private readonly List<StaticBatch> batches = new();
+    private readonly List<VisualEntry> visuals = new();
+    private readonly List<ModelEntry> models = new();
+    private readonly List<Lamp> lamps = new();
+    private readonly List<ParticleSystem> particles = new();
+    private readonly Dictionary<string, ModelMeshes> modelCache = new(StringComparer.Ordinal);
+    private readonly Dictionary<MeshData, Mesh> meshCache = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Mesh> ownedMeshes = new();
+    private readonly HashSet<SceneObject> baked = new(ReferenceEqualityComparer.Instance);
+    private readonly Vector3[] lampPositions = new Vector3[LitShader.MaxLamps];
+    private readonly Vector3[] lampColours = new Vector3[LitShader.MaxLamps];
+    private readonly float[] lampRanges = new float[LitShader.MaxLamps];
+    private readonly float[] lampScores = new float[LitShader.MaxLamps];
+    private readonly Mesh unitBox;
+    private readonly Mesh unitSphere;
+    private readonly Mesh unitCylinder;
+    private readonly Mesh unitPlane;
+    private readonly Mesh leg;
+    private readonly List<EngineCamera> cameras = new();
+    private int scannedLoad = -1;
+    private int scannedCount = -1;
+    private float lastEmission = -1f;
+    private Frustum view;
+
+    public SceneRenderer(Action<string> log)
+    {
+        textures = new ProceduralTextures(log);
+        if (!shader.IsValid)
+            log("The lighting shader did not compile; drawing with the plain shader");
+        unitBox = Own(Shape(b => b.AddBox(Matrix4x4.Identity, Vector3.One, Color.White)));
+        unitSphere = Own(Shape(b => b.AddSphere(Matrix4x4.Identity, Vector3.One, Color.White, 10, 14)));
+        unitCylinder = Own(Shape(b => b.AddCylinder(Matrix4x4.Identity, 1f, 1f, Color.White, 16)));
+        unitPlane = Own(Shape(b => b.AddPlane(Matrix4x4.Identity, Vector3.One, Color.White)));
+        leg = Own(Shape(b => ModelLibrary.Leg(b, Matrix4x4.Identity, LegColour)));
+    }
+
+    /// <summary>Draw calls of the last frame's 3D view.</summary>
+    public int DrawCalls { get; private set; }
+
+    public int Triangles { get; private set; }
+
+    public int StaticMeshCount => batches.Count;
+
+    private static Mesh Shape(Action<MeshBuilder> build)
+    {
+        var builder = new MeshBuilder();
+        build(builder);
+        return builder.Upload();
+    }
+
+    private Mesh Own(Mesh mesh)
+    {
+        ownedMeshes.Add(mesh);
+        return mesh;
+    }
+
+    /// <summary>Draws the world into the current frame: call between BeginDrawing and the screen layer.</summary>
+    public void Draw(Runtime runtime, int width, int height)
+    {
+        DrawCalls = 0;
+        Triangles = 0;
+        if (scannedLoad != runtime.Scenes.LoadCount)
+            Rebuild(runtime);
+        else if (scannedCount != runtime.Objects.Count)
+            Scan(runtime, bakeStatic: false);
+
+        var settings = runtime.Render;
+        var sky = settings.Sky;
+        var look = SkyLook.For(sky, settings);
+        var cam = MakeCamera(out var fieldOfView, out var far);
+        view = new Frustum(cam, fieldOfView, width / (float)Math.Max(1, height), far);
+        DrawSky(cam, look, width, height);
+
+        Rlgl.SetClipPlanes(ActiveCamera()?.Near ?? 0.3, far);
+        Raylib.BeginMode3D(cam);
+        shader.SetScene(Space.ToRaylib(Vector3.Normalize(settings.SunDirection)), look.Sun, look.Ambient, new Vector3(look.Fog.R, look.Fog.G, look.Fog.B), look.FogDensity,
+            cam.Position);
+        PickLamps(cam.Position);
+        lastEmission = -1f;
+        DrawStatic();
+        DrawVisuals();
+        DrawModels(runtime);
+        DrawGlows();
+        DrawParticles(runtime);
+        Raylib.EndMode3D();
+    }
+
+    private Camera3D MakeCamera(out float fieldOfView, out float far)
+    {
+        var camera = ActiveCamera();
+        if (camera is not null)
+        {
+            var t = camera.Transform;
+            var eye = Space.ToRaylib(t.Position);
+            fieldOfView = camera.FieldOfView;
+            far = camera.Far;
+            return new Camera3D(eye, eye + Space.ToRaylib(t.Forward), Space.ToRaylib(t.Up), camera.FieldOfView, CameraProjection.Perspective);
+        }
+
+        fieldOfView = 60f;
+        far = 1500f;
+        return new Camera3D(new Vector3(0f, 12f, 25f), Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective);
+    }
+
+    private EngineCamera? ActiveCamera()
+    {
+        foreach (var camera in cameras)
+        {
+            if (camera.Enabled && !camera.Object.IsDestroyed && camera.Object.ActiveInTree)
+                return camera;
+        }
+
+        return null;
+    }
+
+    private void Rebuild(Runtime runtime)
+    {
+        foreach (var batch in batches)
+            Raylib.UnloadMesh(batch.Mesh);
+        batches.Clear();
+        Scan(runtime, bakeStatic: true);
+        scannedLoad = runtime.Scenes.LoadCount;
+    }
+
+    /// <summary>Sorts the scene's drawable parts into lists; with <paramref name="bakeStatic"/> merges the static ones.</summary>
+    private void Scan(Runtime runtime, bool bakeStatic)
+    {
+        scannedCount = runtime.Objects.Count;
+        if (bakeStatic)
+            baked.Clear();
+        visuals.Clear();
+        models.Clear();
+        lamps.Clear();
+        particles.Clear();
+        cameras.Clear();
+        var cells = new Dictionary<(int, int, string, bool), MeshBuilder>();
+        // Objects switched off now are listed too (and checked each frame), so they appear when switched on;
+        // only what is on when the scene loads is merged.
+        foreach (var obj in runtime.Objects)
+        {
+            if (obj.IsDestroyed)
+                continue;
+            var active = obj.ActiveInTree;
+            var visual = obj.Visual;
+            if (visual is not null && visual.Enabled)
+            {
+                if (visual.Static && bakeStatic && active)
+                {
+                    Bake(cells, obj.Transform.WorldMatrix, visual);
+                    baked.Add(obj);
+                }
+                else if (!baked.Contains(obj))
+                {
+                    visuals.Add(new VisualEntry(obj, visual));
+                }
+            }
+
+            foreach (var behaviour in obj.Behaviours)
+            {
+                switch (behaviour)
+                {
+                    case ModelVisual model when bakeStatic && active && ModelLibrary.IsScenery(model.Model):
+                        BakeModel(cells, model);
+                        baked.Add(obj);
+                        break;
+                    case ModelVisual model when !baked.Contains(obj):
+                        models.Add(new ModelEntry(model, MeshesFor(model), obj.Get<Animator>()));
+                        break;
+                    case Lamp lamp:
+                        lamps.Add(lamp);
+                        break;
+                    case ParticleSystem system:
+                        particles.Add(system);
+                        break;
+                    case EngineCamera cam when obj.Tag == "MainCamera":
+                        cameras.Add(cam);
+                        break;
+                }
+            }
+        }
+
+        foreach (var pair in cells)
+            Flush(pair.Key.Item3, pair.Key.Item4, pair.Value);
+    }
+
+    private void Bake(Dictionary<(int, int, string, bool), MeshBuilder> cells, Matrix4x4 world, Visual visual)
+    {
+        var material = visual.Material;
+        var place = Matrix4x4.CreateFromQuaternion(visual.Rotation) * Matrix4x4.CreateTranslation(visual.Offset) * world;
+        var builder = CellBuilder(cells, place.Translation, material.Texture ?? "white", material.Emission > 0f);
+        AddShape(builder, place, visual, ToColor(material.Color));
+        if (builder.VertexCount > MeshBuilder.MaxVertices)
+            SplitFull(cells, place.Translation, material.Texture ?? "white", material.Emission > 0f);
+    }
+
+    private void BakeModel(Dictionary<(int, int, string, bool), MeshBuilder> cells, ModelVisual model)
+    {
+        var world = model.Transform.WorldMatrix;
+        ModelLibrary.Build(model.Model, world, ToColor(model.Color), texture => CellBuilder(cells, world.Translation, texture, false));
+        foreach (var texture in new[] { "white", "facade" })
+        {
+            var key = Key(world.Translation, texture, false);
+            if (cells.TryGetValue(key, out var b) && b.VertexCount > MeshBuilder.MaxVertices)
+                SplitFull(cells, world.Translation, texture, false);
+        }
+    }
+
+    private static (int, int, string, bool) Key(Vector3 at, string texture, bool glows) =>
+        ((int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize), texture, glows);
+
+    private static MeshBuilder CellBuilder(Dictionary<(int, int, string, bool), MeshBuilder> cells, Vector3 at, string texture, bool glows)
+    {
+        var key = Key(at, texture, glows);
+        if (!cells.TryGetValue(key, out var builder))
+        {
+            builder = new MeshBuilder();
+            cells[key] = builder;
+        }
+
+        return builder;
+    }
+
+    /// <summary>Uploads a cell that has grown past what one mesh can index and starts it afresh.</summary>
+    private void SplitFull(Dictionary<(int, int, string, bool), MeshBuilder> cells, Vector3 at, string texture, bool glows)
+    {
+        var key = Key(at, texture, glows);
+        Flush(texture, glows, cells[key]);
+        cells[key] = new MeshBuilder();
+    }
+
+    private void Flush(string texture, bool glows, MeshBuilder builder)
+    {
+        if (builder.IsEmpty)
+            return;
+        if (builder.VertexCount > ushort.MaxValue)
+            throw new InvalidOperationException($"A static batch of {builder.VertexCount} vertices cannot be indexed.");
+        var centre = Space.ToRaylib((builder.Min + builder.Max) / 2f);
+        var radius = Vector3.Distance(builder.Min, builder.Max) / 2f;
+        var mesh = builder.Upload();
+        batches.Add(new StaticBatch(mesh, MaterialFor(texture), glows ? 1f : 0f, centre, radius));
+        builder.Clear();
+    }
+
+    private static void AddShape(MeshBuilder builder, Matrix4x4 place, Visual visual, Color color)
+    {
+        var size = visual.Size;
+        var tiling = visual.Material.Tiling;
+        switch (visual.Shape)
+        {
+            case Engine.Rendering.Shape.Box: builder.AddBox(place, size, color, tiling); break;
+            case Engine.Rendering.Shape.Plane: builder.AddPlane(place, size, color, tiling); break;
+            case Engine.Rendering.Shape.Sphere: builder.AddSphere(place, new Vector3(size.X, size.X, size.X), color); break;
+            case Engine.Rendering.Shape.Cylinder: builder.AddCylinder(place, size.X, size.Y, color); break;
+            case Engine.Rendering.Shape.Capsule:
+                builder.AddCylinder(place, size.X, Math.Max(0f, size.Y - size.X), color);
+                builder.AddSphere(Matrix4x4.CreateTranslation(0f, (size.Y - size.X) / 2f, 0f) * place, new Vector3(size.X), color);
+                builder.AddSphere(Matrix4x4.CreateTranslation(0f, -(size.Y - size.X) / 2f, 0f) * place, new Vector3(size.X), color);
+                break;
+            case Engine.Rendering.Shape.Mesh when visual.Mesh is not null: builder.AddMesh(place, visual.Mesh, color); break;
+        }
+    }
+
+    private ModelMeshes MeshesFor(ModelVisual model)
+    {
+        var key = model.Model + "|" + model.Color;
+        if (modelCache.TryGetValue(key, out var meshes))
+            return meshes;
+        var builders = new Dictionary<string, MeshBuilder>(StringComparer.Ordinal);
+        ModelLibrary.Build(model.Model, Matrix4x4.Identity, ToColor(model.Color), texture =>
+        {
+            if (!builders.TryGetValue(texture, out var b))
+                builders[texture] = b = new MeshBuilder();
+            return b;
+        });
+        var parts = new List<(Mesh Mesh, RayMaterial Material, int Triangles)>();
+        var radius = 0f;
+        foreach (var pair in builders)
+        {
+            if (pair.Value.IsEmpty)
+                continue;
+            radius = MathF.Max(radius, MathF.Max(pair.Value.Max.Length(), pair.Value.Min.Length()));
+            var mesh = Own(pair.Value.Upload());
+            parts.Add((mesh, MaterialFor(pair.Key), mesh.TriangleCount));
+        }
+
+        Mesh? standing = null;
+        if (model.Model == "figure")
+        {
+            // Far away, or standing still, a figure is one mesh with its legs in it.
+            var whole = new MeshBuilder();
+            ModelLibrary.Build("figure", Matrix4x4.Identity, ToColor(model.Color), _ => whole);
+            for (var side = -1; side <= 1; side += 2)
+                ModelLibrary.Leg(whole, Matrix4x4.CreateTranslation(side * 0.11f, ModelLibrary.LegLength + 0.02f, 0f), LegColour);
+            standing = Own(whole.Upload());
+        }
+
+        meshes = new ModelMeshes(parts.ToArray(), radius, standing);
+        modelCache[key] = meshes;
+        return meshes;
+    }
+
+    private unsafe RayMaterial MaterialFor(string? texture)
+    {
+        texture ??= "white";
+        if (materials.TryGetValue(texture, out var material))
+            return material;
+        material = Raylib.LoadMaterialDefault();
+        if (shader.IsValid)
+            material.Shader = shader.Shader;
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(texture);
+        materials[texture] = material;
+        return material;
+    }
+
+    private static Color ToColor(Colour c) =>
+        new((byte)Math.Clamp(c.R * 255f, 0f, 255f), (byte)Math.Clamp(c.G * 255f, 0f, 255f), (byte)Math.Clamp(c.B * 255f, 0f, 255f),
+            (byte)Math.Clamp(c.A * 255f, 0f, 255f));
+
+    public void Dispose()
+    {
+        foreach (var batch in batches)
+            Raylib.UnloadMesh(batch.Mesh);
+        foreach (var mesh in ownedMeshes)
+            Raylib.UnloadMesh(mesh);
+        foreach (var mesh in meshCache.Values)
+            Raylib.UnloadMesh(mesh);
+        textures.Dispose();
+        shader.Dispose();
+    }
+
+    private sealed record StaticBatch(Mesh Mesh, RayMaterial Material, float Emission, Vector3 Centre, float Radius);
+
+    private sealed record VisualEntry(SceneObject Object, Visual Visual);
+
+    /// <summary>A model's meshes; a figure also has a whole standing mesh, drawn when its legs need not move.</summary>
+    private sealed record ModelMeshes((Mesh Mesh, RayMaterial Material, int Triangles)[] Parts, float Radius, Mesh? Standing);
+
+    private sealed record ModelEntry(ModelVisual Model, ModelMeshes Meshes, Animator? Animator);
+}

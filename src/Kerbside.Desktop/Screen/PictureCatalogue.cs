@@ -1,0 +1,79 @@
+using Kerbside.Engine.Ui;
+using Raylib_cs;
+
+namespace Kerbside.Desktop.Screen;
+
+/// <summary>
+/// The texture of each picture, made once: named pictures are painted at twice their authored size (so they stay
+/// sharp on large screens) with mipmaps (so they stay smooth on small ones); decoded pictures are uploaded as they are.
+/// </summary>
+/// <remarks>Call <see cref="Get"/> outside of drawing the 3D view, since painting switches the render target.</remarks>
+internal sealed class PictureCatalogue : IDisposable
+{
+    private const int MaxSide = 1024;
+    private readonly Dictionary<Picture, Texture2D> textures = new(ReferenceEqualityComparer.Instance);
+    private readonly FontCache fonts;
+
+    public PictureCatalogue(FontCache fonts) => this.fonts = fonts;
+
+    public int Count => textures.Count;
+
+    public Texture2D Get(Picture picture)
+    {
+        if (textures.TryGetValue(picture, out var texture))
+            return texture;
+        texture = picture.Rgba is { } rgba ? Upload(picture, rgba) : Paint(picture);
+        textures[picture] = texture;
+        return texture;
+    }
+
+    private static unsafe Texture2D Upload(Picture picture, byte[] rgba)
+    {
+        if (picture.Width <= 0 || picture.Height <= 0 || rgba.Length < picture.Width * picture.Height * 4)
+            return Blank();
+        var image = Raylib.GenImageColor(picture.Width, picture.Height, Color.Blank);
+        fixed (byte* source = rgba)
+            Buffer.MemoryCopy(source, image.Data, picture.Width * picture.Height * 4, picture.Width * picture.Height * 4);
+        return ToTexture(image);
+    }
+
+    private static Texture2D Blank()
+    {
+        var image = Raylib.GenImageColor(4, 4, Color.Blank);
+        return ToTexture(image);
+    }
+
+    private Texture2D Paint(Picture picture)
+    {
+        var scale = Math.Min(2f, MaxSide / (float)Math.Max(1, Math.Max(picture.Width, picture.Height)));
+        var width = Math.Max(8, (int)(picture.Width * scale));
+        var height = Math.Max(8, (int)(picture.Height * scale));
+        var target = Raylib.LoadRenderTexture(width, height);
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(Color.Blank);
+        PicturePainters.Paint(picture.Name, new PictureCanvas(width, height, fonts));
+        Raylib.EndTextureMode();
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.UnloadRenderTexture(target);
+        // Render targets come back upside down.
+        Raylib.ImageFlipVertical(ref image);
+        return ToTexture(image);
+    }
+
+    private static Texture2D ToTexture(Image image)
+    {
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+
+    public void Dispose()
+    {
+        foreach (var texture in textures.Values)
+            Raylib.UnloadTexture(texture);
+        textures.Clear();
+    }
+}

@@ -1,0 +1,257 @@
+using System.Numerics;
+using Kerbside.Engine.Hosting;
+using Kerbside.Engine.Ui;
+using Raylib_cs;
+using Rect = Kerbside.Engine.Ui.Rect;
+
+namespace Kerbside.Desktop.Screen;
+
+/// <summary>
+/// Draws the screen layer over the 3D view: screen textures and texts by depth, then the canvas controls by depth,
+/// then what the GUI pass asked for, each with its tint and alpha.
+/// </summary>
+internal sealed class ScreenRenderer : IDisposable
+{
+    private readonly FontCache fonts;
+    private readonly PictureCatalogue pictures;
+    private readonly List<ScreenElement> elements = new();
+    private readonly List<CanvasControl> controls = new();
+    private readonly List<ScreenElement> shownElements = new();
+    private readonly List<CanvasControl> shownControls = new();
+    private int scannedLoad = -1;
+    private int scannedCount = -1;
+
+    public ScreenRenderer(FontCache fonts)
+    {
+        this.fonts = fonts;
+        pictures = new PictureCatalogue(fonts);
+    }
+
+    public int DrawCalls { get; private set; }
+
+    public PictureCatalogue Pictures => pictures;
+
+    /// <summary>Sorts what is shown and paints any picture not yet painted; call before drawing starts.</summary>
+    public void Prepare(Runtime runtime)
+    {
+        if (scannedLoad != runtime.Scenes.LoadCount || scannedCount != runtime.AllBehaviours.Count)
+            Scan(runtime);
+        shownElements.Clear();
+        foreach (var element in elements)
+        {
+            if (!element.Object.IsDestroyed && element.IsShown)
+                InsertByDepth(shownElements, element, element.Depth, static e => e.Depth);
+        }
+
+        shownControls.Clear();
+        foreach (var control in controls)
+        {
+            if (!control.Object.IsDestroyed && control.IsShown)
+                InsertByDepth(shownControls, control, control.Depth, static c => c.Depth);
+        }
+
+        foreach (var element in shownElements)
+        {
+            if (element is ScreenTexture { Texture: { } picture })
+                pictures.Get(picture);
+        }
+
+        foreach (var control in shownControls)
+        {
+            if (control is CanvasImage { Picture: { } image })
+                pictures.Get(image);
+            else if (control is CanvasButton { Picture: { } face })
+                pictures.Get(face);
+        }
+
+        var commands = runtime.Gui.Commands;
+        for (var i = 0; i < commands.Count; i++)
+        {
+            if (commands[i].Picture is { } drawn)
+                pictures.Get(drawn);
+        }
+    }
+
+    private void Scan(Runtime runtime)
+    {
+        scannedLoad = runtime.Scenes.LoadCount;
+        scannedCount = runtime.AllBehaviours.Count;
+        elements.Clear();
+        controls.Clear();
+        foreach (var behaviour in runtime.AllBehaviours)
+        {
+            if (behaviour is ScreenElement element)
+                elements.Add(element);
+            else if (behaviour is CanvasControl control)
+                controls.Add(control);
+        }
+    }
+
+    /// <summary>Keeps a list in order of depth, later items in front of earlier ones of the same depth.</summary>
+    private static void InsertByDepth<T>(List<T> list, T item, float depth, Func<T, float> depthOf)
+    {
+        var at = list.Count;
+        while (at > 0 && depthOf(list[at - 1]) > depth)
+            at--;
+        list.Insert(at, item);
+    }
+
+    public void Draw(Runtime runtime, int height)
+    {
+        DrawCalls = 0;
+        foreach (var element in shownElements)
+        {
+            if (element is ScreenTexture texture)
+                DrawTexture(texture, height);
+            else if (element is ScreenText text)
+                DrawText(text, height);
+        }
+
+        var scale = runtime.Screen.ScaleY;
+        foreach (var control in shownControls)
+            DrawControl(control, height, scale);
+
+        var commands = runtime.Gui.Commands;
+        for (var i = 0; i < commands.Count; i++)
+            DrawCommand(commands[i]);
+    }
+
+    private void DrawTexture(ScreenTexture element, int height)
+    {
+        if (element.Texture is null)
+            return;
+        var rect = element.ScreenRect;
+        if (rect.Width <= 0f || rect.Height <= 0f)
+            return;
+        // A tint of half grey draws the picture as painted; brighter tints brighten it, alpha 0.5 is opaque.
+        var c = element.Color;
+        var tint = ToColor(new Colour(c.R * 2f, c.G * 2f, c.B * 2f, c.A * 2f));
+        Blit(pictures.Get(element.Texture), FromBottom(rect, height), tint, 1f);
+    }
+
+    private void DrawText(ScreenText element, int height)
+    {
+        if (string.IsNullOrEmpty(element.Text))
+            return;
+        var font = fonts.Get(element.FontSize);
+        var size = Raylib.MeasureTextEx(font, element.Text, element.FontSize, 0f);
+        var rect = element.ScreenRect;
+        var x = rect.X;
+        var y = height - rect.Y;
+        switch (element.Anchor)
+        {
+            case TextAnchor.LowerLeft: y -= size.Y; break;
+            case TextAnchor.LowerCenter: x -= size.X / 2f; y -= size.Y; break;
+            case TextAnchor.MiddleLeft: y -= size.Y / 2f; break;
+            case TextAnchor.MiddleCenter: x -= size.X / 2f; y -= size.Y / 2f; break;
+            case TextAnchor.UpperCenter: x -= size.X / 2f; break;
+        }
+
+        Raylib.DrawTextEx(font, element.Text, new Vector2(MathF.Round(x), MathF.Round(y)), element.FontSize, 0f, ToColor(element.Color));
+        DrawCalls++;
+    }
+
+    private void DrawControl(CanvasControl control, int height, float scale)
+    {
+        var rect = FromBottom(control.ScreenRect, height);
+        var tint = ToColor(control.Color);
+        switch (control)
+        {
+            case CanvasImage image when image.Picture is not null:
+                Blit(pictures.Get(image.Picture), rect, tint, Math.Clamp(image.FillAmount, 0f, 1f));
+                break;
+            case CanvasImage image:
+                Raylib.DrawRectangleRec(new Rectangle(rect.X, rect.Y, rect.Width * Math.Clamp(image.FillAmount, 0f, 1f), rect.Height), tint);
+                DrawCalls++;
+                break;
+            case CanvasText text:
+                CentredText(text.Text, rect, (int)MathF.Round(text.FontSize * scale), tint);
+                break;
+            case CanvasButton button:
+                var face = button.Interactable ? tint : new Color(tint.R / 2, tint.G / 2, tint.B / 2, tint.A);
+                if (button.Picture is not null)
+                    Blit(pictures.Get(button.Picture), rect, face, 1f);
+                else
+                    Raylib.DrawRectangleRounded(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), 0.4f, 8, new Color(30, 90, 190, (int)face.A));
+                if (button.Label.Length > 0)
+                    CentredText(button.Label, rect, (int)MathF.Round(Math.Min(rect.Height * 0.5f, 32f * scale)), Color.White);
+                DrawCalls++;
+                break;
+        }
+    }
+
+    private void CentredText(string text, Rect rect, int pixels, Color colour)
+    {
+        if (text.Length == 0)
+            return;
+        var font = fonts.Get(pixels);
+        var size = Raylib.MeasureTextEx(font, text, pixels, 0f);
+        var at = new Vector2(MathF.Round(rect.X + (rect.Width - size.X) / 2f), MathF.Round(rect.Y + (rect.Height - size.Y) / 2f));
+        Raylib.DrawTextEx(font, text, at, pixels, 0f, colour);
+        DrawCalls++;
+    }
+
+    private void DrawCommand(GuiCommand command)
+    {
+        var rect = command.Rect;
+        var colour = ToColor(command.Colour);
+        // The GUI turns about its pivot: place the rectangle relative to the pivot and let Raylib rotate about it.
+        var origin = command.Pivot - new Vector2(rect.X, rect.Y);
+        if (command.Kind == GuiCommandKind.Picture && command.Picture is not null)
+        {
+            var texture = pictures.Get(command.Picture);
+            var source = new Rectangle(0f, 0f, texture.Width, texture.Height);
+            var dest = new Rectangle(command.Pivot.X, command.Pivot.Y, rect.Width, rect.Height);
+            Raylib.DrawTexturePro(texture, source, dest, origin, command.Rotation, colour);
+            DrawCalls++;
+        }
+        else if (command.Kind == GuiCommandKind.Label && !string.IsNullOrEmpty(command.Text))
+        {
+            var pixels = command.FontSize > 0 ? command.FontSize : 14;
+            Raylib.DrawTextPro(fonts.Get(pixels), command.Text, command.Pivot, origin, command.Rotation, pixels, 0f, colour);
+            DrawCalls++;
+        }
+    }
+
+    private void Blit(Texture2D texture, Rect rect, Color tint, float fill)
+    {
+        var source = new Rectangle(0f, 0f, texture.Width * fill, texture.Height);
+        Raylib.DrawTexturePro(texture, source, new Rectangle(rect.X, rect.Y, rect.Width * fill, rect.Height), Vector2.Zero, 0f, tint);
+        DrawCalls++;
+    }
+
+    /// <summary>A rectangle with its origin at the lower left, as Raylib's top-left one.</summary>
+    private static Rect FromBottom(Rect rect, int height) => new(rect.X, height - rect.Y - rect.Height, rect.Width, rect.Height);
+
+    internal static Color ToColor(Colour c) =>
+        new((byte)Math.Clamp(c.R * 255f, 0f, 255f), (byte)Math.Clamp(c.G * 255f, 0f, 255f), (byte)Math.Clamp(c.B * 255f, 0f, 255f),
+            (byte)Math.Clamp(c.A * 255f, 0f, 255f));
+
+    /// <summary>A panel of lines in a corner of the screen (the key table, the frame figures), with an optional second column.</summary>
+    public void Panel(IReadOnlyList<string> lines, IReadOnlyList<string>? second, float x, float y, int pixels)
+    {
+        var font = fonts.Get(pixels);
+        var firstColumn = 0f;
+        var secondColumn = 0f;
+        for (var i = 0; i < lines.Count; i++)
+        {
+            firstColumn = MathF.Max(firstColumn, Raylib.MeasureTextEx(font, lines[i], pixels, 0f).X);
+            if (second is not null)
+                secondColumn = MathF.Max(secondColumn, Raylib.MeasureTextEx(font, second[i], pixels, 0f).X);
+        }
+
+        var gap = second is not null ? pixels * 1.2f : 0f;
+        var lineHeight = pixels * 1.25f;
+        var width = firstColumn + gap + secondColumn + pixels * 1.5f;
+        Raylib.DrawRectangleRounded(new Rectangle(x, y, width, lines.Count * lineHeight + pixels), 0.08f, 8, new Color(10, 12, 18, 200));
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var top = y + pixels * 0.5f + i * lineHeight;
+            Raylib.DrawTextEx(font, lines[i], new Vector2(x + pixels * 0.75f, top), pixels, 0f, second is null ? Color.White : new Color(255, 210, 90, 255));
+            if (second is not null)
+                Raylib.DrawTextEx(font, second[i], new Vector2(x + pixels * 0.75f + firstColumn + gap, top), pixels, 0f, Color.White);
+        }
+    }
+
+    public void Dispose() => pictures.Dispose();
+}

@@ -1,0 +1,254 @@
+using System.Numerics;
+using Kerbside.Engine.Physics;
+
+namespace Kerbside.Engine.Tests.Physics;
+
+/// <summary>A 12 t bus on four wheels at the 0.03 s step, against the figures a driver would feel.</summary>
+public class WheelTests
+{
+    private static (PhysicsRig Rig, TestBus Bus) SettledBus(float grade = 0f, float brake = 0f)
+    {
+        var rig = new PhysicsRig();
+        rig.Ground(grade);
+        var bus = rig.Bus(new Vector3(0f, 0f, 0f));
+        bus.Brake(brake);
+        rig.Step(rig.StepsFor(3f));
+        return (rig, bus);
+    }
+
+    [Fact]
+    public void A_bus_dropped_on_its_springs_settles_within_two_seconds_and_stays()
+    {
+        using var rig = new PhysicsRig();
+        rig.Ground();
+        var bus = rig.Bus(Vector3.Zero);
+        rig.Step(rig.StepsFor(2f));
+        var settled = bus.Root.Transform.Position.Y;
+        var worst = 0f;
+        for (var i = 0; i < rig.StepsFor(3f); i++)
+        {
+            rig.Step();
+            worst = MathF.Max(worst, MathF.Abs(bus.Root.Transform.Position.Y - settled));
+        }
+
+        Assert.True(worst < 0.005f, $"height still moved {worst:F4} m after 2 s (settled at {settled:F4})");
+        // Spring at its target compression: the wheel hangs 0.15 m below its centre.
+        Assert.InRange(settled, 0.13f, 0.17f);
+        Assert.All(bus.Wheels, w => Assert.True(w.IsGrounded, "a wheel is off the ground"));
+    }
+
+    [Fact]
+    public void A_grounded_wheel_reports_its_load_and_the_ground_it_stands_on()
+    {
+        var (rig, bus) = SettledBus();
+        using var _ = rig;
+        Assert.True(bus.Wheels[0].GetGroundHit(out var hit));
+        Assert.Equal("ground", hit.Collider.Object.Name);
+        Assert.InRange(hit.Force, 0.9f * 29_430f, 1.1f * 29_430f);
+        Assert.InRange(hit.Point.Y, -0.02f, 0.02f);
+        Assert.True(Vector3.Dot(hit.Normal, Vector3.UnitY) > 0.99f, $"normal {hit.Normal}");
+    }
+
+    [Fact]
+    public void Motor_torque_takes_the_bus_from_rest_to_50_kmh_in_about_seven_and_a_half_seconds()
+    {
+        var (rig, bus) = SettledBus();
+        using var _ = rig;
+        // 2 x 6000 N m at 0.5 m on 12 t is 2 m/s^2, less 0.15 for rolling resistance: 13.9 m/s in 7.5 s.
+        bus.Drive(6000f);
+        var steps = 0;
+        while (bus.SpeedKmh < 50f && steps < 1000)
+        {
+            rig.Step();
+            steps++;
+        }
+
+        var seconds = rig.Seconds(steps);
+        Assert.InRange(seconds, 7.1f, 8.1f);
+        Assert.True(bus.ForwardSpeed > 13.5f, $"moving {bus.Body.Velocity} instead of forward");
+        // Rolling without slip: 13.9 m/s on a 0.5 m wheel is 265 rpm.
+        Assert.InRange(bus.Wheels[2].Rpm, 250f, 280f);
+        Assert.InRange(bus.Wheels[0].Rpm, 250f, 280f);
+    }
+
+    [Fact]
+    public void Brake_torque_stops_the_bus_from_50_kmh_in_about_eighteen_metres()
+    {
+        var (rig, bus) = SettledBus();
+        using var _ = rig;
+        bus.Body.Velocity = new Vector3(0f, 0f, 50f / 3.6f);
+        rig.Step(5);
+        var start = bus.Root.Transform.Position;
+        // 4 x 8000 N m at 0.5 m on 12 t is 5.33 m/s^2, with rolling resistance 5.48: 17.6 m from 50 km/h.
+        bus.Brake(8000f);
+        var steps = 0;
+        while (bus.ForwardSpeed > 0.05f && steps < 1000)
+        {
+            rig.Step();
+            steps++;
+        }
+
+        var distance = Vector3.Distance(start, bus.Root.Transform.Position);
+        Assert.InRange(distance, 16.8f, 19.2f);
+        rig.Step(rig.StepsFor(2f));
+        Assert.True(MathF.Abs(bus.ForwardSpeed) < 0.01f, $"still moving {bus.ForwardSpeed} m/s after stopping");
+    }
+
+    [Fact]
+    public void A_locked_wheel_slides_with_the_grip_of_the_curves_asymptote()
+    {
+        var (rig, bus) = SettledBus();
+        using var _ = rig;
+        bus.Body.Velocity = new Vector3(0f, 0f, 20f);
+        rig.Step(5);
+        bus.Brake(1e6f);
+        var before = bus.ForwardSpeed;
+        rig.Step(10);
+        var deceleration = (before - bus.ForwardSpeed) / rig.Seconds(10);
+        // Locked wheels slide at slip 1, past the asymptote (0.8): grip 0.5 of the load.
+        Assert.InRange(deceleration, 0.45f * 9.81f, 0.55f * 9.81f);
+        Assert.Equal(0f, bus.Wheels[0].Rpm);
+        Assert.True(bus.Wheels[0].GetGroundHit(out var hit) && hit.ForwardSlip > 0.9f, $"forward slip {hit.ForwardSlip}");
+    }
+
+    [Fact]
+    public void The_bus_rounds_a_30_metre_curve_at_30_kmh_without_sliding_out()
+    {
+        var (rig, bus) = SettledBus();
+        using var _ = rig;
+        bus.Body.Velocity = new Vector3(0f, 0f, 30f / 3.6f);
+        bus.Steer(MathF.Atan(8f / 30f) * 180f / MathF.PI);
+        var worstSlip = 0f;
+        for (var i = 0; i < rig.StepsFor(15f); i++)
+        {
+            // Hold the speed with the motor, as a driver would.
+            bus.Drive(Math.Clamp((30f / 3.6f - bus.ForwardSpeed) * 20000f, -4000f, 4000f));
+            rig.Step();
+            if (i > rig.StepsFor(5f))
+            {
+                foreach (var wheel in bus.Wheels)
+                {
+                    if (wheel.GetGroundHit(out var hit))
+                        worstSlip = MathF.Max(worstSlip, MathF.Abs(hit.SidewaysSlip));
+                }
+            }
+        }
+
+        var speed = new Vector2(bus.Body.Velocity.X, bus.Body.Velocity.Z).Length();
+        var radius = speed / MathF.Abs(bus.Body.AngularVelocity.Y);
+        Assert.InRange(speed, 7.8f, 8.9f);
+        Assert.InRange(radius, 27f, 36f);
+        Assert.True(bus.Body.AngularVelocity.Y > 0f, "a positive steer angle must turn right (clockwise from above)");
+        Assert.True(worstSlip < 0.2f, $"a tyre slid sideways at slip angle {worstSlip:F3} rad");
+    }
+
+    [Fact]
+    public void A_braked_bus_on_a_five_percent_slope_creeps_less_than_five_centimetres_in_thirty_seconds()
+    {
+        var (rig, bus) = SettledBus(grade: 0.05f, brake: 10000f);
+        using var _ = rig;
+        var start = bus.Root.Transform.Position;
+        rig.Step(rig.StepsFor(30f));
+        var creep = Vector3.Distance(start, bus.Root.Transform.Position);
+        Assert.True(creep < 0.05f, $"crept {creep:F3} m");
+    }
+
+    [Fact]
+    public void An_unbraked_bus_on_a_five_percent_slope_rolls_down()
+    {
+        var (rig, bus) = SettledBus(grade: 0.05f, brake: 10000f);
+        using var _ = rig;
+        bus.Brake(0f);
+        rig.Step(rig.StepsFor(5f));
+        Assert.True(bus.Body.Velocity.Z < -1f, $"velocity {bus.Body.Velocity} after releasing the brake on a slope");
+    }
+
+    [Fact]
+    public void A_bus_left_alone_on_flat_ground_neither_drifts_nor_shakes()
+    {
+        var (rig, bus) = SettledBus();
+        using var _ = rig;
+        var start = bus.Root.Transform.Position;
+        var worstSpeed = 0f;
+        for (var i = 0; i < rig.StepsFor(30f); i++)
+        {
+            rig.Step();
+            worstSpeed = MathF.Max(worstSpeed, bus.Body.Velocity.Length());
+        }
+
+        var drift = Vector3.Distance(start, bus.Root.Transform.Position);
+        Assert.True(drift < 0.005f, $"drifted {drift:F4} m");
+        Assert.True(worstSpeed < 0.01f, $"shook at up to {worstSpeed:F4} m/s");
+    }
+
+    [Fact]
+    public void The_same_inputs_give_the_same_positions_after_1000_steps()
+    {
+        static Vector3 Run()
+        {
+            using var rig = new PhysicsRig();
+            rig.Ground();
+            rig.Box("crate", new Vector3(3f, 0.5f, 30f), Vector3.One, mass: 200f);
+            var bus = rig.Bus(Vector3.Zero);
+            for (var i = 0; i < 1000; i++)
+            {
+                bus.Drive(i < 400 ? 5000f : 0f);
+                bus.Steer(i is > 200 and < 500 ? 10f : -3f);
+                bus.Brake(i > 800 ? 4000f : 0f);
+                rig.Step();
+            }
+
+            return bus.Root.Transform.Position;
+        }
+
+        var first = Run();
+        var second = Run();
+        Assert.Equal(first, second);
+        Assert.True(first.Length() > 20f, $"the bus hardly moved: {first}");
+    }
+
+    [Fact]
+    public void A_bus_at_60_kmh_does_not_pass_through_a_thin_wall()
+    {
+        var (rig, bus) = SettledBus();
+        using var _ = rig;
+        rig.Box("wall", new Vector3(0f, 2f, 20f), new Vector3(10f, 4f, 0.3f));
+        bus.Body.Velocity = new Vector3(0f, 0f, 60f / 3.6f);
+        rig.Step(rig.StepsFor(3f));
+        var front = bus.Root.Transform.Position.Z + 6f;
+        Assert.True(front < 20f, $"the bus front is at z {front:F2}, past the wall at 20");
+    }
+
+    [Fact]
+    public void A_wheel_in_the_air_spins_up_under_motor_torque_and_the_brake_stops_it()
+    {
+        using var rig = new PhysicsRig();
+        var bus = rig.Bus(new Vector3(0f, 100f, 0f));
+        bus.Body.UseGravity = false;
+        bus.Drive(100f);
+        rig.Step(10);
+        var wheel = bus.Wheels[2];
+        Assert.False(wheel.IsGrounded);
+        // 100 N m on 10 kg m^2 for 0.3 s is 3 rad/s.
+        Assert.InRange(wheel.Rpm, 27f, 30f);
+        bus.Drive(0f);
+        bus.Brake(1000f);
+        rig.Step();
+        Assert.Equal(0f, wheel.Rpm);
+        Assert.False(wheel.GetGroundHit(out _));
+    }
+
+    [Fact]
+    public void The_wheel_pose_hangs_on_the_suspension_and_turns_with_the_steering()
+    {
+        var (rig, bus) = SettledBus();
+        using var _ = rig;
+        bus.Steer(20f);
+        rig.Step();
+        bus.Wheels[0].GetWorldPose(out var position, out var rotation);
+        var centre = bus.Wheels[0].Transform.Position;
+        Assert.InRange(centre.Y - position.Y, 0.13f, 0.17f);
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        Assert.True(forward.X > 0.3f, $"a wheel steered right points {forward}");
+    }
+}
