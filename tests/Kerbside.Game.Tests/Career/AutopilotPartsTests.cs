@@ -4,6 +4,7 @@ using Kerbside.Engine.Input;
 using Kerbside.Engine.Storage;
 using Kerbside.Engine.Ui;
 using Kerbside.Game.Autopilot;
+using Kerbside.Game.Content;
 
 namespace Kerbside.Game.Tests.Career;
 
@@ -88,12 +89,12 @@ public sealed class AutopilotPartsTests
     [MemberData(nameof(SomeLevels))]
     public void A_planned_drive_runs_along_the_lanes_from_the_start_to_the_bay(int level)
     {
-        var city = Content.LevelDataLoader.Shipped;
+        var city = LevelDataLoader.Shipped;
         var data = city.Levels[level];
         var start = data.Start!;
 
         var points = RoadRoute.Plan(city, start.Position, start.Heading, data.Pickup!);
-        var planned = Content.LevelDataValidator.Drive(city.Lanes, city.Planner, start, data.Pickup!);
+        var planned = LevelDataValidator.Drive(city.Lanes, city.Planner, start, data.Pickup!);
         var length = 0f;
         for (var i = 0; i + 1 < points.Count; i++)
             length += Vector3.Distance(points[i] with { Y = 0f }, points[i + 1] with { Y = 0f });
