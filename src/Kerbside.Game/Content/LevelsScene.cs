@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kerbside.Engine.Hosting;
+using Kerbside.Engine.Physics;
 using Kerbside.Engine.Rendering;
 using Kerbside.Engine.Scenes;
 using Kerbside.Engine.Ui;
@@ -90,6 +91,7 @@ public static partial class LevelsScene
         {
             var part = runtime.Create(roadMaterials[i].Name, root);
             part.Visual = new Visual { Shape = Shape.Mesh, Mesh = meshes.Surfaces[i], Material = roadMaterials[i], Static = true };
+            part.Add<MeshCollider>().Mesh = CollisionMesh.From(meshes.Surfaces[i]);
         }
 
         var buildings = runtime.Create("buildings", root);
@@ -100,6 +102,7 @@ public static partial class LevelsScene
             Material = new Material("facade", new Colour(0.72f, 0.66f, 0.6f), "facade", 8f),
             Static = true,
         };
+        buildings.Add<MeshCollider>().Mesh = CollisionMesh.From(meshes.Buildings);
         return root;
     }
 
@@ -134,4 +137,7 @@ public static partial class LevelsScene
     }
 
     private static Vector3 Along(LevelDataPlacement at, float metres) => at.Position + new Vector3(at.Facing.X, 0f, at.Facing.Y) * metres;
+
+    /// <summary>An offset to the right of a placement's heading (to the left for a negative distance).</summary>
+    private static Vector3 Across(LevelDataPlacement at, float metres) => new Vector3(at.Facing.Y, 0f, -at.Facing.X) * metres;
 }

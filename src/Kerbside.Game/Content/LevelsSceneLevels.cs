@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kerbside.Engine.Hosting;
+using Kerbside.Engine.Physics;
 using Kerbside.Engine.Rendering;
 using Kerbside.Engine.Scenes;
 using Kerbside.Engine.Ui;
@@ -10,11 +11,23 @@ namespace Kerbside.Game.Content;
 
 public static partial class LevelsScene
 {
-    /// <summary>Distance from a bay's middle to each of its two volumes; a 12 m bus covers both only when it stands in the bay.</summary>
-    public const float TriggerSpacing = 4f;
+    /// <summary>Distance along the bay from its middle to each of its two volumes.</summary>
+    /// <remarks>
+    /// A bus touches a volume as soon as any part of it overlaps, so the volumes are small posts near the bay's ends,
+    /// one right of the centre line at the front and one left of it at the back: the bus overlaps both only while its
+    /// middle is within about a metre and a half of the bay's along the kerb (one metre for the shortest bus, 11 m)
+    /// and under a metre across it.
+    /// </remarks>
+    public const float TriggerSpacing = 4.75f;
 
-    /// <summary>Size of each bay volume: a bus's width across, a metre deep along the bay.</summary>
-    public static readonly Vector3 TriggerSize = new(2f, 3f, 1f);
+    /// <summary>Distance across the bay from its centre line to each volume, the front one to the right.</summary>
+    public const float TriggerSideOffset = 0.6f;
+
+    /// <summary>Size of each bay volume: a post half a metre square, as tall as a bus.</summary>
+    public static readonly Vector3 TriggerSize = new(0.5f, 3f, 0.5f);
+
+    /// <summary>The painted bay, long enough for the longest bus.</summary>
+    public static readonly Vector3 BayMarkingSize = new(3f, 0.02f, 15f);
 
     private static SceneObject[] BuildLevels(Runtime runtime, LevelDataCity city)
     {
@@ -67,18 +80,24 @@ public static partial class LevelsScene
 
     private static void BuildBay(Runtime runtime, SceneObject level, LevelDataPlacement bay, string front, string back)
     {
-        var frontVolume = runtime.Create(front, level);
-        frontVolume.Transform.Position = Along(bay, TriggerSpacing);
-        frontVolume.Transform.Rotation = bay.Rotation;
-        frontVolume.Add<ParkingTrigger>();
-        var backVolume = runtime.Create(back, level);
-        backVolume.Transform.Position = Along(bay, -TriggerSpacing);
-        backVolume.Transform.Rotation = bay.Rotation;
-        backVolume.Add<ParkingTrigger2>();
+        BuildVolume(runtime, level, front, bay, TriggerSpacing, TriggerSideOffset).Add<ParkingTrigger>();
+        BuildVolume(runtime, level, back, bay, -TriggerSpacing, -TriggerSideOffset).Add<ParkingTrigger2>();
         var marking = runtime.Create(front + "_marking", level);
         Place(marking, bay);
-        marking.Visual = new Visual { Shape = Shape.Box, Size = new Vector3(3f, 0.02f, 13f), Offset = new Vector3(0f, 0.05f, 0f),
+        marking.Visual = new Visual { Shape = Shape.Box, Size = BayMarkingSize, Offset = new Vector3(0f, 0.05f, 0f),
             Material = new Material("bay_marking", new Colour(0.95f, 0.85f, 0.2f)) };
+    }
+
+    private static SceneObject BuildVolume(Runtime runtime, SceneObject level, string name, LevelDataPlacement bay, float along, float across)
+    {
+        var volume = runtime.Create(name, level);
+        volume.Transform.Position = Along(bay, along) + Across(bay, across);
+        volume.Transform.Rotation = bay.Rotation;
+        var shape = volume.Add<BoxCollider>();
+        shape.IsTrigger = true;
+        shape.Size = TriggerSize;
+        shape.Center = new Vector3(0f, TriggerSize.Y / 2f, 0f);
+        return volume;
     }
 
     private static void BuildObstacle(Runtime runtime, SceneObject level, LevelDataObstacle data, int index)
@@ -92,8 +111,13 @@ public static partial class LevelsScene
             "barrier" => (new Vector3(2.4f, 1f, 0.4f), new Colour(0.9f, 0.15f, 0.1f)),
             _ => (new Vector3(1.8f, 1.5f, 4.3f), new Colour(0.2f, 0.3f, 0.6f)),
         };
-        obstacle.Visual = new Visual { Shape = data.Kind == "cone" ? Shape.Cylinder : Shape.Box, Size = size, Offset = new Vector3(0f, size.Y / 2f, 0f),
+        var centre = new Vector3(0f, size.Y / 2f, 0f);
+        obstacle.Visual = new Visual { Shape = data.Kind == "cone" ? Shape.Cylinder : Shape.Box, Size = size, Offset = centre,
             Material = new Material(data.Kind + "_paint", colour) };
+        // Solid and static: the bus bumps into it and both get the collision, which is how the bus counts its hits.
+        var shape = obstacle.Add<BoxCollider>();
+        shape.Size = size;
+        shape.Center = centre;
     }
 
     /// <summary>Metres a waiting figure stands beyond the boarding spot, away from the road.</summary>

@@ -1,4 +1,6 @@
 using Kerbside.Game.Content;
+using Kerbside.Game.Frontend;
+using Kerbside.Game.State;
 
 namespace Kerbside.Game.Level;
 
@@ -7,26 +9,28 @@ public sealed partial class InGameManager
     public override void Frame()
     {
         var store = Runtime.Store;
-        MoveWiperBlade(store.GetInt("Wiper") == 1);
-        rightIndicator.Texture = store.GetInt("RightIndicator") == 1 ? right_Tex_2 : right_Tex_1;
-        leftIndicator.Texture = store.GetInt("LeftIndicator") == 1 ? left_Tex_2 : left_Tex_1;
-        hazard.Texture = store.GetInt("Hazard") == 1 ? hazard_Tex_2 : hazard_Tex_1;
-        store.SetFloat("Time", time);
-        if (time > 0f && store.GetInt("Parked") == 0)
+        MoveWiperBlade(store.GetInt(Keys.Wiper) == 1);
+        rightIndicator.Texture = store.GetInt(Keys.RightIndicator) == 1 ? right_Tex_2 : right_Tex_1;
+        leftIndicator.Texture = store.GetInt(Keys.LeftIndicator) == 1 ? left_Tex_2 : left_Tex_1;
+        hazard.Texture = store.GetInt(Keys.Hazard) == 1 ? hazard_Tex_2 : hazard_Tex_1;
+        store.SetFloat(Keys.Time, time);
+        if (time > 0f && store.GetInt(Keys.Parked) == 0)
             DisplayTimer();
 
         if (drive.Tapped)
         {
-            store.SetInt("Drive", 0);
+            store.SetInt(Keys.Drive, 0);
+            PressAnimation.Play(Runtime, drive);
         }
 
         if (reverse.Tapped)
         {
-            store.SetInt("Drive", 1);
+            store.SetInt(Keys.Drive, 1);
+            PressAnimation.Play(Runtime, reverse);
         }
 
         if (pauseButton.Tapped || Runtime.Input.BackPressed && pauseButton.IsShown)
-            store.SetInt("Pause", 1);
+            store.SetInt(Keys.Pause, 1);
         UpdateDisplayState();
         DriveHint();
         LampAndSirenTaps();
@@ -83,9 +87,9 @@ public sealed partial class InGameManager
     private void UpdateDisplayState()
     {
         var store = Runtime.Store;
-        var paused = store.GetInt("Pause");
+        var paused = store.GetInt(Keys.Pause);
         var popUp = freeRidePop.IsShown;
-        var started = store.GetInt("Started");
+        var started = store.GetInt(Keys.Started);
         if (paused == 0 && !popUp && started >= 1)
         {
             DisplayOn(lamps: false);
@@ -144,7 +148,7 @@ public sealed partial class InGameManager
     private void DriveHint()
     {
         var store = Runtime.Store;
-        if (store.GetInt("Pause") == 0 && store.GetInt("DrivePop") == 1)
+        if (store.GetInt(Keys.Pause) == 0 && store.GetInt(Keys.DrivePop) == 1)
         {
             DisplayOff();
             healthPop.SetActive(false);
@@ -152,7 +156,7 @@ public sealed partial class InGameManager
             drive_close.Enabled = true;
             drive_popUp.Enabled = true;
             drive_arrow.Enabled = true;
-            store.SetInt("DrivePop", 2);
+            store.SetInt(Keys.DrivePop, 2);
             Runtime.Time.GameSpeed = 0f;
         }
 
@@ -173,20 +177,22 @@ public sealed partial class InGameManager
         var store = Runtime.Store;
         if (wiper.Tapped)
         {
-            if (store.GetInt("Wiper") == 0)
+            PressAnimation.Play(Runtime, wiper);
+            if (store.GetInt(Keys.Wiper) == 0)
             {
                 wiper.Texture = wiper_Tex_2;
-                store.SetInt("Wiper", 1);
+                store.SetInt(Keys.Wiper, 1);
             }
-            else if (store.GetInt("Wiper") == 1)
+            else if (store.GetInt(Keys.Wiper) == 1)
             {
-                store.SetInt("Wiper", 0);
+                store.SetInt(Keys.Wiper, 0);
                 wiper.Texture = wiper_Tex_1;
             }
         }
 
         if (horn.Tapped)
         {
+            PressAnimation.Play(Runtime, horn);
             isSirenon = !isSirenon;
             horn.Texture = isSirenon ? SirenOn : SirenOff;
             if (HornSound is { } siren)
@@ -196,21 +202,24 @@ public sealed partial class InGameManager
 
     private void CameraTap()
     {
-        if (!camSymbol.Tapped || isCamMode)
+        if (!camSymbol.Tapped)
+            return;
+        PressAnimation.Play(Runtime, camSymbol);
+        if (isCamMode)
             return;
         camSelection = camSelection switch { 0 => 1, 1 => 2, 2 => 3, _ => 0 };
         driverView.Enabled = camSelection == 1;
         if (camSelection == 1)
-            Runtime.Store.SetInt("CamSymbol", 1);
+            Runtime.Store.SetInt(Keys.CamSymbol, 1);
         else if (camSelection == 0)
-            Runtime.Store.SetInt("CamSymbol", 0);
+            Runtime.Store.SetInt(Keys.CamSymbol, 0);
         isCamMode = true;
         Schedule(nameof(CamMode), 0.5f);
     }
 
     private void HealthBars()
     {
-        switch (Runtime.Store.GetInt("Health"))
+        switch (Runtime.Store.GetInt(Keys.Health))
         {
             case 0:
                 SetBars(true, true, true);
@@ -266,6 +275,7 @@ public sealed partial class InGameManager
         if (no.Tapped)
         {
             Runtime.Time.GameSpeed = 1f;
+            Menu.menuNumber = 1;
             LoadScene(SceneCatalog.MenuManager);
         }
     }

@@ -1,3 +1,5 @@
+using Kerbside.Game.State;
+
 namespace Kerbside.Game.Level;
 
 public sealed partial class InGameManager
@@ -64,7 +66,7 @@ public sealed partial class InGameManager
 
         if (tut_gotit.Tapped && !isClicked)
         {
-            Runtime.Store.SetInt("Started", 1);
+            Runtime.Store.SetInt(Keys.Started, 1);
             tutBoard.Enabled = false;
             tut_1.Enabled = false;
             WelcomeText.Enabled = false;

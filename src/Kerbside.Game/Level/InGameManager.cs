@@ -2,6 +2,7 @@ using System.Numerics;
 using Kerbside.Engine.Audio;
 using Kerbside.Engine.Scenes;
 using Kerbside.Engine.Ui;
+using Kerbside.Game.State;
 
 namespace Kerbside.Game.Level;
 
@@ -96,21 +97,21 @@ public sealed partial class InGameManager : Behaviour
         Runtime.Time.TargetFrameRate = 20;
         pauseScreen.SetActive(false);
         camSelection = 0;
-        Runtime.Store.SetInt("CamSymbol", 0);
+        Runtime.Store.SetInt(Keys.CamSymbol, 0);
     }
 
     public override void Started()
     {
         var store = Runtime.Store;
         instance = this;
-        store.SetInt("Parked", 0);
+        store.SetInt(Keys.Parked, 0);
         Runtime.Screen.FullScreen = true;
-        store.SetInt("Health", 0);
-        store.SetInt("Drive", 0);
-        store.SetInt("RightIndicator", 0);
-        store.SetInt("LeftIndicator", 0);
-        store.SetInt("Hazard", 0);
-        store.SetInt("Wiper", 0);
+        store.SetInt(Keys.Health, 0);
+        store.SetInt(Keys.Drive, 0);
+        store.SetInt(Keys.RightIndicator, 0);
+        store.SetInt(Keys.LeftIndicator, 0);
+        store.SetInt(Keys.Hazard, 0);
+        store.SetInt(Keys.Wiper, 0);
         time = TimeLimit();
 
         drivingDisplay = new[] { pauseButton, camSymbol, horn, hazard, speedoMeter, timerpatch, leftIndicator, rightIndicator, wiper, drive, reverse };
@@ -121,9 +122,9 @@ public sealed partial class InGameManager : Behaviour
         drive_close.Enabled = false;
         drive_popUp.Enabled = false;
         drive_arrow.Enabled = false;
-        if (store.GetInt("Unlock_Levels") < 1)
-            store.SetInt("Help", 1);
-        if (store.GetInt("Started") != 0)
+        if (store.GetInt(Keys.Unlock_Levels) < 1)
+            store.SetInt(Keys.Help, 1);
+        if (store.GetInt(Keys.Started) != 0)
         {
             SetStartDisplay(true);
             hazard.Enabled = false;
@@ -135,12 +136,12 @@ public sealed partial class InGameManager : Behaviour
         {
             SetStartDisplay(false);
             hazard.Enabled = false;
-            if (store.GetInt("Help") == 1)
+            if (store.GetInt(Keys.Help) == 1)
             {
                 PlaceTutorialShown();
                 ShowTutorial(true);
                 tut_gotit.Enabled = false;
-                store.SetInt("Help", 0);
+                store.SetInt(Keys.Help, 0);
             }
             else
             {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kerbside.Engine.Scenes;
+using Kerbside.Game.State;
 
 namespace Kerbside.Game.Level;
 
@@ -17,7 +18,7 @@ public sealed partial class SmoothFollow
         if (pickUp)
         {
             CamSwitcher = 4;
-            Runtime.Store.SetInt("Started", 0);
+            Runtime.Store.SetInt(Keys.Started, 0);
             return;
         }
 
@@ -70,7 +71,7 @@ public sealed partial class SmoothFollow
                 position.Y = currentHeight;
                 Transform.Position = position;
                 Transform.LookAt(target.Position);
-                Runtime.Store.SetInt("Started", 1);
+                Runtime.Store.SetInt(Keys.Started, 1);
                 InGameManager.instance?.ShowDrivingDisplay();
                 break;
             case 2 when camLocation2 is not null:

@@ -1,6 +1,7 @@
 using Kerbside.Engine.Rendering;
 using Kerbside.Engine.Scenes;
 using Kerbside.Game.World;
+using Kerbside.Game.State;
 
 namespace Kerbside.Game.Level;
 
@@ -47,12 +48,12 @@ public sealed partial class SmoothFollow : Behaviour
     {
         Instance = this;
         var store = Runtime.Store;
-        if (store.GetInt("FreeRide") == 0)
+        if (store.GetInt(Keys.FreeRide) == 0)
             AdvanceTheme();
         SwitchLevelObjects();
         SwitchBuses();
-        SetRoadPictures(store.GetInt("Road"));
-        SetSky(store.GetInt("SkyBox"));
+        SetRoadPictures(store.GetInt(Keys.Road));
+        SetSky(store.GetInt(Keys.SkyBox));
     }
 
     public override void Destroyed()
@@ -64,9 +65,9 @@ public sealed partial class SmoothFollow : Behaviour
     private void AdvanceTheme()
     {
         var store = Runtime.Store;
-        randomThemes = store.GetInt("RandomTheme");
+        randomThemes = store.GetInt(Keys.RandomTheme);
         randomThemes = randomThemes > 2 ? 0 : randomThemes + 1;
-        store.SetInt("RandomTheme", randomThemes);
+        store.SetInt(Keys.RandomTheme, randomThemes);
         var (sky, road, buildings) = randomThemes switch
         {
             0 => (0, 0, 1),
@@ -74,16 +75,16 @@ public sealed partial class SmoothFollow : Behaviour
             2 => (2, 2, 1),
             _ => (3, 0, 0),
         };
-        store.SetInt("SkyBox", sky);
-        store.SetInt("Road", road);
-        store.SetInt("Buildings", buildings);
+        store.SetInt(Keys.SkyBox, sky);
+        store.SetInt(Keys.Road, road);
+        store.SetInt(Keys.Buildings, buildings);
     }
 
     private void SwitchLevelObjects()
     {
         var store = Runtime.Store;
-        var selected = store.GetInt("SelectLevel");
-        var freeRideChosen = store.GetInt("FreeRide");
+        var selected = store.GetInt(Keys.SelectLevel);
+        var freeRideChosen = store.GetInt(Keys.FreeRide);
         for (var i = 0; i < Levels.Length; i++)
         {
             if (i != selected)
@@ -103,7 +104,7 @@ public sealed partial class SmoothFollow : Behaviour
 
     private void SwitchBuses()
     {
-        var selected = Runtime.Store.GetInt("SelectBus");
+        var selected = Runtime.Store.GetInt(Keys.SelectBus);
         for (var j = 0; j < buses.Length; j++)
             buses[j].SetActive(j == selected);
         if (selected is >= 0 and <= 9)
@@ -148,7 +149,7 @@ public sealed partial class SmoothFollow : Behaviour
                 continue;
             if (target is not null && k < busPos.Length)
                 target.SetWorldPoseFrom(busPos[k].Transform);
-            Runtime.Store.SetInt("CurrentLevel", k + 1);
+            Runtime.Store.SetInt(Keys.CurrentLevel, k + 1);
             break;
         }
 

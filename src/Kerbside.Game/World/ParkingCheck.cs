@@ -1,3 +1,4 @@
+using Kerbside.Engine.Physics;
 using Kerbside.Engine.Scenes;
 
 namespace Kerbside.Game.World;
@@ -7,5 +8,5 @@ public sealed class ParkingCheck : Behaviour
 {
     public ParkingTrigger? pr;
     public ParkingTrigger2? pr2;
-    public Behaviour? bus;
+    public Rigidbody? bus;
 }

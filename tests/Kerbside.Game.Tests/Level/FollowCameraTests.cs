@@ -1,11 +1,12 @@
 using System.Numerics;
 using Kerbside.Engine.Physics;
 using Kerbside.Game.Level;
+using Kerbside.Game.Tests.Career;
 using Kerbside.Game.World;
 
 namespace Kerbside.Game.Tests.Level;
 
-[Collection("level scene")]
+[Collection(MenuStaticsCollection.Name)]
 public class FollowCameraTests
 {
     /// <summary>Stands for one of the bus's shapes in a trigger event.</summary>

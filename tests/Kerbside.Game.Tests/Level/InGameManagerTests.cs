@@ -1,8 +1,11 @@
+using Kerbside.Engine.Ui;
+using Kerbside.Game.Frontend;
 using Kerbside.Game.Level;
+using Kerbside.Game.Tests.Career;
 
 namespace Kerbside.Game.Tests.Level;
 
-[Collection("level scene")]
+[Collection(MenuStaticsCollection.Name)]
 public class InGameManagerTests
 {
     [Theory]
@@ -34,7 +37,7 @@ public class InGameManagerTests
     }
 
     [Fact]
-    public void Free_ride_runs_out_into_its_pop_up_and_stops_game_time_and_its_no_button_goes_to_the_menu()
+    public void Free_ride_runs_out_into_its_pop_up_and_stops_game_time_and_its_no_button_goes_to_the_main_menu_page()
     {
         using var run = new LevelRun(("FreeRide", 1), ("Started", 1), ("Unlock_Levels", 3)).StartLevels();
         run.Seconds(500f);
@@ -42,10 +45,12 @@ public class InGameManagerTests
         Assert.True(manager.freeRidePop.IsShown && manager.yes.IsShown && manager.no.IsShown, $"pop-up shown: {manager.freeRidePop.IsShown}, time {manager.TimeLeft}");
         Assert.Equal(0f, run.Runtime.Time.GameSpeed);
         Assert.Equal("Levels", run.Scene);
+        Menu.menuNumber = 0;
         run.Tap(manager.no);
         run.Frames(1);
         Assert.Equal("MenuManager", run.Scene);
         Assert.Equal(1f, run.Runtime.Time.GameSpeed);
+        Assert.Equal(1, Menu.menuNumber);
     }
 
     [Fact]
@@ -167,5 +172,27 @@ public class InGameManagerTests
         Assert.Equal(-1.5f, m.tut_next.ScreenPoint.Y);
         Assert.Equal(1280 / 35, m.timer.FontSize);
         Assert.Equal(90f, m.pauseButton.PixelInset.Width);
+    }
+
+    [Theory]
+    [InlineData("drive")]
+    [InlineData("reverse")]
+    [InlineData("wiper")]
+    [InlineData("horn")]
+    [InlineData("camSymbol")]
+    public void A_tapped_button_shrinks_and_grows_back_to_its_own_scale_in_four_tenths_of_a_second(string button)
+    {
+        using var run = new LevelRun(("Started", 1), ("Unlock_Levels", 3)).StartLevels();
+        run.Frames(2);
+        var element = run.Runtime.Find(button)!.Get<ScreenTexture>()!;
+        var rest = element.Transform.LocalScale;
+        run.Tap(element);
+        var pressed = element.Transform.LocalScale;
+        run.Seconds(0.35f);
+        var late = element.Transform.LocalScale;
+        run.Seconds(0.1f);
+        var after = element.Transform.LocalScale;
+        Assert.True(pressed.X is < 0f and >= -0.01f && pressed.Y is < 0f and >= -0.01f && late != rest && after == rest,
+            $"{button}: at rest {rest}, pressed {pressed}, near the end {late}, 0.1 s later {after}");
     }
 }

@@ -3,10 +3,11 @@ using Kerbside.Engine.Storage;
 using Kerbside.Engine.Ui;
 using Kerbside.Game.Content;
 using Kerbside.Game.Level;
+using Kerbside.Game.Tests.Career;
 
 namespace Kerbside.Game.Tests.Level;
 
-[Collection("level scene")]
+[Collection(MenuStaticsCollection.Name)]
 public class LoadingTests
 {
     [Fact]

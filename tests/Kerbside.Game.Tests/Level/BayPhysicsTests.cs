@@ -1,0 +1,128 @@
+using System.Numerics;
+using Kerbside.Engine.Physics;
+using Kerbside.Engine.Scenes;
+using Kerbside.Game.Content;
+using Kerbside.Game.State;
+using Kerbside.Game.Tests.Career;
+using Kerbside.Game.World;
+
+namespace Kerbside.Game.Tests.Level;
+
+/// <summary>The placeholder bus on the real physics of the level scene: the road holds it, the bays see it, obstacles stop it.</summary>
+[Collection(MenuStaticsCollection.Name)]
+public class BayPhysicsTests
+{
+    private static LevelRun StartLevelOne()
+    {
+        var run = new LevelRun((Keys.SelectLevel, 0), (Keys.Started, 1), (Keys.Unlock_Levels, 3)).StartLevels();
+        run.Seconds(1f);
+        return run;
+    }
+
+    private static SceneObject Bus(LevelRun run) => run.Runtime.FindWithTag("Player")!;
+
+    /// <summary>Puts the bus at rest at an offset from a placement: metres ahead along its heading, metres to its right, degrees turned.</summary>
+    private static void PlaceBus(LevelRun run, LevelDataPlacement at, float ahead, float right, float turn = 0f)
+    {
+        var bus = Bus(run);
+        var facing = new Vector3(at.Facing.X, 0f, at.Facing.Y);
+        var side = new Vector3(at.Facing.Y, 0f, -at.Facing.X);
+        bus.Transform.Position = new Vector3(at.X, 0.1f, at.Z) + facing * ahead + side * right;
+        bus.Transform.Rotation = Transform.FromEuler(new Vector3(0f, at.Heading + turn, 0f));
+        var body = bus.Get<Rigidbody>()!;
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(0, 29)]
+    [InlineData(1, 0)]
+    public void The_placeholder_bus_comes_to_rest_on_the_ground_at_its_start(int freeRide, int level)
+    {
+        using var run = new LevelRun((Keys.FreeRide, freeRide), (Keys.SelectLevel, level), (Keys.Started, 1), (Keys.Unlock_Levels, 3)).StartLevels();
+        run.Seconds(4f);
+        var city = LevelDataLoader.Shipped;
+        var start = freeRide == 1 ? city.FreeRide : city.Levels[level].Start!;
+        var at = Bus(run).Transform.Position;
+        Assert.True(MathF.Abs(at.Y) < 0.1f && Vector2.Distance(new Vector2(at.X, at.Z), start.Ground) < 0.1f,
+            $"bus at {at}, level start at {start.Position}");
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, true)]
+    [InlineData(1.2f, 0f, 0f, true)]
+    [InlineData(-1.2f, 0.5f, 0f, true)]
+    [InlineData(0f, -0.6f, 3f, true)]
+    [InlineData(2.5f, 0f, 0f, false)]
+    [InlineData(-2.5f, 0f, 0f, false)]
+    [InlineData(0f, 1.3f, 0f, false)]
+    [InlineData(0f, -1.3f, 0f, false)]
+    [InlineData(0f, 0f, 90f, false)]
+    public void The_pick_up_stop_counts_only_while_the_bus_stands_properly_in_the_bay(float ahead, float right, float turn, bool reached)
+    {
+        using var run = StartLevelOne();
+        PlaceBus(run, LevelDataLoader.Shipped.Levels[0].Pickup!, ahead, right, turn);
+        run.Frames(3);
+        var front = run.Runtime.Find("Trigger1")!.Get<ParkingTrigger>()!;
+        var back = run.Runtime.Find("Trigger2")!.Get<ParkingTrigger2>()!;
+        var state = $"bus {ahead} m ahead, {right} m right, turned {turn}: Trigger1 {front.stopped}, Trigger2 {back.stopped}, " +
+            $"camera mode {run.Camera.CamSwitcher}, Started {run.Store.GetInt(Keys.Started)}";
+        Assert.True(reached == (front.stopped && back.stopped), state);
+        Assert.True(reached == (run.Camera.CamSwitcher == 4 && run.Store.GetInt(Keys.Started) == 0), state);
+    }
+
+    [Fact]
+    public void Driving_out_of_the_pick_up_bay_clears_both_detectors_and_gives_the_chase_view_back()
+    {
+        using var run = StartLevelOne();
+        var level = LevelDataLoader.Shipped.Levels[0];
+        PlaceBus(run, level.Pickup!, 0f, 0f);
+        run.Frames(3);
+        Assert.Equal(4, run.Camera.CamSwitcher);
+        PlaceBus(run, level.Pickup!, -30f, 0f);
+        run.Frames(3);
+        var front = run.Runtime.Find("Trigger1")!.Get<ParkingTrigger>()!;
+        var back = run.Runtime.Find("Trigger2")!.Get<ParkingTrigger2>()!;
+        Assert.True(!front.stopped && !back.stopped && run.Camera.CamSwitcher == 1,
+            $"Trigger1 {front.stopped}, Trigger2 {back.stopped}, camera mode {run.Camera.CamSwitcher}");
+    }
+
+    [Fact]
+    public void Standing_in_the_drop_off_bay_sets_only_the_drop_off_flags()
+    {
+        using var run = StartLevelOne();
+        PlaceBus(run, LevelDataLoader.Shipped.Levels[0].Dropoff!, 0f, 0f);
+        run.Frames(3);
+        var front = run.Runtime.Find("Trigger3")!.Get<ParkingTrigger>()!;
+        var back = run.Runtime.Find("Trigger4")!.Get<ParkingTrigger2>()!;
+        Assert.Equal((false, true, false, true), (front.stopped, front.stopped2, back.stopped, back.stopped2));
+        Assert.Equal(4, run.Camera.CamSwitcher);
+    }
+
+    private sealed class HitRecorder : Behaviour
+    {
+        public readonly List<string> Hits = new();
+
+        public override void CollisionBegin(Collision collision)
+        {
+            if (collision.OtherObject.Tag == "obstacle")
+                Hits.Add(collision.OtherObject.Name);
+        }
+    }
+
+    [Fact]
+    public void The_bus_driven_into_a_cone_is_stopped_by_it_and_told_of_the_hit()
+    {
+        using var run = StartLevelOne();
+        var cone = LevelDataLoader.Shipped.Levels[0].Obstacles![0].At!;
+        var recorder = Bus(run).Add<HitRecorder>();
+        PlaceBus(run, cone, -8f, 0f);
+        var facing = new Vector3(cone.Facing.X, 0f, cone.Facing.Y);
+        Bus(run).Get<Rigidbody>()!.Velocity = facing * 10f;
+        run.Seconds(2f);
+        var travelled = Vector3.Dot(Bus(run).Transform.Position - cone.Position, facing);
+        Assert.True(recorder.Hits.Contains("cone1") && travelled < -5.5f,
+            $"hits [{string.Join(", ", recorder.Hits)}], bus middle {travelled:F2} m past the cone");
+    }
+}
