@@ -17,7 +17,7 @@ public static class PassengerFigures
     /// <summary>Metres between two figures standing side by side.</summary>
     public const float Spacing = 0.9f;
 
-    public const string Model = "passenger";
+    public const string Model = "figure";
 
     private static readonly Colour[] Clothes = [new(0.2f, 0.35f, 0.75f), new(0.75f, 0.25f, 0.2f)];
 
