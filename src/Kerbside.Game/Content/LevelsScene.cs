@@ -4,6 +4,7 @@ using Kerbside.Engine.Physics;
 using Kerbside.Engine.Rendering;
 using Kerbside.Engine.Scenes;
 using Kerbside.Engine.Ui;
+using Kerbside.Game.Bus;
 using Kerbside.Game.Level;
 using Kerbside.Game.World.City;
 
@@ -34,7 +35,8 @@ public static partial class LevelsScene
         freeRide.Transform.Position = city.FreeRide.Position;
         freeRide.Transform.Rotation = city.FreeRide.Rotation;
         freeRide.SetActive(false);
-        var buses = BuildBuses(runtime);
+        var fleet = BusFleet.Build(runtime, runtime.Create("Buses"), freeRide);
+        var buses = fleet.Buses;
         var (rain, snow) = BuildWeather(runtime);
 
         var cameraObject = runtime.Create("Main Camera");
@@ -56,6 +58,7 @@ public static partial class LevelsScene
         follow.snowParticles = snow;
 
         var manager = BuildManager(runtime);
+        fleet.AttachToHud(manager.mobileController, manager.freeRidePop);
         manager.levels = levels;
         manager.freeRide = freeRide;
     }
@@ -104,19 +107,6 @@ public static partial class LevelsScene
         };
         buildings.Add<MeshCollider>().Mesh = CollisionMesh.From(meshes.Buildings);
         return root;
-    }
-
-    private static SceneObject[] BuildBuses(Runtime runtime)
-    {
-        var root = runtime.Create("Buses");
-        var buses = new SceneObject[10];
-        for (var i = 0; i < buses.Length; i++)
-        {
-            buses[i] = PlayerPlaceholder.Build(runtime, root, i);
-            buses[i].SetActive(false);
-        }
-
-        return buses;
     }
 
     private static (SceneObject Rain, SceneObject Snow) BuildWeather(Runtime runtime)

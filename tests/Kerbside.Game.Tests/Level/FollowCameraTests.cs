@@ -74,6 +74,8 @@ public class FollowCameraTests
     public void The_arrival_glide_starts_three_seconds_after_the_drop_off_stop()
     {
         using var run = new LevelRun(("Started", 1), ("Unlock_Levels", 3)).StartLevels();
+        // The bus itself ends the level 0.4 s after the drop-off; only the camera is under test here.
+        run.Runtime.FindWithTag("Player")!.Get<Kerbside.Game.Bus.CarControllerV22>()!.Enabled = false;
         var shape = ShapeOf(run);
         run.Runtime.Find("Trigger3")!.Get<ParkingTrigger>()!.TriggerEnter(shape);
         run.Runtime.Find("Trigger4")!.Get<ParkingTrigger2>()!.TriggerEnter(shape);

@@ -1,0 +1,173 @@
+using System.Numerics;
+using Kerbside.Engine.Audio;
+using Kerbside.Engine.Hosting;
+using Kerbside.Engine.Physics;
+using Kerbside.Engine.Rendering;
+using Kerbside.Engine.Scenes;
+using Kerbside.Engine.Ui;
+
+namespace Kerbside.Game.Bus;
+
+/// <summary>Builds a bus of the catalogue as scene objects: body, wheels, doors, lamps, cab wheel, and its controller.</summary>
+public static class BusFactory
+{
+    private const float RideHeight = 0.45f;
+    private const float SuspensionTravel = 0.3f;
+
+    // How far a wheel hangs below its mount when the bus stands on its springs, so that the bus's origin rests on the road.
+    private const float RestDrop = 0.166f;
+
+    /// <summary>Builds bus <paramref name="index"/> at a place; the driving controls are the head-up display's.</summary>
+    public static CarControllerV22 Build(Runtime runtime, BusSpec spec, int index, Vector3 position, float heading, DrivingControls controls)
+    {
+        var root = runtime.Create("Bus" + (index + 1));
+        root.Tag = "Player";
+        root.Layer = Layers.NameToLayer("CarCollider");
+        root.Transform.Position = position;
+        root.Transform.Rotation = Transform.FromEuler(new Vector3(0f, heading, 0f));
+
+        var body = root.Add<Rigidbody>();
+        body.Mass = spec.Mass;
+        body.AngularDrag = 0.05f;
+
+        var halfLength = spec.Length / 2f;
+        var floor = RideHeight + spec.WheelRadius;
+        var lower = root.Add<BoxCollider>();
+        lower.Center = new Vector3(0f, floor + 0.5f, 0f);
+        lower.Size = new Vector3(spec.Width, 1f, spec.Length);
+        var upperObject = root.CreateChild("Cabin");
+        upperObject.Layer = root.Layer;
+        var upper = upperObject.Add<BoxCollider>();
+        upper.Center = new Vector3(0f, floor + 1f + (spec.Height - 1f) / 2f, -0.1f);
+        upper.Size = new Vector3(spec.Width - 0.1f, spec.Height - 1f, spec.Length - 0.3f);
+
+        var chassis = root.CreateChild("chassis", new Vector3(0f, floor, 0f));
+        var look = chassis.Add<ModelVisual>();
+        look.Model = spec.Model;
+        look.Color = new Colour(spec.Colour[0], spec.Colour[1], spec.Colour[2]);
+        chassis.Visual = new Visual
+        {
+            Shape = Shape.Box,
+            Size = new Vector3(spec.Width, spec.Height, spec.Length),
+            Offset = new Vector3(0f, spec.Height / 2f, 0f),
+            Material = new Material(spec.Model, look.Color),
+        };
+
+        var controller = new CarControllerV22
+        {
+            EngineTorque = spec.EngineTorque,
+            maxSpeed = spec.MaxSpeed,
+            Brake = spec.Brake,
+            SteerAngle = spec.SteerAngle,
+            HighSpeedSteerAngle = spec.HighSpeedSteerAngle,
+            HighSpeedSteerAngleAtSpeed = spec.HighSpeedSteerAngleAtSpeed,
+            _wheelTypeChoise = spec.Drive == "FWD" ? CarControllerV22.WheelType.FWD : CarControllerV22.WheelType.RWD,
+            EngineTorqueCurve = TorqueCurve.Through(spec.TorqueCurve),
+            chassis = chassis,
+            engineClip = AudioClip.Get("engine"),
+            skidClip = AudioClip.Get("squeal"),
+            crashClips = [AudioClip.Get("crash")],
+        };
+
+        var frontZ = halfLength - 2.2f;
+        var rearZ = -halfLength + (spec.ExtraAxle ? 3.4f : 2.6f);
+        var x = spec.Width / 2f - 0.35f;
+        var wheelY = spec.WheelRadius + RestDrop;
+        (controller.Wheel_FL, controller.FrontLeftWheelT) = Wheel(root, "Wheel_FL", new Vector3(-x, wheelY, frontZ), spec, true);
+        (controller.Wheel_FR, controller.FrontRightWheelT) = Wheel(root, "Wheel_FR", new Vector3(x, wheelY, frontZ), spec, true);
+        (controller.Wheel_RL, controller.RearLeftWheelT) = Wheel(root, "Wheel_RL", new Vector3(-x, wheelY, rearZ), spec, false);
+        (controller.Wheel_RR, controller.RearRightWheelT) = Wheel(root, "Wheel_RR", new Vector3(x, wheelY, rearZ), spec, false);
+        if (spec.ExtraAxle)
+        {
+            var extraZ = rearZ - 1.3f;
+            var (el, elMesh) = Wheel(root, "Wheel_EL", new Vector3(-x, wheelY, extraZ), spec, false);
+            var (er, erMesh) = Wheel(root, "Wheel_ER", new Vector3(x, wheelY, extraZ), spec, false);
+            controller.ExtraRearWheels = [el, er];
+            controller.ExtraRearWheelsT = [elMesh, erMesh];
+        }
+
+        controller.COM = root.CreateChild("COM", new Vector3(0f, floor - 0.1f, -0.3f));
+        controller.SteeringWheel = root.CreateChild("SteeringWheel", new Vector3(-spec.Width / 2f + 0.6f, floor + 1.3f, halfLength - 0.6f));
+        controller.SteeringWheel.Visual = new Visual
+        {
+            Shape = Shape.Cylinder,
+            Size = new Vector3(0.45f, 0.05f, 0.45f),
+            Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2.4f),
+            Material = new Material("SteeringWheel", Colour.Black),
+        };
+
+        Door(root, "Door1", new Vector3(spec.Width / 2f, floor + 1.1f, halfLength - 0.6f));
+        Door(root, "Door2", new Vector3(spec.Width / 2f, floor + 1.1f, -0.4f));
+        var flashY = floor + 0.5f;
+        controller.BrakeLights =
+        [
+            LampAt(root, "BrakeLight_R", new Vector3(x, flashY, -halfLength), new Colour(1f, 0.6f, 0f)),
+            LampAt(root, "BrakeLight_L", new Vector3(-x, flashY, -halfLength), new Colour(1f, 0.6f, 0f)),
+            LampAt(root, "FrontIndicator_R", new Vector3(x, flashY, halfLength), new Colour(1f, 0.6f, 0f)),
+            LampAt(root, "FrontIndicator_L", new Vector3(-x, flashY, halfLength), new Colour(1f, 0.6f, 0f)),
+        ];
+        controller.ReverseLights =
+        [
+            LampAt(root, "ReverseLight_R", new Vector3(x - 0.3f, flashY, -halfLength), new Colour(0.68f, 0.11f, 0.11f)),
+            LampAt(root, "ReverseLight_L", new Vector3(-x + 0.3f, flashY, -halfLength), new Colour(0.68f, 0.11f, 0.11f)),
+        ];
+
+        var boarding = root.CreateChild("BoardingVolume");
+        var volume = boarding.Add<BoxCollider>();
+        volume.IsTrigger = true;
+        volume.Center = new Vector3(spec.Width / 2f + 0.4f, floor + 1f, halfLength - 0.6f);
+        volume.Size = new Vector3(0.8f, 2f, 1.5f);
+
+        controls.Apply(controller);
+        root.Add(controller);
+        return controller;
+    }
+
+    private static (WheelCollider Wheel, SceneObject Mesh) Wheel(SceneObject root, string name, Vector3 local, BusSpec spec, bool front)
+    {
+        var obj = root.CreateChild(name, local);
+        obj.Layer = root.Layer;
+        var wheel = obj.Add<WheelCollider>();
+        wheel.Radius = spec.WheelRadius;
+        wheel.SuspensionDistance = SuspensionTravel;
+        wheel.Mass = 80f;
+        var load = spec.Mass * 9.81f / (spec.ExtraAxle && !front ? 6f : 4f);
+        wheel.Spring = load / 0.15f;
+        wheel.Damper = 0.45f * 2f * MathF.Sqrt(wheel.Spring * load / 9.81f);
+        wheel.TargetPosition = 0.5f;
+        wheel.ForwardFriction = new WheelFrictionCurve { ExtremumSlip = 0.4f, ExtremumValue = 1f, AsymptoteSlip = 0.8f, AsymptoteValue = 0.5f, Stiffness = 1f };
+        wheel.SidewaysFriction = new WheelFrictionCurve { ExtremumSlip = 0.2f, ExtremumValue = 1f, AsymptoteSlip = 0.5f, AsymptoteValue = 0.75f, Stiffness = 1f };
+
+        var mesh = root.CreateChild(name + "T", local - new Vector3(0f, SuspensionTravel / 2f, 0f));
+        mesh.Visual = new Visual
+        {
+            Shape = Shape.Cylinder,
+            Size = new Vector3(spec.WheelRadius * 2f, 0.35f, spec.WheelRadius * 2f),
+            Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f),
+            Material = new Material("Tyre", new Colour(0.08f, 0.08f, 0.08f), "tyre"),
+        };
+        return (wheel, mesh);
+    }
+
+    private static void Door(SceneObject root, string name, Vector3 hinge)
+    {
+        var door = root.CreateChild(name, hinge);
+        door.Add<doorOpenClose>();
+        door.Visual = new Visual
+        {
+            Shape = Shape.Box,
+            Size = new Vector3(0.05f, 2f, 1.1f),
+            Offset = new Vector3(0.03f, 0f, -0.55f),
+            Material = new Material("Door", new Colour(0.2f, 0.25f, 0.3f)),
+        };
+    }
+
+    private static Lamp LampAt(SceneObject root, string name, Vector3 local, Colour colour)
+    {
+        var lamp = root.CreateChild(name, local).Add<Lamp>();
+        lamp.Color = colour;
+        lamp.Intensity = 0f;
+        lamp.Range = 3f;
+        return lamp;
+    }
+}

@@ -1,0 +1,21 @@
+namespace Kerbside.Game.Bus;
+
+/// <summary>One bus model as the catalogue describes it: size, mass, drive and handling figures, look.</summary>
+public sealed record BusSpec(
+    string Name,
+    string Model,
+    float[] Colour,
+    float Mass,
+    float Length,
+    float Width,
+    float Height,
+    float WheelRadius,
+    string Drive,
+    bool ExtraAxle,
+    float EngineTorque,
+    float MaxSpeed,
+    float Brake,
+    float SteerAngle,
+    float HighSpeedSteerAngle,
+    float HighSpeedSteerAngleAtSpeed,
+    float[][] TorqueCurve);

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Kerbside.Engine.Scenes;
+
+namespace Kerbside.Game.Bus;
+
+public sealed partial class CarControllerV22
+{
+    private const string NoCurveLine = "You DID NOT CREATE any engine torque curve keys!, Please create 1 key at least...";
+
+    /// <summary>The frame step, in its fixed order.</summary>
+    public override void Frame()
+    {
+        SteeringTrue();
+        var bank = Sounds.soundsNew;
+        if (bank?.playBG is not null)
+            bank.playBG.Volume = Runtime.Store.GetInt("Music") == 0 ? 0.9f : 0f;
+        ExclusiveLampKeys();
+        WheelAlign();
+        if (!IsFreeRide)
+            StopEvents();
+        if (canControl)
+        {
+            Lights();
+            TouchScreenControlling();
+            MobileSteeringInputs();
+            if (steeringWheelControl)
+                SteeringWheelControlling();
+        }
+
+        if (chassis is not null)
+            Chassis();
+    }
+
+    /// <summary>The physics step, in its fixed order.</summary>
+    public override void PhysicsStep()
+    {
+        ShiftGears();
+        SkidAudio();
+        Braking();
+        Differantial();
+        if (canControl)
+        {
+            Engine();
+            return;
+        }
+
+        var hold = Brake / 12f;
+        Wheel_FL.MotorTorque = Wheel_FR.MotorTorque = Wheel_RL.MotorTorque = Wheel_RR.MotorTorque = 0f;
+        Wheel_FL.BrakeTorque = Wheel_FR.BrakeTorque = Wheel_RL.BrakeTorque = Wheel_RR.BrakeTorque = hold;
+    }
+
+    private void ExclusiveLampKeys()
+    {
+        var store = Runtime.Store;
+        if (store.GetInt("RightIndicator") == 1)
+        {
+            store.SetInt("LeftIndicator", 0);
+            store.SetInt("Hazard", 0);
+        }
+
+        if (store.GetInt("LeftIndicator") == 1)
+        {
+            store.SetInt("RightIndicator", 0);
+            store.SetInt("Hazard", 0);
+        }
+
+        if (store.GetInt("Hazard") == 1)
+        {
+            store.SetInt("LeftIndicator", 0);
+            store.SetInt("RightIndicator", 0);
+        }
+    }
+
+    private void ShiftGears() => CurrentGear = Gearbox.SelectGear(EngineTorqueCurve, Speed, CurrentGear);
+
+    private void Differantial()
+    {
+        if (!useDifferantial)
+        {
+            differantialRatioRight = differantialRatioLeft = 1f;
+            return;
+        }
+
+        (differantialRatioRight, differantialRatioLeft, differantialDifference) = Differential.Split(Wheel_RR.Rpm, Wheel_RL.Rpm);
+    }
+
+    private void Engine()
+    {
+        var step = Runtime.Time.PhysicsStep;
+        var hasCurve = EngineTorqueCurve.Length >= 2;
+        gearTimeMultiplier = Gearbox.GearFactor(EngineTorqueCurve, CurrentGear, gearShiftRate, maxSpeed);
+        if (!hasCurve)
+            Runtime.Log.Warn(NoCurveLine);
+
+        Speed = 3f * body.Velocity.Length();
+        body.AddRelativeTorque(new Vector3(0f, motorInput * steerInput * stabilizerAssistance * 10f, 0f));
+
+        var forward = body.LocalVelocity.Z;
+        acceleration = (forward - lastVelocity) / step;
+        lastVelocity = forward;
+        if (Speed < 100f)
+            body.Drag = Math.Clamp(acceleration / 30f, 0f, 1f);
+
+        var target = EngineModel.SteerLimitTarget(Speed, defSteerAngle, HighSpeedSteerAngle, HighSpeedSteerAngleAtSpeed, LowestSpeedSteerAngleAtSpeed);
+        SteerAngle = BusMath.Lerp(SteerAngle, target, 5f * step);
+
+        var ratio = hasCurve ? GearRatio[CurrentGear] : 1f;
+        EngineRPM = EngineModel.EngineRpm(Wheel_FR.Rpm, Wheel_FL.Rpm, motorInput, gearShiftRate, ratio, gearTimeMultiplier, MinEngineRPM);
+        reversing = EngineModel.IsReversing(motorInput, Wheel_FL.Rpm);
+
+        if (engineAudio is not null)
+        {
+            engineAudio.Volume = BusMath.Lerp(engineAudio.Volume, EngineModel.SoundVolumeTarget(motorInput), 5f * step);
+            var pitch = EngineModel.SoundPitchTarget(motorInput, Speed, reversing, canBurnout, EngineRPM, MinEngineRPM, MaxEngineRPM);
+            engineAudio.Pitch = BusMath.Lerp(engineAudio.Pitch, pitch, 5f * step);
+        }
+
+        var (left, right) = EngineModel.DriveTorque(EngineTorque, motorInput, Speed, maxSpeed, reversing, differantialRatioLeft,
+            differantialRatioRight, EngineTorqueCurve.Evaluate(Speed));
+        if (rwd)
+        {
+            Wheel_RL.MotorTorque = left;
+            Wheel_RR.MotorTorque = right;
+        }
+
+        if (fwd)
+        {
+            Wheel_FL.MotorTorque = left;
+            Wheel_FR.MotorTorque = right;
+        }
+    }
+
+    private void Chassis()
+    {
+        var dt = Runtime.Time.DeltaTime;
+        var w = body.AngularVelocity;
+        verticalLean = Math.Clamp(BusMath.Lerp(verticalLean, w.X * chassisVerticalLean, 5f * dt), -3f, 3f);
+        horizontalLean = Math.Clamp(BusMath.Lerp(horizontalLean, w.Y * chassisHorizontalLean, 3f * dt), -5f, 5f);
+        chassis!.Transform.LocalRotation = Transform.FromEuler(new Vector3(verticalLean, 0f, horizontalLean));
+    }
+}
