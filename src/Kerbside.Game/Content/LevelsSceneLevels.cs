@@ -40,7 +40,6 @@ public static partial class LevelsScene
             BuildBay(runtime, level, data.Dropoff!, "Trigger3", "Trigger4");
             foreach (var (name, at) in data.Anchors!)
                 Place(runtime.Create(name, level), at);
-            Place(runtime.Create("InPos", level), data.InPos!);
             Place(runtime.Create("outPos", level), data.OutPos!);
             BuildPassengers(runtime, level, data, i);
             if (data.StopMarker is { } marker)
@@ -120,20 +119,15 @@ public static partial class LevelsScene
         shape.Center = centre;
     }
 
-    /// <summary>Metres a waiting figure stands beyond the boarding spot, away from the road.</summary>
-    public const float WaitingBack = 2.5f;
-
     /// <summary>Where a figure steps out of a bus standing in a bay: its front door, on the kerb side.</summary>
     public static readonly Vector3 DoorInBay = new(1.6f, 0f, 5.4f);
 
     // Every third level has a single passenger, the others two.
     private static void BuildPassengers(Runtime runtime, SceneObject level, LevelDataLevel data, int index)
     {
+        // The level's boarding spot is where its passengers wait; the bus carries the point they walk to.
         var pickUp = data.Pickup!;
-        var inPos = data.InPos!.Position;
-        var away = inPos - pickUp.Position;
-        away.Y = 0f;
-        var waiting = away.LengthSquared() > 1e-4f ? inPos + Vector3.Normalize(away) * WaitingBack : inPos;
+        var waiting = data.InPos!.Position;
         var dropOff = data.Dropoff!;
         var door = dropOff.Position + Vector3.Transform(DoorInBay, dropOff.Rotation);
         var along = new Vector3(pickUp.Facing.X, 0f, pickUp.Facing.Y);
