@@ -47,6 +47,8 @@ public sealed class Autopilot
     private readonly List<ScreenTexture> prompts = new();
     private readonly Picture wheelPicture = Picture.Get("steeringWheel", 256, 256);
     private int framesSinceTap;
+    private float wheelAsked;
+    private int wheelIgnored;
     private int tourStop;
 
     /// <summary>An autopilot that plans on the shipped city.</summary>
@@ -57,6 +59,8 @@ public sealed class Autopilot
 
     /// <summary>An autopilot that plans on a city; without one it drives straight at each bay.</summary>
     public Autopilot(LevelDataCity? city) => this.city = city;
+
+    internal RouteFollower Route => route;
 
     /// <summary>What the autopilot is doing now.</summary>
     public AutopilotPhase Phase { get; private set; } = AutopilotPhase.Idle;
@@ -257,24 +261,38 @@ public sealed class Autopilot
 
     private const string WheelFinger = "steeringWheel";
 
+    /// <summary>Frames the wheel may ignore a turned finger before the finger grips it again.</summary>
+    private const int WheelPatience = 5;
+
     // The wheel follows the finger round its centre from where it went down, so the finger goes down at the top
     // and then sits at the angle the steer asks for (clockwise for right), short of the bottom where it would wrap.
+    // A wheel that does not follow the finger (it went down while the bus had no driver) is gripped afresh.
     private void Wheel(Runtime runtime, float steer)
     {
-        if (!FindWheel(runtime, out var centre, out var radius))
+        if (!FindWheel(runtime, out var centre, out var radius, out var drawnTurn))
             return;
         if (!fingers.IsHolding(WheelFinger))
         {
             fingers.HoldAt(WheelFinger, centre + new Vector2(0f, radius), true);
+            wheelAsked = 0f;
+            wheelIgnored = 0;
             return;
         }
 
-        var angle = Math.Clamp(steer * WheelLock, -170f, 170f) * (MathF.PI / 180f);
+        wheelIgnored = MathF.Abs(wheelAsked) > 15f && MathF.Abs(drawnTurn) < 2f ? wheelIgnored + 1 : 0;
+        if (wheelIgnored > WheelPatience)
+        {
+            fingers.HoldAt(WheelFinger, default, false);
+            return;
+        }
+
+        wheelAsked = Math.Clamp(steer * WheelLock, -170f, 170f);
+        var angle = wheelAsked * (MathF.PI / 180f);
         fingers.MoveTo(WheelFinger, centre + new Vector2(MathF.Sin(angle), MathF.Cos(angle)) * radius);
     }
 
-    // The wheel is found where the player sees it: the picture the GUI pass drew last frame.
-    private bool FindWheel(Runtime runtime, out Vector2 centre, out float radius)
+    // The wheel is found where the player sees it: the picture the GUI pass drew last frame, turned as drawn.
+    private bool FindWheel(Runtime runtime, out Vector2 centre, out float radius, out float drawnTurn)
     {
         var commands = runtime.Gui.Commands;
         for (var i = 0; i < commands.Count; i++)
@@ -285,11 +303,13 @@ public sealed class Autopilot
             var rect = command.Rect;
             centre = new Vector2(rect.X + rect.Width / 2f, runtime.Screen.Height - rect.Y - rect.Height / 2f);
             radius = rect.Width * 0.35f;
+            drawnTurn = command.Rotation;
             return true;
         }
 
         centre = default;
         radius = 0f;
+        drawnTurn = 0f;
         return false;
     }
 
