@@ -7,9 +7,12 @@ namespace Kerbside.Game.Autopilot;
 /// <summary>Turns a drive planned on the city's lane graph into the points the autopilot follows.</summary>
 public static class RoadRoute
 {
+    /// <summary>Metres of straight road before a bay the bus lines up on.</summary>
+    public const float BayRunIn = 14f;
+
     /// <summary>
-    /// The points of the shortest drive from a pose to a place: the start, the end of every lane but the last, and the
-    /// place itself. With no drive on the lanes the route is the straight line.
+    /// The points of the shortest drive from a pose to a place: the start, the end of every lane but the last, a point
+    /// straight behind the place, and the place itself. With no drive on the lanes the route is the straight line.
     /// </summary>
     public static List<Vector3> Plan(LevelDataCity city, Vector3 from, float fromHeading, LevelDataPlacement to)
     {
@@ -26,6 +29,8 @@ public static class RoadRoute
             }
         }
 
+        // The last stretch runs straight along the bay, so the bus stands square in it.
+        points.Add(to.Position - new Vector3(to.Facing.X, 0f, to.Facing.Y) * BayRunIn);
         points.Add(to.Position);
         return points;
     }

@@ -101,9 +101,9 @@ public sealed class AutopilotPartsTests
 
         var state = $"{points.Count} points, {length:F1} m against a planned {planned.Length:F1} m";
         Assert.True(planned.Found, state);
-        Assert.True(points.Count == planned.Lanes.Count + 1, state);
+        Assert.True(points.Count == planned.Lanes.Count + 2, state);
         Assert.Equal(data.Pickup!.Position, points[^1]);
-        // Joining and leaving the lanes cuts a few metres off each end of the planned drive, never more.
-        Assert.True(MathF.Abs(length - planned.Length) < 15f, state);
+        // Joining and leaving the lanes and lining up on the bay change the planned drive by a few metres, never more.
+        Assert.True(MathF.Abs(length - planned.Length) < 30f, state);
     }
 }
