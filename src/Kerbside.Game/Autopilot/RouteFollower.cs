@@ -18,7 +18,7 @@ public sealed class RouteFollower
     public float FullLock { get; set; } = 30f;
 
     /// <summary>Metres a second on straight road.</summary>
-    public float Cruise { get; set; } = 9f;
+    public float Cruise { get; set; } = 12f;
 
     /// <summary>Metres a second the bus can take a right-angle bend at.</summary>
     public float BendSpeed { get; set; } = 4.5f;
