@@ -2,12 +2,15 @@ using System.Numerics;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Input;
 using Kerbside.Engine.Scenes;
+using Kerbside.Engine.Ui;
+using Kerbside.Game.Content;
 
 namespace Kerbside.Game.Autopilot;
 
 /// <summary>
-/// A driver that plays a career level through the player's own on-screen controls: it drives to the pick-up bay,
-/// stops inside it, waits while the passengers board, drives to the drop-off bay and stops there.
+/// A driver that plays a career level through the player's own on-screen controls: it plans its drives on the city's
+/// lanes, drives to the pick-up bay, stops inside it, waits while the passengers board, drives to the drop-off bay and
+/// stops there. In free ride it tours the city's roads.
 /// </summary>
 /// <remarks>
 /// The host calls <see cref="Feed"/> once a frame before the frame runs; the autopilot only adds fingers on the
@@ -19,6 +22,16 @@ public sealed class Autopilot
     public const float ArrivalRadius = 1.2f;
     public const float StoppedSpeed = 0.15f;
 
+    /// <summary>Frames between two taps on a prompt, longer than the prompts' own tap lock.</summary>
+    public const int FramesBetweenTaps = 6;
+
+    /// <summary>The prompts a player taps away before driving: the tutorial's Next and Got it, the drive hint's close.</summary>
+    public static readonly string[] Prompts = ["tut_next", "tut_gotit", "drive_close"];
+
+    /// <summary>Closer than this to a touring goal, the autopilot picks the next one and drives on.</summary>
+    public const float TourReach = 15f;
+
+    private readonly LevelDataCity? city;
     private readonly Fingers fingers = new();
     private readonly RouteFollower route = new();
     private int sceneLoad = -1;
@@ -30,6 +43,24 @@ public sealed class Autopilot
     private float speed;
     private float steerDebt;
     private float tilt;
+    private LevelDataPlacement? dropOffPlace;
+    private readonly List<ScreenTexture> prompts = new();
+    private readonly Picture wheelPicture = Picture.Get("steeringWheel", 256, 256);
+    private int framesSinceTap;
+    private float wheelAsked;
+    private int wheelIgnored;
+    private int tourStop;
+
+    /// <summary>An autopilot that plans on the shipped city.</summary>
+    public Autopilot()
+        : this(LevelDataLoader.Shipped)
+    {
+    }
+
+    /// <summary>An autopilot that plans on a city; without one it drives straight at each bay.</summary>
+    public Autopilot(LevelDataCity? city) => this.city = city;
+
+    internal RouteFollower Route => route;
 
     /// <summary>What the autopilot is doing now.</summary>
     public AutopilotPhase Phase { get; private set; } = AutopilotPhase.Idle;
@@ -44,6 +75,10 @@ public sealed class Autopilot
             fingers.Write(frame);
             return;
         }
+
+        framesSinceTap++;
+        if (TapPrompt(frame))
+            return;
 
         var position = bus.Transform.Position;
         var dt = runtime.Time.DeltaTime;
@@ -61,7 +96,7 @@ public sealed class Autopilot
                 Release(runtime);
                 if (runtime.Store.GetInt("Started") == 1)
                 {
-                    route.SetRoute([position, dropOff]);
+                    route.SetRoute(PlanTo(position, dropOffPlace, dropOff));
                     Phase = AutopilotPhase.ToDropOff;
                 }
 
@@ -69,6 +104,9 @@ public sealed class Autopilot
             case AutopilotPhase.ToDropOff:
                 if (Drive(runtime, position, dropOff))
                     Phase = AutopilotPhase.Arrived;
+                break;
+            case AutopilotPhase.Touring:
+                Tour(runtime, position);
                 break;
             default:
                 Release(runtime);
@@ -85,6 +123,24 @@ public sealed class Autopilot
         sceneLoad = runtime.Scenes.LoadCount;
         fingers.LiftAll();
         bus = runtime.FindWithTag("Player");
+        dropOffPlace = null;
+        prompts.Clear();
+        foreach (var name in Prompts)
+        {
+            if (runtime.Find(name)?.Get<ScreenTexture>() is { } prompt)
+                prompts.Add(prompt);
+        }
+
+        if (bus is not null && city is not null && runtime.Scenes.CurrentName == LevelsScene.Name && runtime.Store.GetInt("FreeRide") == 1)
+        {
+            hasBays = true;
+            lastPosition = bus.Transform.Position;
+            Phase = AutopilotPhase.Touring;
+            NextTourStop(lastPosition);
+            runtime.Log.Info("Autopilot: touring the city");
+            return;
+        }
+
         var t1 = runtime.Find("Trigger1");
         var t2 = runtime.Find("Trigger2");
         var t3 = runtime.Find("Trigger3");
@@ -96,7 +152,15 @@ public sealed class Autopilot
         pickUp = (t1!.Transform.Position + t2!.Transform.Position) / 2f;
         dropOff = (t3!.Transform.Position + t4!.Transform.Position) / 2f;
         lastPosition = bus!.Transform.Position;
-        route.SetRoute([lastPosition, pickUp]);
+        LevelDataPlacement? pickUpPlace = null;
+        var level = runtime.Store.GetInt("SelectLevel");
+        if (city is not null && runtime.Scenes.CurrentName == LevelsScene.Name && level >= 0 && level < city.Levels.Count)
+        {
+            pickUpPlace = city.Levels[level].Pickup;
+            dropOffPlace = city.Levels[level].Dropoff;
+        }
+
+        route.SetRoute(PlanTo(lastPosition, pickUpPlace, pickUp));
         runtime.Log.Info("Autopilot: driving to the pick-up stop");
     }
 
@@ -111,6 +175,52 @@ public sealed class Autopilot
         return arrived && speed < StoppedSpeed;
     }
 
+    // A shown prompt is tapped as a player would, with every finger lifted first.
+    private bool TapPrompt(InputFrame frame)
+    {
+        for (var i = 0; i < prompts.Count; i++)
+        {
+            var prompt = prompts[i];
+            if (!prompt.IsShown)
+                continue;
+            fingers.LiftAll();
+            fingers.Write(frame);
+            if (framesSinceTap >= FramesBetweenTaps)
+            {
+                frame.TapAt = prompt.ScreenRect.Center;
+                framesSinceTap = 0;
+            }
+
+            return true;
+        }
+
+        return false;
+    }
+
+    private List<Vector3> PlanTo(Vector3 from, LevelDataPlacement? place, Vector3 bay) =>
+        city is not null && place is not null
+            ? RoadRoute.Plan(city, from, RoadRoute.HeadingOf(bus!.Transform.Forward), place)
+            : [from, bay];
+
+    private void Tour(Runtime runtime, Vector3 position)
+    {
+        if (route.DistanceToEnd(position) < TourReach)
+            NextTourStop(position);
+        Pedals(runtime, route.Cruise);
+        Steering(runtime, route.Steer(position, bus!.Transform.Forward));
+    }
+
+    // Goals hop across the lane list by a large prime, so the tour reaches every part of the city in turn.
+    private void NextTourStop(Vector3 position)
+    {
+        var lanes = city!.Lanes.Lanes;
+        tourStop = (tourStop + 7919) % lanes.Count;
+        var goal = lanes[tourStop];
+        var heading = RoadRoute.HeadingOf(new Vector3(goal.End.X - goal.Start.X, 0f, goal.End.Y - goal.Start.Y));
+        var place = new LevelDataPlacement(goal.End.X, 0f, goal.End.Y, heading);
+        route.SetRoute(RoadRoute.Plan(city, position, RoadRoute.HeadingOf(bus!.Transform.Forward), place));
+    }
+
     private void Pedals(Runtime runtime, float targetSpeed)
     {
         var gas = targetSpeed > 0f && speed < targetSpeed - 0.3f;
@@ -122,9 +232,16 @@ public sealed class Autopilot
     // On the arrow buttons a part-way steer is held for that share of frames, as a player taps the arrows.
     private void Steering(Runtime runtime, float steer)
     {
-        if (runtime.Store.GetInt("Steering") == 2)
+        var scheme = runtime.Store.GetInt("Steering");
+        if (scheme == 2)
         {
             tilt = steer;
+            return;
+        }
+
+        if (scheme == 0)
+        {
+            Wheel(runtime, steer);
             return;
         }
 
@@ -139,11 +256,69 @@ public sealed class Autopilot
         fingers.Hold(runtime, "rightArrow", right);
     }
 
+    /// <summary>Degrees the on-screen wheel turns for full lock.</summary>
+    public const float WheelLock = 180f;
+
+    private const string WheelFinger = "steeringWheel";
+
+    /// <summary>Frames the wheel may ignore a turned finger before the finger grips it again.</summary>
+    private const int WheelPatience = 5;
+
+    // The wheel follows the finger round its centre from where it went down, so the finger goes down at the top
+    // and then sits at the angle the steer asks for (clockwise for right), short of the bottom where it would wrap.
+    // A wheel that does not follow the finger (it went down while the bus had no driver) is gripped afresh.
+    private void Wheel(Runtime runtime, float steer)
+    {
+        if (!FindWheel(runtime, out var centre, out var radius, out var drawnTurn))
+            return;
+        if (!fingers.IsHolding(WheelFinger))
+        {
+            fingers.HoldAt(WheelFinger, centre + new Vector2(0f, radius), true);
+            wheelAsked = 0f;
+            wheelIgnored = 0;
+            return;
+        }
+
+        wheelIgnored = MathF.Abs(wheelAsked) > 15f && MathF.Abs(drawnTurn) < 2f ? wheelIgnored + 1 : 0;
+        if (wheelIgnored > WheelPatience)
+        {
+            fingers.HoldAt(WheelFinger, default, false);
+            return;
+        }
+
+        wheelAsked = Math.Clamp(steer * WheelLock, -170f, 170f);
+        var angle = wheelAsked * (MathF.PI / 180f);
+        fingers.MoveTo(WheelFinger, centre + new Vector2(MathF.Sin(angle), MathF.Cos(angle)) * radius);
+    }
+
+    // The wheel is found where the player sees it: the picture the GUI pass drew last frame, turned as drawn.
+    private bool FindWheel(Runtime runtime, out Vector2 centre, out float radius, out float drawnTurn)
+    {
+        var commands = runtime.Gui.Commands;
+        for (var i = 0; i < commands.Count; i++)
+        {
+            var command = commands[i];
+            if (command.Kind != GuiCommandKind.Picture || command.Picture != wheelPicture)
+                continue;
+            var rect = command.Rect;
+            centre = new Vector2(rect.X + rect.Width / 2f, runtime.Screen.Height - rect.Y - rect.Height / 2f);
+            radius = rect.Width * 0.35f;
+            drawnTurn = command.Rotation;
+            return true;
+        }
+
+        centre = default;
+        radius = 0f;
+        drawnTurn = 0f;
+        return false;
+    }
+
     private void Release(Runtime runtime)
     {
         fingers.Hold(runtime, "gasPedal", false);
         fingers.Hold(runtime, "leftArrow", false);
         fingers.Hold(runtime, "rightArrow", false);
+        fingers.HoldAt(WheelFinger, default, false);
         fingers.Hold(runtime, "brakePedal", true);
         tilt = 0f;
     }
@@ -159,4 +334,5 @@ public enum AutopilotPhase
     Boarding,
     ToDropOff,
     Arrived,
+    Touring,
 }

@@ -24,8 +24,17 @@ public sealed class Fingers
         if (down && !held.ContainsKey(control))
         {
             if (InputScript.FindCentre(runtime, control) is { } at)
-                held[control] = new Held(nextId++, at, Fresh: true, Lift: false);
+                HoldAt(control, at, true);
         }
+        else if (!down)
+            HoldAt(control, default, false);
+    }
+
+    /// <summary>Puts a finger down at a point for a control drawn by the GUI pass (the steering wheel), or lifts it.</summary>
+    public void HoldAt(string control, Vector2 position, bool down)
+    {
+        if (down && !held.ContainsKey(control))
+            held[control] = new Held(nextId++, position, Fresh: true, Lift: false);
         else if (!down && held.TryGetValue(control, out var finger))
             held[control] = finger with { Lift = true };
     }

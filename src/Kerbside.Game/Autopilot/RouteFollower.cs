@@ -18,7 +18,7 @@ public sealed class RouteFollower
     public float FullLock { get; set; } = 30f;
 
     /// <summary>Metres a second on straight road.</summary>
-    public float Cruise { get; set; } = 9f;
+    public float Cruise { get; set; } = 12f;
 
     /// <summary>Metres a second the bus can take a right-angle bend at.</summary>
     public float BendSpeed { get; set; } = 4.5f;
@@ -86,15 +86,18 @@ public sealed class RouteFollower
         return MathF.Atan2(cross, dot) * (180f / MathF.PI);
     }
 
-    // A point is behind the bus once the bus is near it or already past it along the leg that follows it, so the
-    // bus never turns back for a point it cut.
+    // The start is behind the bus once it is on its way; any later point once the bus is near it or within a metre
+    // of the line through it square to the leg that leads to it. So the bus never turns back for a point it cut, and
+    // never skips a corner it has yet to reach.
     private void Advance(Vector3 p)
     {
         while (next < points.Count - 1)
         {
             var point = points[next];
-            var leg = points[next + 1] - point;
-            if (Vector3.Distance(p, point) < 2f || Vector3.Dot(p - point, leg) > 0f)
+            var passed = next == 0
+                ? Vector3.Dot(p - point, points[1] - point) > 0f
+                : Vector3.Dot(p - point, Vector3.Normalize(point - points[next - 1] + new Vector3(1e-6f, 0f, 0f))) > -1f;
+            if (Vector3.Distance(p, point) < 2f || passed)
                 next++;
             else
                 break;

@@ -119,6 +119,8 @@ public static class BusFactory
         volume.IsTrigger = true;
         volume.Center = new Vector3(spec.Width / 2f + 0.4f, floor + 1f, halfLength - 0.6f);
         volume.Size = new Vector3(0.8f, 2f, 1.5f);
+        // The boarding passengers walk to this spot, so they step into the boarding volume wherever the bus stopped.
+        root.CreateChild("InPos", new Vector3(spec.Width / 2f + 0.4f, 0f, halfLength - 0.6f));
 
         controls.Apply(controller);
         root.Add(controller);

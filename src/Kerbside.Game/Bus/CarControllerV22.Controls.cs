@@ -138,15 +138,21 @@ public sealed partial class CarControllerV22
         var input = Runtime.Input;
         if (steeringWheelIsTouching)
         {
+            // A finger lifted while the bus had no driver (at a stop) is gone without an end; let go of the wheel then.
+            var present = false;
             for (var i = 0; i < input.TouchCount; i++)
             {
                 var touch = input.GetTouch(i);
                 if (touch.FingerId != touchId)
                     continue;
+                present = true;
                 touchPos = touch.Position;
                 if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled)
                     steeringWheelIsTouching = false;
             }
+
+            if (!present)
+                steeringWheelIsTouching = false;
 
             var angle = OnScreenWheel.FingerAngle(touchPos, steeringWheelWheelCenter);
             steeringWheelsteerAngle = OnScreenWheel.Turn(steeringWheelsteerAngle, angle, steeringWheelOldAngle, touchPos,

@@ -13,22 +13,26 @@ public static class LevelCompleteScene
         runtime.Time.TargetFrameRate = 20;
         var root = runtime.Create("LevelComplete");
         var page = root.Add<LevelComplete>();
-        ScreenTexture.Create(runtime, root, "board", 0.2f, 0.12f, 0f, Picture.Get("lc_board", 768, 620), 768, 620);
+        ScreenTexture.Create(runtime, root, "board", 0.2f, 0.12f, 0f, new Picture("board", 768, 620), 768, 620);
 
-        page.scoreBonus = Figure(runtime, root, "scoreBonus", "lc_label_bonus", 0.6f);
-        page.levelScore = Figure(runtime, root, "levelScore", "lc_label_level", 0.52f);
-        page.totalScore = Figure(runtime, root, "totalScore", "lc_label_total", 0.44f);
-        page.totalCoins = Figure(runtime, root, "totalCoins", "lc_label_coins", 0.36f);
+        var title = CanvasControl.Create<CanvasText>(runtime, root, "title", 0.5f, 0.74f, 600, 80, 3);
+        title.Text = "Level complete!";
+        title.FontSize = 56;
+        page.scoreBonus = Figure(runtime, root, "scoreBonus", "Time bonus", 0.6f);
+        page.levelScore = Figure(runtime, root, "levelScore", "Level score", 0.52f);
+        page.totalScore = Figure(runtime, root, "totalScore", "Total score", 0.44f);
+        page.totalCoins = Figure(runtime, root, "totalCoins", "Coins", 0.36f);
 
-        Button(runtime, root, "next", "button_next", 0.62f).OnTap(page.NextClick);
+        Button(runtime, root, "next", "buttonNext", 0.62f).OnTap(page.NextClick);
         Button(runtime, root, "home", "button_home", 0.38f).OnTap(page.HomeClick);
         Button(runtime, root, "moreGames", "button_more_games", 0.5f).OnTap(page.MoreGames);
     }
 
-    private static CanvasText Figure(Runtime runtime, Engine.Scenes.SceneObject root, string name, string labelPicture, float y)
+    private static CanvasText Figure(Runtime runtime, Engine.Scenes.SceneObject root, string name, string label, float y)
     {
-        var label = CanvasControl.Create<CanvasImage>(runtime, root, name + "Label", 0.42f, y, 260, 56, 2);
-        label.Picture = Picture.Get(labelPicture, 260, 56);
+        var caption = CanvasControl.Create<CanvasText>(runtime, root, name + "Label", 0.42f, y, 300, 56, 2);
+        caption.Text = label;
+        caption.FontSize = 36;
         var text = CanvasControl.Create<CanvasText>(runtime, root, name, 0.62f, y, 240, 56, 3);
         text.FontSize = 44;
         return text;

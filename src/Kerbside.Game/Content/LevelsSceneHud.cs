@@ -61,6 +61,7 @@ public static partial class LevelsScene
         manager.timer.Anchor = TextAnchor.UpperLeft;
         manager.WelcomeText.Anchor = TextAnchor.UpperLeft;
         manager.pauseScreen = runtime.Create("PausePage", root);
+        PausePageBuilder.Build(runtime, manager.pauseScreen);
         manager.drive_popUp = T(root, "drive_popUp", "popup", 500, 300, 0.3f, 0.3f, 10f);
         manager.drive_close = T(root, "drive_close", "buttonClose", 70, 70, 0.66f, 0.62f, 11f);
         manager.drive_arrow = T(root, "drive_arrow", "rightArrow", 120, 120, 0.82f, 0.42f, 11f);

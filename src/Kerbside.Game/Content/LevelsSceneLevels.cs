@@ -5,6 +5,7 @@ using Kerbside.Engine.Rendering;
 using Kerbside.Engine.Scenes;
 using Kerbside.Engine.Ui;
 using Kerbside.Game.World;
+using Kerbside.Game.World.Passengers;
 
 namespace Kerbside.Game.Content;
 
@@ -39,8 +40,8 @@ public static partial class LevelsScene
             BuildBay(runtime, level, data.Dropoff!, "Trigger3", "Trigger4");
             foreach (var (name, at) in data.Anchors!)
                 Place(runtime.Create(name, level), at);
-            Place(runtime.Create("InPos", level), data.InPos!);
             Place(runtime.Create("outPos", level), data.OutPos!);
+            BuildPassengers(runtime, level, data, i);
             if (data.StopMarker is { } marker)
             {
                 var stop = runtime.Create("BusStop", level);
@@ -116,5 +117,20 @@ public static partial class LevelsScene
         var shape = obstacle.Add<BoxCollider>();
         shape.Size = size;
         shape.Center = centre;
+    }
+
+    /// <summary>Where a figure steps out of a bus standing in a bay: its front door, on the kerb side.</summary>
+    public static readonly Vector3 DoorInBay = new(1.6f, 0f, 5.4f);
+
+    // Every third level has a single passenger, the others two.
+    private static void BuildPassengers(Runtime runtime, SceneObject level, LevelDataLevel data, int index)
+    {
+        // The level's boarding spot is where its passengers wait; the bus carries the point they walk to.
+        var pickUp = data.Pickup!;
+        var waiting = data.InPos!.Position;
+        var dropOff = data.Dropoff!;
+        var door = dropOff.Position + Vector3.Transform(DoorInBay, dropOff.Rotation);
+        var along = new Vector3(pickUp.Facing.X, 0f, pickUp.Facing.Y);
+        PassengerFigures.Build(runtime, level, index % 3 == 2 ? 1 : 2, waiting, door, along, pickUp.Heading - 90f);
     }
 }

@@ -10,12 +10,13 @@ public static class PausePageBuilder
     public static PausePage Build(Runtime runtime, SceneObject pausePageObject)
     {
         var page = pausePageObject.Add<PausePage>();
-        page.pauseFrame = Texture(runtime, pausePageObject, "pauseFrame", "pause_frame", 717, 540);
+        // A board of its own size: shared pictures keep the size they were first asked for.
+        page.pauseFrame = ScreenTexture.Create(runtime, pausePageObject, "pauseFrame", 0f, 0f, 0f, new Picture("board", 717, 540), 717, 540);
         page.Title = Texture(runtime, pausePageObject, "Title", "pause_title", 115, 60);
-        page.home = Texture(runtime, pausePageObject, "home", "pause_home", 256, 56);
+        page.home = Texture(runtime, pausePageObject, "home", "pause_home", 256, 30);
         page.retry = Texture(runtime, pausePageObject, "retry", "pause_retry", 256, 80);
         page.resume = Texture(runtime, pausePageObject, "resume", "pause_resume", 256, 80);
-        page.controls = Texture(runtime, pausePageObject, "controls", "pause_controls", 256, 56);
+        page.controls = Texture(runtime, pausePageObject, "controls", "pause_controls", 256, 30);
         page.steer = Texture(runtime, pausePageObject, "steer", "scheme_steer", 180, 180);
         page.tilt = Texture(runtime, pausePageObject, "tilt", "scheme_tilt", 180, 180);
         page.buttons = Texture(runtime, pausePageObject, "buttons", "scheme_buttons", 180, 180);

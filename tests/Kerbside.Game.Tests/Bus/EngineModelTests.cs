@@ -10,6 +10,7 @@ public class EngineModelTests
     [InlineData(300f, 100f, 1f, 0.7625f)]
     [InlineData(100f, 300f, 0.7625f, 1f)]
     [InlineData(-100f, -100f, 0.975f, 0.975f)]
+    [InlineData(-0.3f, -0.2f, 1f, 1f)]
     public void The_differential_splits_by_rear_wheel_speed(float right, float left, float expectedRight, float expectedLeft)
     {
         var (r, l, _) = Differential.Split(right, left);

@@ -4,6 +4,7 @@ using Kerbside.Engine.Input;
 using Kerbside.Engine.Storage;
 using Kerbside.Engine.Ui;
 using Kerbside.Game.Autopilot;
+using Kerbside.Game.Content;
 
 namespace Kerbside.Game.Tests.Career;
 
@@ -80,5 +81,29 @@ public sealed class AutopilotPartsTests
         Assert.True(phases.Select(t => t.Phase).SequenceEqual([TouchPhase.Began, TouchPhase.Moved, TouchPhase.Moved, TouchPhase.Ended]), shown);
         Assert.True(phases.All(t => t.FingerId == phases[0].FingerId && t.Position == new Vector2(0.9f * 1280 + 50, 0.1f * 800 + 100)), shown);
         Assert.False(fingers.IsHolding("gasPedal"));
+    }
+
+    public static TheoryData<int> SomeLevels => new() { 0, 6, 17, 29 };
+
+    [Theory]
+    [MemberData(nameof(SomeLevels))]
+    public void A_planned_drive_runs_along_the_lanes_from_the_start_to_the_bay(int level)
+    {
+        var city = LevelDataLoader.Shipped;
+        var data = city.Levels[level];
+        var start = data.Start!;
+
+        var points = RoadRoute.Plan(city, start.Position, start.Heading, data.Pickup!);
+        var planned = LevelDataValidator.Drive(city.Lanes, city.Planner, start, data.Pickup!);
+        var length = 0f;
+        for (var i = 0; i + 1 < points.Count; i++)
+            length += Vector3.Distance(points[i] with { Y = 0f }, points[i + 1] with { Y = 0f });
+
+        var state = $"{points.Count} points, {length:F1} m against a planned {planned.Length:F1} m";
+        Assert.True(planned.Found, state);
+        Assert.True(points.Count == planned.Lanes.Count + 2, state);
+        Assert.Equal(data.Pickup!.Position, points[^1]);
+        // Joining and leaving the lanes and lining up on the bay change the planned drive by a few metres, never more.
+        Assert.True(MathF.Abs(length - planned.Length) < 30f, state);
     }
 }

@@ -83,7 +83,7 @@ public sealed class AutopilotTests
             bus.Add<ToyBus>().PickUp = new Vector3(2f, 0f, 60f);
         });
         runtime.Scenes.Load("ToyLevel");
-        var autopilot = new Autopilot.Autopilot();
+        var autopilot = new Autopilot.Autopilot(city: null);
         var host = new HeadlessHost(runtime) { Feed = (_, r, frame) => autopilot.Feed(r, frame) };
         runtime.Time.TargetFrameRate = 20;
 
@@ -96,5 +96,97 @@ public sealed class AutopilotTests
         Assert.True(toy.Boarded, state);
         Assert.True(Vector3.Distance(bus.Transform.Position, new Vector3(40f, 0f, 120f)) < Autopilot.Autopilot.ArrivalRadius, state);
         Assert.True(toy.Speed < Autopilot.Autopilot.StoppedSpeed, state);
+    }
+
+    private sealed class DismissOnTap : Behaviour
+    {
+        public int Taps;
+
+        public override void Frame()
+        {
+            var prompt = Object.Get<ScreenTexture>()!;
+            if (prompt.Tapped && ++Taps == 2)
+                prompt.Enabled = false;
+        }
+    }
+
+    [Fact]
+    public void The_autopilot_taps_a_prompt_away_before_it_touches_the_pedals()
+    {
+        using var runtime = new Runtime(new PreferenceStore(), new GameLog());
+        runtime.Scenes.Register("Prompted", -1, r =>
+        {
+            ScreenTexture.Create(r, null, "gasPedal", 0.9f, 0.1f, 1f, null, 100, 200);
+            ScreenTexture.Create(r, null, "tut_next", 0.5f, 0.23f, 9f, null, 200, 80).Object.Add<DismissOnTap>();
+            foreach (var name in new[] { "Trigger1", "Trigger2", "Trigger3", "Trigger4" })
+                r.Create(name).Transform.Position = new Vector3(0f, 0f, 100f);
+            r.Create("Bus").Tag = "Player";
+        });
+        runtime.Scenes.Load("Prompted");
+        var autopilot = new Autopilot.Autopilot(city: null);
+        var touchedGas = -1L;
+        var host = new HeadlessHost(runtime)
+        {
+            Feed = (index, r, frame) =>
+            {
+                autopilot.Feed(r, frame);
+                if (touchedGas < 0 && frame.Touches.Count > 0)
+                    touchedGas = index;
+            },
+        };
+
+        host.Run(30);
+
+        var prompt = runtime.Find("tut_next")!.Get<DismissOnTap>()!;
+        Assert.True(prompt.Taps == 2 && touchedGas > 0, $"taps {prompt.Taps}, first finger on a control in frame {touchedGas}");
+    }
+
+    private sealed class ToyWheel : Behaviour
+    {
+        public static readonly Rect Square = new(30f, 470f, 300f, 300f);
+
+        public override void Gui(GuiPass gui) => gui.DrawPicture(Square, Picture.Get("steeringWheel", 256, 256));
+    }
+
+    [Fact]
+    public void On_the_wheel_scheme_the_finger_goes_down_at_the_top_of_the_wheel_and_turns_it_toward_the_bay()
+    {
+        using var runtime = new Runtime(new PreferenceStore(), new GameLog());
+        runtime.Store.SetInt("Steering", 0);
+        runtime.Scenes.Register("Wheel", -1, r =>
+        {
+            ScreenTexture.Create(r, null, "gasPedal", 0.9f, 0.1f, 1f, null, 100, 200);
+            ScreenTexture.Create(r, null, "brakePedal", 0.75f, 0.1f, 1f, null, 100, 150);
+            foreach (var name in new[] { "Trigger1", "Trigger2", "Trigger3", "Trigger4" })
+                r.Create(name).Transform.Position = new Vector3(30f, 0f, 30f);
+            var bus = r.Create("Bus");
+            bus.Tag = "Player";
+            bus.Add<ToyWheel>();
+        });
+        runtime.Scenes.Load("Wheel");
+        var autopilot = new Autopilot.Autopilot(city: null);
+        var wheelTouches = new List<Touch>();
+        var centre = new Vector2(180f, 800f - 620f);
+        var host = new HeadlessHost(runtime)
+        {
+            Feed = (_, r, frame) =>
+            {
+                autopilot.Feed(r, frame);
+                foreach (var touch in frame.Touches)
+                {
+                    if (Vector2.Distance(touch.Position, centre) < 150f)
+                        wheelTouches.Add(touch);
+                }
+            },
+        };
+
+        host.Run(6);
+
+        var shown = string.Join(", ", wheelTouches);
+        Assert.True(wheelTouches.Count >= 2, shown);
+        Assert.True(wheelTouches[0].Phase == TouchPhase.Began && MathF.Abs(wheelTouches[0].Position.X - centre.X) < 1f &&
+            wheelTouches[0].Position.Y > centre.Y, shown);
+        // The bay lies 45 degrees to the right: the finger sits clockwise of the top, on the right half.
+        Assert.True(wheelTouches[^1].Position.X > centre.X + 5f && wheelTouches[^1].FingerId == wheelTouches[0].FingerId, shown);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kerbside.Engine.Hosting;
+using Kerbside.Engine.Physics;
 using Kerbside.Engine.Rendering;
 using Kerbside.Engine.Scenes;
 using Kerbside.Engine.Ui;
@@ -16,7 +17,7 @@ public static class PassengerFigures
     /// <summary>Metres between two figures standing side by side.</summary>
     public const float Spacing = 0.9f;
 
-    public const string Model = "passenger";
+    public const string Model = "figure";
 
     private static readonly Colour[] Clothes = [new(0.2f, 0.35f, 0.75f), new(0.75f, 0.25f, 0.2f)];
 
@@ -62,6 +63,16 @@ public static class PassengerFigures
     {
         var figure = Figure(runtime, level, tag, at, facing, clothes);
         figure.Tag = tag;
+        // A moving body, so the bus's boarding volume and the seat volume notice the figure; a trigger itself, so it
+        // never pushes the bus it climbs into.
+        var body = figure.Add<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        var shape = figure.Add<CapsuleCollider>();
+        shape.IsTrigger = true;
+        shape.Radius = 0.3f;
+        shape.Height = 1.7f;
+        shape.Center = new Vector3(0f, 0.85f, 0f);
         figure.Add<personController>().Enabled = false;
         return figure;
     }
