@@ -59,4 +59,77 @@ public class BusOnTheRoadTests
         var driven = Vector3.Distance(start, bus.Transform.Position);
         Assert.True(driven > 0.5f, $"a tap of gas moved the bus {driven:F3} m");
     }
+
+    /// <summary>Keeps a finger on a control while a condition holds, for at most some frames; returns the frames run.</summary>
+    private static int HoldWhile(LevelRun run, string control, Func<bool> keepOn, int maxFrames, Action? each = null)
+    {
+        var at = InputScript.FindCentre(run.Runtime, control)!.Value;
+        var frames = 0;
+        var phase = TouchPhase.Began;
+        while (frames < maxFrames && keepOn())
+        {
+            var now = phase;
+            run.Host.Feed = (_, _, f) => f.Touches.Add(new Touch(1, at, now));
+            run.Host.Step();
+            each?.Invoke();
+            phase = TouchPhase.Stationary;
+            frames++;
+        }
+
+        run.Host.Feed = (_, _, f) => f.Touches.Add(new Touch(1, at, TouchPhase.Ended));
+        run.Host.Step();
+        run.Host.Feed = null;
+        return frames;
+    }
+
+    [Fact]
+    public void Full_throttle_from_rest_reaches_40_within_8_seconds_and_the_brake_pedal_stops_it_from_60_within_40_metres()
+    {
+        using var run = StartLevelOne();
+        run.Seconds(2f);
+        var bus = Bus(run).Get<CarControllerV22>()!;
+        var frames = HoldWhile(run, "gasPedal", () => bus.Speed < 40f, 400);
+        var toForty = frames / 20f;
+        HoldWhile(run, "gasPedal", () => bus.Speed < 60f, 400);
+        var speed = bus.Speed;
+        var from = bus.Transform.Position;
+        HoldWhile(run, "brakePedal", () => bus.Speed > 0.5f, 400);
+        var stopping = Vector3.Distance(from, bus.Transform.Position);
+        Assert.True(toForty <= 8f && speed >= 60f && stopping <= 40f,
+            $"0-40 in {toForty:F2} s; braked from {speed:F1}, stopped in {stopping:F1} m");
+    }
+
+    [Fact]
+    public void At_a_steady_speed_the_camera_adds_no_shake_of_its_own()
+    {
+        using var run = StartLevelOne();
+        run.Seconds(2f);
+        var bus = Bus(run).Get<CarControllerV22>()!;
+        var camera = run.Camera.Transform;
+        HoldWhile(run, "gasPedal", () => bus.Speed < 30f, 400);
+        var positions = new List<Vector3>();
+        var turns = new List<float>();
+        var busAt = new List<Vector3>();
+        var last = Vector3.Transform(Vector3.UnitZ, camera.Rotation);
+        HoldWhile(run, "gasPedal", () => positions.Count < 40, 40, () =>
+        {
+            positions.Add(camera.Position);
+            busAt.Add(bus.Transform.Position);
+            var look = Vector3.Transform(Vector3.UnitZ, camera.Rotation);
+            turns.Add(MathF.Acos(Math.Clamp(Vector3.Dot(look, last), -1f, 1f)) * 180f / MathF.PI);
+            last = look;
+        });
+        var shake = 0f;
+        for (var i = 1; i < positions.Count - 1; i++)
+            shake = MathF.Max(shake, (positions[i + 1] - 2f * positions[i] + positions[i - 1]).Length());
+        var busShake = 0f;
+        for (var i = 1; i < busAt.Count - 1; i++)
+            busShake = MathF.Max(busShake, (busAt[i + 1] - 2f * busAt[i] + busAt[i - 1]).Length());
+        var turn = 0f;
+        for (var i = 1; i < turns.Count; i++)
+            turn = MathF.Max(turn, MathF.Abs(turns[i] - turns[i - 1]));
+        // The bus itself moves by one or two physics steps a frame; the camera must not shake more than that.
+        Assert.True(shake <= busShake + 0.001f && turn < 0.2f,
+            $"at speed {bus.Speed:F1}: largest frame-to-frame change of the camera's step {shake * 1000f:F2} mm, of its turn {turn:F3} degrees; the bus's own {busShake * 1000f:F2} mm");
+    }
 }
