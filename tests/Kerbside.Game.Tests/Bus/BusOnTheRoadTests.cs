@@ -3,7 +3,9 @@ using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Input;
 using Kerbside.Engine.Physics;
 using Kerbside.Engine.Scenes;
+using Kerbside.Game.Autopilot;
 using Kerbside.Game.Bus;
+using Kerbside.Game.Content;
 using Kerbside.Game.State;
 using Kerbside.Game.Tests.Career;
 using Kerbside.Game.Tests.Level;
@@ -131,5 +133,58 @@ public class BusOnTheRoadTests
         // The bus itself moves by one or two physics steps a frame; the camera must not shake more than that.
         Assert.True(shake <= busShake + 0.001f && turn < 0.2f,
             $"at speed {bus.Speed:F1}: largest frame-to-frame change of the camera's step {shake * 1000f:F2} mm, of its turn {turn:F3} degrees; the bus's own {busShake * 1000f:F2} mm");
+    }
+
+    [Fact]
+    public void The_bus_takes_a_city_corner_at_20_without_leaving_the_road()
+    {
+        using var run = new LevelRun((Keys.SelectLevel, 0), (Keys.Started, 1), (Keys.Unlock_Levels, 3), (Keys.Steering, 2)).StartLevels();
+        run.Seconds(1f);
+        var bus = Bus(run);
+        var controller = bus.Get<CarControllerV22>()!;
+        // Past the pick-up bay on level 1's road, then right at the crossing onto the road south.
+        bus.Transform.Position = new Vector3(221.5f, 0.1f, 1006.1f);
+        bus.Transform.Rotation = Transform.FromEuler(new Vector3(0f, 105.64f, 0f));
+        run.Seconds(1f);
+        var route = new RouteFollower { LookAhead = 5f };
+        route.SetRoute([bus.Transform.Position, new Vector3(248.3f, 0f, 998.5f), new Vector3(248.3f, 0f, 930f)]);
+        var lanes = LevelDataLoader.Shipped.Lanes;
+        var gas = InputScript.FindCentre(run.Runtime, "gasPedal")!.Value;
+        var pressing = false;
+        var worst = 0f;
+        var halfLane = 0f;
+        var fastest = 0f;
+        var cornerSpeed = 0f;
+        for (var frame = 0; frame < 400 && bus.Transform.Position.Z > 950f; frame++)
+        {
+            var at = bus.Transform.Position;
+            var steer = route.Steer(at, Vector3.Transform(Vector3.UnitZ, bus.Transform.Rotation));
+            var want = controller.Speed < 20f;
+            var phase = want ? pressing ? TouchPhase.Stationary : TouchPhase.Began : pressing ? TouchPhase.Ended : (TouchPhase?)null;
+            pressing = want;
+            run.Host.Feed = (_, _, f) =>
+            {
+                f.Acceleration = new Vector3(steer / 2f, 0f, 0f);
+                if (phase is { } p)
+                    f.Touches.Add(new Touch(1, gas, p));
+            };
+            run.Host.Step();
+            var own = lanes.NearestAlong(new Vector2(at.X, at.Z), Heading(bus));
+            var lane = lanes.Lanes[own.Lane];
+            var axis = Vector2.Normalize(lane.End - lane.Start);
+            var right = Vector2.Dot(new Vector2(at.X, at.Z) - lane.Start, new Vector2(axis.Y, -axis.X));
+            worst = MathF.Max(worst, right);
+            halfLane = lane.Width / 2f;
+            fastest = MathF.Max(fastest, controller.Speed);
+            if (MathF.Abs(at.X - 248.3f) < 4f && MathF.Abs(at.Z - 998.5f) < 4f)
+                cornerSpeed = MathF.Max(cornerSpeed, controller.Speed);
+        }
+
+        run.Host.Feed = null;
+        var end = bus.Transform.Position;
+        // Right of its own lane's centre line by more than half a lane, the bus is off the kerb.
+        Assert.True(end.Z <= 950f && worst <= halfLane && cornerSpeed >= 18f,
+            $"ended at {end}, through the corner at speed {cornerSpeed:F1} (top {fastest:F1}), " +
+            $"at worst {worst:F2} m right of its own lane's centre line (the kerb is at {halfLane:F2} m)");
     }
 }
