@@ -93,7 +93,10 @@ public sealed partial class CarControllerV22
             Runtime.Log.Warn(NoCurveLine);
 
         Speed = 3f * body.Velocity.Length();
-        body.AddRelativeTorque(new Vector3(0f, motorInput * steerInput * stabilizerAssistance * 10f, 0f));
+        // Adding a torque wakes the body, so a zero one would keep a standing bus from ever parking.
+        var yaw = motorInput * steerInput * stabilizerAssistance * 10f;
+        if (yaw != 0f)
+            body.AddRelativeTorque(new Vector3(0f, yaw, 0f));
 
         var forward = body.LocalVelocity.Z;
         acceleration = (forward - lastVelocity) / step;

@@ -9,9 +9,9 @@ internal static class Differential
         var l = rearLeftRpm;
         var difference = Math.Clamp(MathF.Abs(r) - MathF.Abs(l), -100f, 100f);
         var sum = r + l;
-        // Near a stand the split's offset outweighs the sum; rolling back a touch would give both sides nothing, and a
-        // bus whose rear wheels get no torque never drives off again.
-        if (MathF.Abs(sum) < 5f)
+        // Rolling back by less than the quotient's 5 rpm margin flips its sign and would cut the drive to nothing,
+        // so a bus that settled with its wheels a hair backwards could never pull away: there the wheels count as standing.
+        if (sum <= 0f && sum > -5f)
             return (1f, 1f, difference);
         var right = BusMath.Clamp01((difference + sum + 5f) / sum);
         var left = BusMath.Clamp01((sum + 5f - difference) / sum);

@@ -44,7 +44,7 @@ public sealed class DrivingControls
         controller.breakUp = Picture.Get("breakUp", 96, 144);
         controller.breakDown = Picture.Get("breakDown", 96, 144);
         controller.steeringWheelTexture = Picture.Get("steeringWheel", 256, 256);
-        controller.speedOMeterNeedle = Picture.Get("rpmNeedle", 64, 64);
-        controller.kiloMeterNeedle = Picture.Get("speedNeedle", 64, 64);
+        controller.speedOMeterNeedle = Picture.Get("speedOMeterNeedle", 64, 64);
+        controller.kiloMeterNeedle = Picture.Get("kiloMeterNeedle", 64, 64);
     }
 }

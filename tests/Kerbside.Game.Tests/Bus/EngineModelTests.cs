@@ -11,6 +11,9 @@ public class EngineModelTests
     [InlineData(100f, 300f, 0.7625f, 1f)]
     [InlineData(-100f, -100f, 0.975f, 0.975f)]
     [InlineData(-0.3f, -0.2f, 1f, 1f)]
+    [InlineData(-0.06f, -0.004f, 1f, 1f)]
+    [InlineData(-3f, -1f, 1f, 1f)]
+    [InlineData(-5f, -5f, 0.5f, 0.5f)]
     public void The_differential_splits_by_rear_wheel_speed(float right, float left, float expectedRight, float expectedLeft)
     {
         var (r, l, _) = Differential.Split(right, left);
