@@ -55,7 +55,7 @@ internal static class StreetFixture
         {
             Model(r, "car", new Vector3(-2.5f + (i % 2) * 5f, 0f, 40f + i * 12f), new Colour(0.2f + i % 4 * 0.2f, 0.3f, 0.6f));
             var walker = Model(r, "figure", new Vector3(6.5f, 0.2f, 20f + i * 9f), new Colour(0.8f, 0.3f, 0.2f));
-            walker.Add<Animator>().SetBool("walk", true);
+            walker.Add<Animator>();
             var post = r.Create("streetLamp");
             post.Transform.Position = new Vector3(8f, 5.8f, 12f + i * 18f);
             var lamp = post.Add<Lamp>();
@@ -96,7 +96,7 @@ internal static class StreetFixture
         Lamp(r, bus, "rearLeft", new Vector3(-0.85f, 0.9f, -6.05f), new Colour(1f, 0.1f, 0.05f), 1.5f);
         Model(r, "car", new Vector3(-2.5f, 0f, 34f), new Colour(0.8f, 0.1f, 0.12f)).Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
         var walker = Model(r, "figure", new Vector3(6.5f, 0.2f, 14f), new Colour(0.2f, 0.5f, 0.8f));
-        walker.Add<Animator>().SetBool("walk", true);
+        walker.Add<Animator>().SetBool("DriveCar", true);
         Model(r, "cone", new Vector3(4.6f, 0f, 9f), Colour.White);
         Model(r, "barrier", new Vector3(-3f, 0f, 12f), Colour.White);
 
