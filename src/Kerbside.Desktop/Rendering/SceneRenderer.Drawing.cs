@@ -250,8 +250,11 @@ internal sealed partial class SceneRenderer
             if (system.Kind is not (ParticleKind.Rain or ParticleKind.Snow))
                 continue;
             var rain = system.Kind == ParticleKind.Rain;
-            var centre = system.Transform.Position;
             var spread = Math.Clamp(system.Spread, 1f, 60f);
+            // Weather falls wherever the player looks, so it is drawn about the eye (a little ahead) rather than
+            // about wherever the emitter was left in the scene.
+            var ahead = view.Eye + view.Forward * Math.Min(spread * 0.5f, 10f);
+            var centre = new Vector3(ahead.X, view.Eye.Y, -ahead.Z);
             var height = Math.Min(2f * spread, 25f);
             var count = (int)Math.Clamp(system.EmissionRate * (rain ? 1.2f : 4f), 0f, 1500f);
             var speed = rain ? 14f : 1.4f;
@@ -322,6 +325,8 @@ internal sealed partial class SceneRenderer
         }
 
         public Vector3 Eye { get; }
+
+        public Vector3 Forward => forward;
 
         public bool Sees(Vector3 centre, float radius)
         {
