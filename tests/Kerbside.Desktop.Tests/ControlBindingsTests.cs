@@ -25,9 +25,9 @@ public sealed class ControlBindingsTests : IDisposable
         ScreenTexture.Create(r, hud, "gasPedal", 0.9f, 0.2f, 1f, Picture.Get("gasUp"), 100f, 160f);
         ScreenTexture.Create(r, hud, "brakePedal", 0.8f, 0.2f, 1f, Picture.Get("breakUp"), 100f, 160f);
         ScreenTexture.Create(r, hud, "leftArrow", 0.1f, 0.2f, 1f, Picture.Get("leftArrow"), 100f, 100f).Enabled = false;
-        ScreenTexture.Create(r, hud, "camSymbol", 0.5f, 0.9f, 1f, Picture.Get("camera"), 80f, 80f);
-        ScreenTexture.Create(r, hud, "drive", 0.3f, 0.9f, 1f, Picture.Get("drive"), 80f, 80f);
-        ScreenTexture.Create(r, hud, "reverse", 0.35f, 0.9f, 1f, Picture.Get("reverse"), 80f, 80f);
+        ScreenTexture.Create(r, hud, "camSymbol", 0.5f, 0.9f, 1f, Picture.Get("hud_camera"), 80f, 80f);
+        ScreenTexture.Create(r, hud, "drive", 0.3f, 0.9f, 1f, Picture.Get("hud_drive"), 80f, 80f);
+        ScreenTexture.Create(r, hud, "reverse", 0.35f, 0.9f, 1f, Picture.Get("hud_reverse"), 80f, 80f);
         r.Create("wheel").Add<WheelDrawer>();
     }
 

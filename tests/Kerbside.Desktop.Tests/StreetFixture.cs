@@ -55,7 +55,7 @@ internal static class StreetFixture
         {
             Model(r, "car", new Vector3(-2.5f + (i % 2) * 5f, 0f, 40f + i * 12f), new Colour(0.2f + i % 4 * 0.2f, 0.3f, 0.6f));
             var walker = Model(r, "figure", new Vector3(6.5f, 0.2f, 20f + i * 9f), new Colour(0.8f, 0.3f, 0.2f));
-            walker.Add<Animator>().SetBool("walk", true);
+            walker.Add<Animator>();
             var post = r.Create("streetLamp");
             post.Transform.Position = new Vector3(8f, 5.8f, 12f + i * 18f);
             var lamp = post.Add<Lamp>();
@@ -96,7 +96,7 @@ internal static class StreetFixture
         Lamp(r, bus, "rearLeft", new Vector3(-0.85f, 0.9f, -6.05f), new Colour(1f, 0.1f, 0.05f), 1.5f);
         Model(r, "car", new Vector3(-2.5f, 0f, 34f), new Colour(0.8f, 0.1f, 0.12f)).Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
         var walker = Model(r, "figure", new Vector3(6.5f, 0.2f, 14f), new Colour(0.2f, 0.5f, 0.8f));
-        walker.Add<Animator>().SetBool("walk", true);
+        walker.Add<Animator>().SetBool("DriveCar", true);
         Model(r, "cone", new Vector3(4.6f, 0f, 9f), Colour.White);
         Model(r, "barrier", new Vector3(-3f, 0f, 12f), Colour.White);
 
@@ -114,11 +114,12 @@ internal static class StreetFixture
         }
 
         var hud = r.Create("hud");
-        ScreenTexture.Create(r, hud, "pauseButton", PausePoint.X, PausePoint.Y, 2f, Picture.Get("pause"), PauseSize, PauseSize).PixelInset =
+        ScreenTexture.Create(r, hud, "pauseButton", PausePoint.X, PausePoint.Y, 2f, Picture.Get("hud_pause"), PauseSize, PauseSize).PixelInset =
             new Rect(-PauseSize / 2f, -PauseSize / 2f, PauseSize, PauseSize);
         ScreenTexture.Create(r, hud, "gasPedal", 0.93f, 0.15f, 2f, Picture.Get("gasUp"), 90f, 150f).PixelInset = new Rect(-45f, -75f, 90f, 150f);
         ScreenTexture.Create(r, hud, "brakePedal", 0.83f, 0.13f, 2f, Picture.Get("breakUp"), 120f, 120f).PixelInset = new Rect(-60f, -60f, 120f, 120f);
-        ScreenTexture.Create(r, hud, "speedoMeter", 0.5f, 0.1f, 1f, Picture.Get("speedometer"), 200f, 200f).PixelInset = new Rect(-100f, -100f, 200f, 200f);
+        ScreenTexture.Create(r, hud, "speedoMeter", 0.5f, 0.1f, 1f, Picture.Get("hud_speedometer", 380, 190), 380f, 190f).PixelInset =
+            new Rect(-190f, -95f, 380f, 190f);
         var timer = ScreenText.Create(r, hud, "timer", 0.5f, 0.94f, 3f, "01:10", 40);
         timer.Anchor = TextAnchor.MiddleCenter;
         r.Create("wheel").Add<WheelDrawer>();

@@ -82,8 +82,8 @@ public sealed class WindowScreenshotTests
     [Fact]
     public void Every_catalogued_picture_is_painted_where_it_was_placed()
     {
-        var names = Screen.PicturePainters.Names.Where(n => n != "white").Order(StringComparer.Ordinal).ToArray();
-        const int columns = 8;
+        var names = Screen.PicturePainters.Names.Order(StringComparer.Ordinal).ToArray();
+        const int columns = 12;
         var rows = (names.Length + columns - 1) / columns;
         VirtualDisplay.Ensure();
         var path = Path.Combine(Path.GetTempPath(), $"kerbside-pictures-{Guid.NewGuid():N}.png");
@@ -95,8 +95,12 @@ public sealed class WindowScreenshotTests
             {
                 var x = (i % columns + 0.5f) / columns;
                 var y = 1f - (i / columns + 0.5f) / rows;
-                var t = Engine.Ui.ScreenTexture.Create(r, null, names[i], x, y, 1f, Engine.Ui.Picture.Get(names[i]), 110f, 110f);
-                t.PixelInset = new Engine.Ui.Rect(-55f, -55f, 110f, 110f);
+                // Each picture keeps its shape (as the game made it, when it did), fitted into a square of 90 pixels.
+                var shown = Engine.Ui.Picture.Get(names[i]);
+                var fit = 90f / Math.Max(shown.Width, shown.Height);
+                var (w, h) = (shown.Width * fit, shown.Height * fit);
+                var t = Engine.Ui.ScreenTexture.Create(r, null, names[i], x, y, 1f, shown, w, h);
+                t.PixelInset = new Engine.Ui.Rect(-w / 2f, -h / 2f, w, h);
             }
         });
         runtime.Scenes.Load("Pictures");
@@ -110,7 +114,7 @@ public sealed class WindowScreenshotTests
         {
             var cx = (i % columns + 0.5f) / columns;
             var cy = (i / columns + 0.5f) / rows;
-            var spread = picture.Spread(cx - 0.04f, cy - 0.065f, cx + 0.04f, cy + 0.065f);
+            var spread = picture.Spread(cx - 0.034f, cy - 0.054f, cx + 0.034f, cy + 0.054f);
             if (spread < 60)
                 blank.Add($"{names[i]} ({spread})");
         }

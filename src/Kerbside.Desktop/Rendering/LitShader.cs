@@ -3,7 +3,11 @@ using Raylib_cs;
 
 namespace Kerbside.Desktop.Rendering;
 
-/// <summary>The one lighting shader of the 3D view: a sun, ambient light, up to eight lamps, emission and fog.</summary>
+/// <summary>
+/// The one lighting shader of the 3D view: a sun, ambient light, up to eight lamps, emission and fog. It is compiled
+/// twice, with and without the lamps: under software GL the lamp loop alone doubles the cost of every pixel, so what
+/// no lit lamp reaches is drawn with the variant that has none.
+/// </summary>
 internal sealed class LitShader : IDisposable
 {
     public const int MaxLamps = 8;
@@ -32,7 +36,6 @@ internal sealed class LitShader : IDisposable
         """;
 
     private const string Fragment = """
-        #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
@@ -58,6 +61,7 @@ internal sealed class LitShader : IDisposable
             float sun = max(dot(n, -sunDirection), 0.0);
             // Light from the sky dome: faces turned up see more of it than walls and undersides.
             vec3 light = ambient * (0.75 + 0.25 * n.y) + sunColor * sun;
+        #ifdef LAMPS
             for (int i = 0; i < lampCount; i++)
             {
                 vec3 toLamp = lampPosition[i] - fragPosition;
@@ -65,6 +69,7 @@ internal sealed class LitShader : IDisposable
                 float fall = clamp(1.0 - dist / lampRange[i], 0.0, 1.0);
                 light += lampColor[i] * fall * fall * max(dot(n, toLamp / max(dist, 0.001)), 0.25);
             }
+        #endif
             vec3 colour = base.rgb * light + base.rgb * emission;
             float depth = length(viewPos - fragPosition);
             float fog = 1.0 - exp(-(fogDensity * depth) * (fogDensity * depth));
@@ -84,9 +89,11 @@ internal sealed class LitShader : IDisposable
     private readonly int lampColor;
     private readonly int lampRange;
 
-    public unsafe LitShader()
+    public unsafe LitShader(bool withLamps)
     {
-        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        WithLamps = withLamps;
+        var header = withLamps ? "#version 330\n#define LAMPS\n" : "#version 330\n";
+        Shader = Raylib.LoadShaderFromMemory(Vertex, header + Fragment);
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
         Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
         sunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");
@@ -104,6 +111,11 @@ internal sealed class LitShader : IDisposable
 
     public Shader Shader { get; }
 
+    public bool WithLamps { get; }
+
+    /// <summary>The emission last set, so a run of draws with the same one sets it once.</summary>
+    public float Emission { get; private set; } = -1f;
+
     /// <summary>Whether the shader compiled; without it Raylib falls back to its plain shader.</summary>
     public bool IsValid => Shader.Id > 0 && sunColor >= 0;
 
@@ -119,13 +131,21 @@ internal sealed class LitShader : IDisposable
 
     public void SetLamps(Vector3[] positions, Vector3[] colours, float[] ranges, int count)
     {
+        if (!WithLamps)
+            return;
         Raylib.SetShaderValue(Shader, lampCount, count, ShaderUniformDataType.Int);
         Raylib.SetShaderValueV(Shader, lampPosition, positions, ShaderUniformDataType.Vec3, MaxLamps);
         Raylib.SetShaderValueV(Shader, lampColor, colours, ShaderUniformDataType.Vec3, MaxLamps);
         Raylib.SetShaderValueV(Shader, lampRange, ranges, ShaderUniformDataType.Float, MaxLamps);
     }
 
-    public void SetEmission(float value) => Raylib.SetShaderValue(Shader, emission, value, ShaderUniformDataType.Float);
+    public void SetEmission(float value)
+    {
+        if (value == Emission)
+            return;
+        Raylib.SetShaderValue(Shader, emission, value, ShaderUniformDataType.Float);
+        Emission = value;
+    }
 
     public void Dispose() => Raylib.UnloadShader(Shader);
 }

@@ -15,7 +15,10 @@ internal sealed class ProceduralTextures : IDisposable
     public ProceduralTextures(Action<string> log) => this.log = log;
 
     public static readonly string[] Names =
-        ["asphalt", "asphalt_snow", "asphalt_country", "facade", "grass", "pavement", "snow", "concrete", "brick", "dirt", "white"];
+        [
+            "asphalt", "asphalt_snow", "asphalt_county", "facade", "grass", "grass_dry", "pavement", "pavement_snow", "pavement_county", "snow",
+            "concrete", "brick", "dirt", "white",
+        ];
 
     public Texture2D Get(string? name)
     {
@@ -62,10 +65,13 @@ internal sealed class ProceduralTextures : IDisposable
         {
             "asphalt" => Road(x, y, Shade(0.30f, 0.30f, 0.32f, grain, blotch), new Color(235, 235, 225, 255), dashed: true),
             "asphalt_snow" => Road(x, y, Shade(0.62f, 0.64f, 0.68f, grain, blotch), new Color(200, 200, 190, 255), dashed: true),
-            "asphalt_country" => Road(x, y, Shade(0.36f, 0.34f, 0.30f, grain, blotch), new Color(240, 205, 60, 255), dashed: false),
+            "asphalt_county" => Road(x, y, Shade(0.36f, 0.34f, 0.30f, grain, blotch), new Color(240, 205, 60, 255), dashed: false),
             "facade" => Facade(x, y, grain),
             "grass" => Shade(0.26f, 0.50f, 0.18f, grain * 1.6f, blotch),
+            "grass_dry" => Shade(0.52f, 0.50f, 0.26f, grain * 1.8f, blotch),
             "pavement" => Pavement(x, y, grain),
+            "pavement_snow" => SnowedPavement(x, y, grain, blotch),
+            "pavement_county" => Gravel(x, y, grain, blotch),
             "snow" => Shade(0.90f, 0.92f, 0.96f, grain * 0.5f, blotch),
             "concrete" => Shade(0.62f, 0.61f, 0.58f, grain, blotch),
             "brick" => Brick(x, y, grain),
@@ -104,6 +110,27 @@ internal sealed class ProceduralTextures : IDisposable
     {
         var joint = x % 64 < 2 || y % 64 < 2;
         return joint ? Rgb(0.42f, 0.42f, 0.42f) : Shade(0.66f, 0.65f, 0.63f, grain, 0f);
+    }
+
+    /// <summary>Slabs under trodden snow: the joints show through where the snow is thin.</summary>
+    private static Color SnowedPavement(int x, int y, float grain, float blotch)
+    {
+        var joint = x % 64 < 2 || y % 64 < 2;
+        var thin = Smooth(x, y, 16) < 0.35f;
+        if (joint && thin)
+            return Rgb(0.55f, 0.56f, 0.6f);
+        return Shade(0.84f, 0.86f, 0.9f, grain * 0.6f, blotch);
+    }
+
+    /// <summary>A packed gravel verge: light and dark stones on a sandy ground.</summary>
+    private static Color Gravel(int x, int y, float grain, float blotch)
+    {
+        var stone = Noise(x / 3, y / 3);
+        if (stone > 0.86f)
+            return Shade(0.66f, 0.62f, 0.55f, grain, blotch);
+        if (stone < 0.12f)
+            return Shade(0.36f, 0.32f, 0.27f, grain, blotch);
+        return Shade(0.56f, 0.48f, 0.37f, grain * 1.4f, blotch);
     }
 
     private static Color Brick(int x, int y, float grain)

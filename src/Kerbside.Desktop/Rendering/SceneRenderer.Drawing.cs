@@ -56,7 +56,21 @@ internal sealed partial class SceneRenderer
             lampRanges[slot] = Math.Max(0.5f, lamp.Range);
         }
 
-        shader.SetLamps(lampPositions, lampColours, lampRanges, count);
+        lit.SetLamps(lampPositions, lampColours, lampRanges, count);
+        lampsInUse = count;
+    }
+
+    /// <summary>Whether any lamp in use lights some of a sphere.</summary>
+    private bool LampsReach(Vector3 centre, float radius)
+    {
+        for (var i = 0; i < lampsInUse; i++)
+        {
+            var reach = lampRanges[i] + radius;
+            if (Vector3.DistanceSquared(lampPositions[i], centre) < reach * reach)
+                return true;
+        }
+
+        return false;
     }
 
     private int WorstSlot(int count)
@@ -79,16 +93,18 @@ internal sealed partial class SceneRenderer
         {
             if (!view.Sees(batch.Centre, batch.Radius))
                 continue;
-            Submit(batch.Mesh, batch.Material, Color.White, batch.Emission, Matrix4x4.Identity);
+            Submit(batch.Mesh, batch.Material, Color.White, batch.Emission, Matrix4x4.Identity, batch.Centre, batch.Radius);
         }
     }
 
-    private unsafe void Submit(Mesh mesh, RayMaterial material, Color colour, float emission, Matrix4x4 raylibPlacement)
+    /// <summary>Draws a mesh; the sphere (in the view's space) around it decides whether it needs the lamps.</summary>
+    private unsafe void Submit(Mesh mesh, RayMaterial material, Color colour, float emission, Matrix4x4 raylibPlacement, Vector3 centre, float radius)
     {
-        if (emission != lastEmission)
+        if (ShaderIsValid)
         {
-            shader.SetEmission(emission);
-            lastEmission = emission;
+            var variant = LampsReach(centre, radius) ? lit : unlit;
+            variant.SetEmission(emission);
+            material.Shader = variant.Shader;
         }
 
         material.Maps[(int)MaterialMapIndex.Albedo].Color = colour;
@@ -120,10 +136,11 @@ internal sealed partial class SceneRenderer
                         Matrix4x4.CreateTranslation(visual.Offset) * world;
             var lossy = obj.Transform.LossyScale;
             var radius = size.Length() * MathF.Max(lossy.X, MathF.Max(lossy.Y, lossy.Z)) / 2f + 0.5f;
-            if (!view.Sees(Space.ToRaylib(place.Translation), radius))
+            var centre = Space.ToRaylib(place.Translation);
+            if (!view.Sees(centre, radius))
                 continue;
             var material = visual.Material;
-            Submit(mesh, MaterialFor(material.Texture), ToColor(material.Color), material.Emission, Space.ToRaylib(place));
+            Submit(mesh, MaterialFor(material.Texture), ToColor(material.Color), material.Emission, Space.ToRaylib(place), centre, radius);
         }
     }
 
@@ -147,43 +164,48 @@ internal sealed partial class SceneRenderer
             if (model.Object.IsDestroyed || !model.Enabled || !model.Object.ActiveInTree)
                 continue;
             var world = model.Transform.WorldMatrix;
-            if (!view.Sees(Space.ToRaylib(world.Translation), entry.Meshes.Radius + 1f))
+            var centre = Space.ToRaylib(world.Translation);
+            var radius = entry.Meshes.Radius + 1f;
+            if (!view.Sees(centre, radius))
                 continue;
             var placement = Space.ToRaylib(world);
-            if (entry.Meshes.Standing is { } standing && !LegsMove(entry.Animator, world.Translation))
+            var walking = IsWalking(entry, world.Translation);
+            entry.LastPosition = world.Translation;
+            if (entry.Meshes.Standing is { } standing && !LegsMove(entry, walking, world.Translation))
             {
-                Submit(standing, MaterialFor("white"), Color.White, 0f, placement);
+                Submit(standing, MaterialFor("white"), Color.White, 0f, placement, centre, radius);
                 continue;
             }
 
             foreach (var part in entry.Meshes.Parts)
-                Submit(part.Mesh, part.Material, Color.White, 0f, placement);
+                Submit(part.Mesh, part.Material, Color.White, 0f, placement, centre, radius);
             if (entry.Meshes.Standing is not null)
-                DrawLegs(entry, world, time);
+                DrawLegs(entry, world, time, walking);
         }
     }
 
-    private static bool IsSeated(Animator? animator) =>
-        animator is not null && (animator.GetBool("sit") || animator.GetBool("isSitting") || animator.GetBool("Sit"));
+    /// <summary>A passenger sits while it rides the bus; the game says so with this animator flag.</summary>
+    private const string SeatedFlag = "DriveCar";
 
-    private static bool IsWalking(Animator? animator) =>
-        animator is not null && (animator.GetBool("walk") || animator.GetBool("isWalking") || animator.GetBool("Walk"));
+    private static bool IsSeated(Animator? animator) => animator is not null && animator.GetBool(SeatedFlag);
 
-    private bool LegsMove(Animator? animator, Vector3 at) =>
-        IsSeated(animator) || (IsWalking(animator) && Vector3.Distance(Space.ToRaylib(at), view.Eye) < LegSwingDistance);
+    /// <summary>Figures walk by moving; there is no flag for it, so a figure that moved since the last frame is walking.</summary>
+    private static bool IsWalking(ModelEntry entry, Vector3 at) => Vector3.DistanceSquared(entry.LastPosition, at) > 1e-6f;
 
-    private void DrawLegs(ModelEntry entry, Matrix4x4 world, float time)
+    private bool LegsMove(ModelEntry entry, bool walking, Vector3 at) =>
+        IsSeated(entry.Animator) || (walking && Vector3.Distance(Space.ToRaylib(at), view.Eye) < LegSwingDistance);
+
+    private void DrawLegs(ModelEntry entry, Matrix4x4 world, float time, bool walking)
     {
-        var animator = entry.Animator;
-        var seated = IsSeated(animator);
-        var walking = IsWalking(animator);
+        var seated = IsSeated(entry.Animator);
         var swing = seated ? -MathF.PI / 2f : walking ? MathF.Sin(time * 7f) * 0.5f : 0f;
         var material = MaterialFor("white");
         for (var side = -1; side <= 1; side += 2)
         {
             var angle = seated ? swing : swing * side;
             var place = Matrix4x4.CreateRotationX(angle) * Matrix4x4.CreateTranslation(side * 0.11f, ModelLibrary.LegLength + 0.02f, 0f) * world;
-            Submit(leg, material, Color.White, 0f, Space.ToRaylib(place));
+            var raylibPlace = Space.ToRaylib(place);
+            Submit(leg, material, Color.White, 0f, raylibPlace, raylibPlace.Translation, ModelLibrary.LegLength);
         }
     }
 
@@ -228,8 +250,11 @@ internal sealed partial class SceneRenderer
             if (system.Kind is not (ParticleKind.Rain or ParticleKind.Snow))
                 continue;
             var rain = system.Kind == ParticleKind.Rain;
-            var centre = system.Transform.Position;
             var spread = Math.Clamp(system.Spread, 1f, 60f);
+            // Weather falls wherever the player looks, so it is drawn about the eye (a little ahead) rather than
+            // about wherever the emitter was left in the scene.
+            var ahead = view.Eye + view.Forward * Math.Min(spread * 0.5f, 10f);
+            var centre = new Vector3(ahead.X, view.Eye.Y, -ahead.Z);
             var height = Math.Min(2f * spread, 25f);
             var count = (int)Math.Clamp(system.EmissionRate * (rain ? 1.2f : 4f), 0f, 1500f);
             var speed = rain ? 14f : 1.4f;
@@ -300,6 +325,8 @@ internal sealed partial class SceneRenderer
         }
 
         public Vector3 Eye { get; }
+
+        public Vector3 Forward => forward;
 
         public bool Sees(Vector3 centre, float radius)
         {

@@ -25,7 +25,8 @@ internal sealed partial class SceneRenderer : IDisposable
 
     private static readonly Color LegColour = new(45, 50, 80, 255);
 
-    private readonly LitShader shader = new();
+    private readonly LitShader lit = new(withLamps: true);
+    private readonly LitShader unlit = new(withLamps: false);
     private readonly ProceduralTextures textures;
     private readonly Dictionary<string, RayMaterial> materials = new(StringComparer.Ordinal);
     private readonly List<StaticBatch> batches = new();
@@ -49,13 +50,13 @@ internal sealed partial class SceneRenderer : IDisposable
     private readonly List<EngineCamera> cameras = new();
     private int scannedLoad = -1;
     private int scannedCount = -1;
-    private float lastEmission = -1f;
+    private int lampsInUse;
     private Frustum view;
 
     public SceneRenderer(Action<string> log)
     {
         textures = new ProceduralTextures(log);
-        if (!shader.IsValid)
+        if (!ShaderIsValid)
             log("The lighting shader did not compile; drawing with the plain shader");
         unitBox = Own(Shape(b => b.AddBox(Matrix4x4.Identity, Vector3.One, Color.White)));
         unitSphere = Own(Shape(b => b.AddSphere(Matrix4x4.Identity, Vector3.One, Color.White, 10, 14)));
@@ -70,6 +71,8 @@ internal sealed partial class SceneRenderer : IDisposable
     public int Triangles { get; private set; }
 
     public int StaticMeshCount => batches.Count;
+
+    private bool ShaderIsValid => lit.IsValid && unlit.IsValid;
 
     private static Mesh Shape(Action<MeshBuilder> build)
     {
@@ -103,10 +106,11 @@ internal sealed partial class SceneRenderer : IDisposable
 
         Rlgl.SetClipPlanes(ActiveCamera()?.Near ?? 0.3, far);
         Raylib.BeginMode3D(cam);
-        shader.SetScene(Space.ToRaylib(Vector3.Normalize(settings.SunDirection)), look.Sun, look.Ambient, new Vector3(look.Fog.R, look.Fog.G, look.Fog.B), look.FogDensity,
-            cam.Position);
+        var sun = Space.ToRaylib(Vector3.Normalize(settings.SunDirection));
+        var fog = new Vector3(look.Fog.R, look.Fog.G, look.Fog.B);
+        lit.SetScene(sun, look.Sun, look.Ambient, fog, look.FogDensity, cam.Position);
+        unlit.SetScene(sun, look.Sun, look.Ambient, fog, look.FogDensity, cam.Position);
         PickLamps(cam.Position);
-        lastEmission = -1f;
         DrawStatic();
         DrawVisuals();
         DrawModels(runtime);
@@ -194,7 +198,7 @@ internal sealed partial class SceneRenderer : IDisposable
                         baked.Add(obj);
                         break;
                     case ModelVisual model when !baked.Contains(obj):
-                        models.Add(new ModelEntry(model, MeshesFor(model), obj.Get<Animator>()));
+                        models.Add(new ModelEntry(model, MeshesFor(model), obj.Get<Animator>()) { LastPosition = model.Transform.Position });
                         break;
                     case Lamp lamp:
                         lamps.Add(lamp);
@@ -335,8 +339,8 @@ internal sealed partial class SceneRenderer : IDisposable
         if (materials.TryGetValue(texture, out var material))
             return material;
         material = Raylib.LoadMaterialDefault();
-        if (shader.IsValid)
-            material.Shader = shader.Shader;
+        if (ShaderIsValid)
+            material.Shader = unlit.Shader;
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(texture);
         materials[texture] = material;
         return material;
@@ -355,7 +359,8 @@ internal sealed partial class SceneRenderer : IDisposable
         foreach (var mesh in meshCache.Values)
             Raylib.UnloadMesh(mesh);
         textures.Dispose();
-        shader.Dispose();
+        lit.Dispose();
+        unlit.Dispose();
     }
 
     private sealed record StaticBatch(Mesh Mesh, RayMaterial Material, float Emission, Vector3 Centre, float Radius);
@@ -365,5 +370,9 @@ internal sealed partial class SceneRenderer : IDisposable
     /// <summary>A model's meshes; a figure also has a whole standing mesh, drawn when its legs need not move.</summary>
     private sealed record ModelMeshes((Mesh Mesh, RayMaterial Material, int Triangles)[] Parts, float Radius, Mesh? Standing);
 
-    private sealed record ModelEntry(ModelVisual Model, ModelMeshes Meshes, Animator? Animator);
+    private sealed record ModelEntry(ModelVisual Model, ModelMeshes Meshes, Animator? Animator)
+    {
+        /// <summary>Where the model was last drawn, in game space, to tell a walking figure from a standing one.</summary>
+        public Vector3 LastPosition { get; set; }
+    }
 }

@@ -64,6 +64,26 @@ internal sealed class PictureCanvas(int width, int height, FontCache fonts)
         Raylib.DrawTextEx(font, text, At(x, y) - measured / 2f, pixels, 0f, colour);
     }
 
+    /// <summary>
+    /// Text starting at a point and centred on it in height, its height a fraction of the picture's height, shrunk to
+    /// end short of the right edge.
+    /// </summary>
+    public void TextFrom(string text, float x, float y, float size, Color colour)
+    {
+        var pixels = Math.Max(6, (int)(size * Height));
+        var font = fonts.Get(pixels);
+        var measured = Raylib.MeasureTextEx(font, text, pixels, 0f);
+        var room = (0.96f - x) * Width;
+        if (measured.X > room)
+        {
+            pixels = Math.Max(6, (int)(pixels * room / measured.X));
+            font = fonts.Get(pixels);
+            measured = Raylib.MeasureTextEx(font, text, pixels, 0f);
+        }
+
+        Raylib.DrawTextEx(font, text, At(x, y) - new Vector2(0f, measured.Y / 2f), pixels, 0f, colour);
+    }
+
     /// <summary>A round button face: a shaded disc with a rim.</summary>
     public void RoundButton(Color face, Color rim)
     {
@@ -73,6 +93,8 @@ internal sealed class PictureCanvas(int width, int height, FontCache fonts)
         Disc(0.5f, 0.5f, 0.33f, face);
     }
 
-    public static Color Lighter(Color c, float t) =>
-        new((byte)(c.R + (255 - c.R) * t), (byte)(c.G + (255 - c.G) * t), (byte)(c.B + (255 - c.B) * t), c.A);
+    /// <summary>A colour moved a fraction of the way to white, or to black when the fraction is negative.</summary>
+    public static Color Lighter(Color c, float t) => new(Towards(c.R, t), Towards(c.G, t), Towards(c.B, t), c.A);
+
+    private static byte Towards(byte channel, float t) => (byte)Math.Clamp(t >= 0f ? channel + (255 - channel) * t : channel * (1f + t), 0f, 255f);
 }

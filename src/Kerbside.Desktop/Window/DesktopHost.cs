@@ -33,6 +33,7 @@ public sealed class DesktopHost
     private bool fullScreen;
     private double figuresUpdatedAt = -1;
     private double frameMsSmoothed;
+    private double workMsSmoothed;
 
     public DesktopHost(Runtime runtime, DesktopOptions options)
     {
@@ -84,27 +85,23 @@ public sealed class DesktopHost
     {
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
-        var pacedTo = -1;
         var frames = 0L;
         var totalMs = 0.0;
+        // The host paces frames itself (Raylib's own pacing is off), so it can tell the work of a frame from the wait.
+        Raylib.SetTargetFPS(0);
         while (!Raylib.WindowShouldClose())
         {
+            var started = clock.Elapsed.TotalSeconds;
             HandleWindowKeys();
             var target = runtime.Time.TargetFrameRate > 0 ? runtime.Time.TargetFrameRate : 60;
-            if (target != pacedTo)
-            {
-                Raylib.SetTargetFPS(target);
-                pacedTo = target;
-            }
 
             var width = Raylib.GetScreenWidth();
             var height = Raylib.GetScreenHeight();
             runtime.Screen.Width = width;
             runtime.Screen.Height = height;
 
-            var now = clock.Elapsed.TotalSeconds;
-            var frameSeconds = (float)Math.Clamp(now - last, 1e-4, 0.25);
-            last = now;
+            var frameSeconds = (float)Math.Clamp(started - last, 1e-4, 0.25);
+            last = started;
 
             frame.Clear();
             input.Poll(frame, height);
@@ -117,24 +114,33 @@ public sealed class DesktopHost
             Raylib.BeginDrawing();
             scene.Draw(runtime, width, height);
             screen.Draw(runtime, height);
-            DrawOverlays(screen, now);
+            DrawOverlays(screen, started);
             var stop = runtime.QuitRequested || shouldStop?.Invoke(runtime) == true;
             var shotFailed = stop && options.ScreenshotPath is not null && !SaveScreenshot(options.ScreenshotPath);
             Raylib.EndDrawing();
+            audio.Sync(runtime, Raylib.IsWindowFocused());
+            runtime.Store.Tick(runtime.Time.RealTime);
 
+            // The swap waits for the software rasteriser, so this is the whole cost of the frame.
+            var workMs = (clock.Elapsed.TotalSeconds - started) * 1000.0;
             // The whole frame, pacing included, as the player feels it.
             var frameMs = frameSeconds * 1000.0;
             frames++;
             totalMs += frameMs;
             frameMsSmoothed = frameMsSmoothed <= 0 ? frameMs : frameMsSmoothed * 0.9 + frameMs * 0.1;
-            LastFrame = new FrameFigures(scene.DrawCalls + screen.DrawCalls + 1, scene.Triangles, frameMs);
-            audio.Sync(runtime, Raylib.IsWindowFocused());
-            runtime.Store.Tick(runtime.Time.RealTime);
+            // Saving a screenshot is no part of a frame's usual cost.
+            if (!stop)
+                workMsSmoothed = workMsSmoothed <= 0 ? workMs : workMsSmoothed * 0.9 + workMs * 0.1;
+            LastFrame = new FrameFigures(scene.DrawCalls + screen.DrawCalls + 1, scene.Triangles, frameMs, workMsSmoothed);
             if (stop)
             {
                 LogFigures(frames, totalMs);
                 return shotFailed ? 1 : 0;
             }
+
+            var rest = 1.0 / target - (clock.Elapsed.TotalSeconds - started);
+            if (rest > 0)
+                Raylib.WaitTime(rest);
         }
 
         LogFigures(frames, totalMs);
@@ -146,7 +152,7 @@ public sealed class DesktopHost
         if (frames == 0)
             return;
         runtime.Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"Desktop: {frames} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {totalMs / frames:F2} ms a frame, last frame {LastFrame.DrawCalls} draw calls, {LastFrame.Triangles} triangles"));
+            $"Desktop: {frames} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {totalMs / frames:F2} ms a frame, {LastFrame.WorkMilliseconds:F2} ms of work, last frame {LastFrame.DrawCalls} draw calls, {LastFrame.Triangles} triangles"));
     }
 
     private void HandleWindowKeys()
@@ -178,7 +184,7 @@ public sealed class DesktopHost
         if (now - figuresUpdatedAt > 0.25)
         {
             figuresUpdatedAt = now;
-            figureLines[0] = string.Create(CultureInfo.InvariantCulture, $"frame {frameMsSmoothed:F1} ms  ({Raylib.GetFPS()} fps)");
+            figureLines[0] = string.Create(CultureInfo.InvariantCulture, $"frame {frameMsSmoothed:F1} ms, work {workMsSmoothed:F1} ms");
             figureLines[1] = string.Create(CultureInfo.InvariantCulture, $"draw calls {LastFrame.DrawCalls}");
             figureLines[2] = string.Create(CultureInfo.InvariantCulture, $"triangles {LastFrame.Triangles}");
         }
