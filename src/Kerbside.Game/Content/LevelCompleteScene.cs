@@ -13,7 +13,7 @@ public static class LevelCompleteScene
         runtime.Time.TargetFrameRate = 20;
         var root = runtime.Create("LevelComplete");
         var page = root.Add<LevelComplete>();
-        ScreenTexture.Create(runtime, root, "board", 0.2f, 0.12f, 0f, new Picture("board", 768, 620), 768, 620);
+        ScreenTexture.Create(runtime, root, "board", 0.2f, 0.12f, 0f, new Picture("lc_board", 768, 620), 768, 620);
 
         var title = CanvasControl.Create<CanvasText>(runtime, root, "title", 0.5f, 0.74f, 600, 80, 3);
         title.Text = "Level complete!";
@@ -23,7 +23,7 @@ public static class LevelCompleteScene
         page.totalScore = Figure(runtime, root, "totalScore", "Total score", 0.44f);
         page.totalCoins = Figure(runtime, root, "totalCoins", "Coins", 0.36f);
 
-        Button(runtime, root, "next", "buttonNext", 0.62f).OnTap(page.NextClick);
+        Button(runtime, root, "next", "button_next", 0.62f).OnTap(page.NextClick);
         Button(runtime, root, "home", "button_home", 0.38f).OnTap(page.HomeClick);
         Button(runtime, root, "moreGames", "button_more_games", 0.5f).OnTap(page.MoreGames);
     }

@@ -12,7 +12,7 @@ public static class LevelFailedScene
         runtime.Time.TargetFrameRate = 20;
         var root = runtime.Create("LevelFailed");
         var page = root.Add<LevelFailed>();
-        page.board = ScreenTexture.Create(runtime, root, "board", 0f, 0f, 0f, new Picture("board", 896, 560), 896, 560);
+        page.board = ScreenTexture.Create(runtime, root, "board", 0f, 0f, 0f, new Picture("lf_board", 896, 560), 896, 560);
         page.retry = ScreenTexture.Create(runtime, root, "retry", 0f, 0f, 0f, Picture.Get("button_retry", 150, 150), 150, 150);
         page.moreGames = ScreenTexture.Create(runtime, root, "moreGames", 0f, 0f, 0f, Picture.Get("button_more_games", 150, 150), 150, 150);
         page.home = ScreenTexture.Create(runtime, root, "home", 0f, 0f, 0f, Picture.Get("button_home", 150, 150), 150, 150);

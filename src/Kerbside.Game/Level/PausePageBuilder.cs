@@ -11,7 +11,7 @@ public static class PausePageBuilder
     {
         var page = pausePageObject.Add<PausePage>();
         // A board of its own size: shared pictures keep the size they were first asked for.
-        page.pauseFrame = ScreenTexture.Create(runtime, pausePageObject, "pauseFrame", 0f, 0f, 0f, new Picture("board", 717, 540), 717, 540);
+        page.pauseFrame = ScreenTexture.Create(runtime, pausePageObject, "pauseFrame", 0f, 0f, 0f, new Picture("pause_frame", 717, 540), 717, 540);
         page.Title = Texture(runtime, pausePageObject, "Title", "pause_title", 115, 60);
         page.home = Texture(runtime, pausePageObject, "home", "pause_home", 256, 30);
         page.retry = Texture(runtime, pausePageObject, "retry", "pause_retry", 256, 80);
