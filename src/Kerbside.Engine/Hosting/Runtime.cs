@@ -30,6 +30,8 @@ public sealed class Runtime : IDisposable
     private bool isBuilding;
     private double physicsDebt;
     private volatile bool quitRequested;
+    private int laidOutWidth;
+    private int laidOutHeight;
 
     public Runtime(PreferenceStore store, GameLog log)
     {
@@ -269,6 +271,7 @@ public sealed class Runtime : IDisposable
         Time.RealTime += frameLength;
         Time.FrameCount++;
 
+        FollowScreenSize();
         Input.BeginFrame(input);
         Scenes.Advance();
         StartPending();
@@ -310,6 +313,42 @@ public sealed class Runtime : IDisposable
 
         RunDelayedDestroys();
         Sweep();
+    }
+
+    /// <summary>
+    /// When the host's screen changed size since the last frame, every screen element keeps its place and proportion:
+    /// pixel rectangles scale with the screen, text sizes with its width; then behaviours hear of it.
+    /// </summary>
+    private void FollowScreenSize()
+    {
+        var width = Screen.Width;
+        var height = Screen.Height;
+        if (width == laidOutWidth && height == laidOutHeight)
+            return;
+        var (oldWidth, oldHeight) = (laidOutWidth, laidOutHeight);
+        laidOutWidth = width;
+        laidOutHeight = height;
+        if (oldWidth <= 0 || oldHeight <= 0 || width <= 0 || height <= 0)
+            return;
+        var sx = width / (float)oldWidth;
+        var sy = height / (float)oldHeight;
+        for (var i = 0; i < behaviours.Count; i++)
+        {
+            if (behaviours[i] is ScreenElement element)
+            {
+                var r = element.PixelInset;
+                element.PixelInset = new Rect(r.X * sx, r.Y * sy, r.Width * sx, r.Height * sy);
+                if (element is ScreenText text)
+                    text.FontSize = Math.Max(1, (int)MathF.Round(text.FontSize * sx));
+            }
+        }
+
+        for (var i = 0; i < behaviours.Count; i++)
+        {
+            var b = behaviours[i];
+            if (b.WasStarted && !b.Object.IsDestroyed)
+                b.ScreenResized();
+        }
     }
 
     /// <summary>Runs the GUI pass of every started, active behaviour into <see cref="Gui"/>.</summary>
@@ -498,6 +537,8 @@ public sealed class Runtime : IDisposable
     /// <summary>Builds a scene's objects, then creates every active behaviour and then starts every one.</summary>
     internal void BuildScene(SceneDefinition scene)
     {
+        if (laidOutWidth == 0)
+            (laidOutWidth, laidOutHeight) = (Screen.Width, Screen.Height);
         building.Clear();
         isBuilding = true;
         try

@@ -59,6 +59,12 @@ public abstract class Behaviour
     public virtual void CollisionBegin(Collision collision) { }
     public virtual void Destroyed() { }
 
+    /// <summary>
+    /// The screen changed size. Screen elements have already been rescaled with it; a behaviour that laid out pixels
+    /// of its own (a touch area, a drawn control) lays them out again here.
+    /// </summary>
+    public virtual void ScreenResized() { }
+
     /// <summary>A copy of this behaviour's fields for a copied object; references are remapped by the runtime.</summary>
     internal Behaviour CloneForCopy()
     {

@@ -44,16 +44,7 @@ public static class BusFactory
         upper.Size = new Vector3(spec.Width - 0.1f, spec.Height - 1f, spec.Length - 0.3f);
 
         var chassis = root.CreateChild("chassis", new Vector3(0f, floor, 0f));
-        var look = chassis.Add<ModelVisual>();
-        look.Model = spec.Model;
-        look.Color = new Colour(spec.Colour[0], spec.Colour[1], spec.Colour[2]);
-        chassis.Visual = new Visual
-        {
-            Shape = Shape.Box,
-            Size = new Vector3(spec.Width, spec.Height, spec.Length),
-            Offset = new Vector3(0f, spec.Height / 2f, 0f),
-            Material = new Material(spec.Model, look.Color),
-        };
+        BusLook.Build(chassis, spec, new Colour(spec.Colour[0], spec.Colour[1], spec.Colour[2]));
 
         var controller = new CarControllerV22
         {

@@ -244,14 +244,21 @@ public sealed partial class CarControllerV22 : Behaviour
 
     private void GearInit() => GearRatio = Gearbox.Ratios(EngineTorqueCurve);
 
+    public override void ScreenResized() => SteeringWheelLayout();
+
     private void SteeringWheelInit()
     {
-        var screen = Runtime.Screen;
         steeringWheelIsTouching = false;
+        SteeringWheelLayout();
+        steeringWheelsteerAngle = 0f;
+    }
+
+    private void SteeringWheelLayout()
+    {
+        var screen = Runtime.Screen;
         _steeringWheelGuiScale = ControlLayout.WheelSide(steeringWheelGuiScale, screen.Width);
         steeringWheelTextureRect = ControlLayout.WheelRect(_steeringWheelGuiScale, steeringWheelXOffset, steeringWheelYOffset, screen.Height);
         steeringWheelWheelCenter = ControlLayout.WheelCentre(steeringWheelTextureRect, screen.Height);
-        steeringWheelsteerAngle = 0f;
     }
 
     private void SmokeInit()
