@@ -133,6 +133,10 @@ public sealed partial class InGameManager
     /// <summary>The whole driving display, lamps included, with the health panel, controls and timer (the chase view's state).</summary>
     internal void ShowDrivingDisplay()
     {
+        // The chase view raises the display every frame, but not over the pause page or a pop-up: the display's
+        // buttons would show through them and still take taps.
+        if (Runtime.Store.GetInt(Keys.Pause) == 1 || freeRidePop.IsShown || drive_popUp.IsShown)
+            return;
         DisplayOn(lamps: true);
         healthPop.SetActive(true);
         mobileController.SetActive(true);

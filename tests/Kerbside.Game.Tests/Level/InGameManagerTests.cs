@@ -134,6 +134,21 @@ public class InGameManagerTests
     }
 
     [Fact]
+    public void The_driving_display_stays_hidden_behind_the_pause_page_in_the_chase_view_and_returns_on_resume()
+    {
+        using var run = new LevelRun(("Started", 1), ("Unlock_Levels", 3)).StartLevels();
+        run.Frames(2);
+        run.Tap(run.Manager.pauseButton);
+        run.Frames(3);
+        var shown = $"camera mode {run.Camera.CamSwitcher}, pause button shown {run.Manager.pauseButton.IsShown}, " +
+                    $"controls {run.Manager.mobileController.ActiveInTree}, timer {run.Manager.timer.IsShown}";
+        Assert.True(!run.Manager.pauseButton.IsShown && !run.Manager.mobileController.ActiveInTree && !run.Manager.timer.IsShown, shown);
+        run.Store.SetInt("Pause", 0);
+        run.Frames(2);
+        Assert.True(run.Manager.pauseButton.IsShown && run.Manager.mobileController.ActiveInTree, "the display did not come back after resuming");
+    }
+
+    [Fact]
     public void Parked_stops_the_timer()
     {
         using var run = new LevelRun(("Started", 1), ("Unlock_Levels", 3)).StartLevels();
