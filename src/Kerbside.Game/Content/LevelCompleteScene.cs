@@ -7,6 +7,9 @@ namespace Kerbside.Game.Content;
 /// <summary>Builds the level-complete scene: the board, the four figures and the Next, Home and More games buttons.</summary>
 public static class LevelCompleteScene
 {
+    /// <summary>Dark text on the board's light face.</summary>
+    private static readonly Colour Ink = new(0.12f, 0.16f, 0.24f);
+
     public static void Build(Runtime runtime)
     {
         // The end pages keep the level's pace, so the count-up runs over the same frames as it did in the level.
@@ -15,9 +18,6 @@ public static class LevelCompleteScene
         var page = root.Add<LevelComplete>();
         ScreenTexture.Create(runtime, root, "board", 0.2f, 0.12f, 0f, new Picture("lc_board", 768, 620), 768, 620);
 
-        var title = CanvasControl.Create<CanvasText>(runtime, root, "title", 0.5f, 0.74f, 600, 80, 3);
-        title.Text = "Level complete!";
-        title.FontSize = 56;
         page.scoreBonus = Figure(runtime, root, "scoreBonus", "Time bonus", 0.6f);
         page.levelScore = Figure(runtime, root, "levelScore", "Level score", 0.52f);
         page.totalScore = Figure(runtime, root, "totalScore", "Total score", 0.44f);
@@ -33,8 +33,10 @@ public static class LevelCompleteScene
         var caption = CanvasControl.Create<CanvasText>(runtime, root, name + "Label", 0.42f, y, 300, 56, 2);
         caption.Text = label;
         caption.FontSize = 36;
+        caption.Color = Ink;
         var text = CanvasControl.Create<CanvasText>(runtime, root, name, 0.62f, y, 240, 56, 3);
         text.FontSize = 44;
+        text.Color = Ink;
         return text;
     }
 
