@@ -291,6 +291,7 @@ public sealed class Runtime : IDisposable
 
         if (steps == maxSteps)
             physicsDebt = Math.Min(physicsDebt, step);
+        Physics.Present((float)(physicsDebt / step));
 
         Time.Time += Time.DeltaTime;
         StartPending();
@@ -368,6 +369,7 @@ public sealed class Runtime : IDisposable
 
     private void RunPhysicsStep(float step)
     {
+        Physics.EndPresentation();
         Time.InPhysicsStep = true;
         for (var i = 0; i < behaviours.Count; i++)
         {

@@ -107,6 +107,8 @@ public sealed partial class PhysicsWorld
             if (rb.WheelCount > 0)
                 RestOnWheels(rb, step);
             WriteObjectPose(rb);
+            if (rb.Interpolate)
+                RecordPose(rb);
         }
 
         for (var i = 0; i < wheels.Count; i++)
@@ -229,6 +231,7 @@ public sealed partial class PhysicsWorld
     private static void FollowObject(Rigidbody rb)
     {
         var pose = rb.Transform.WorldMatrix;
+
         if (pose == rb.WrittenPose)
             return;
         var b = rb.Body!;
@@ -246,6 +249,62 @@ public sealed partial class PhysicsWorld
         c.StaticPose = pose;
         host.Position = JitterMath.ToJ(pose.Translation);
         host.Orientation = JitterMath.ToJ(c.Transform.Rotation);
+    }
+
+    private static void RecordPose(Rigidbody rb)
+    {
+        var now = (rb.Transform.Position, rb.Transform.Rotation);
+        rb.PreviousPose = rb.HasTruePose ? rb.TruePose : now;
+        rb.TruePose = now;
+        rb.HasTruePose = true;
+    }
+
+    /// <summary>Puts every body shown between steps back on its true pose, before physics handlers see it.</summary>
+    internal void EndPresentation()
+    {
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (!rb.Presenting)
+                continue;
+            rb.Presenting = false;
+            if (rb.Transform.WorldMatrix == rb.PresentedPose)
+            {
+                rb.Transform.SetWorldPose(rb.TruePose.Position, rb.TruePose.Rotation);
+                rb.WrittenPose = rb.Transform.WorldMatrix;
+            }
+            else
+            {
+                // Placed by code while it was shown: the next step teleports the body there.
+                rb.HasTruePose = false;
+            }
+        }
+    }
+
+    /// <summary>Shows each interpolating body part-way into the next step: <paramref name="alpha"/> is 0 at the latest step, 1 a step on.</summary>
+    internal void Present(float alpha)
+    {
+        alpha = Math.Clamp(alpha, 0f, 1f);
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (!rb.Interpolate || !rb.HasTruePose || rb.Body!.MotionType != MotionType.Dynamic)
+                continue;
+            var pose = rb.Transform.WorldMatrix;
+            if (rb.Presenting ? pose != rb.PresentedPose : pose != rb.WrittenPose)
+            {
+                // Placed by code since it was last shown: show it where it was put; the next step takes it from there.
+                rb.HasTruePose = false;
+                rb.Presenting = false;
+                continue;
+            }
+
+            var position = Vector3.Lerp(rb.PreviousPose.Position, rb.TruePose.Position, alpha);
+            var rotation = Quaternion.Slerp(rb.PreviousPose.Rotation, rb.TruePose.Rotation, alpha);
+            rb.Transform.SetWorldPose(position, rotation);
+            rb.PresentedPose = rb.Transform.WorldMatrix;
+            rb.Presenting = true;
+        }
     }
 
     private static void WriteObjectPose(Rigidbody rb)

@@ -23,12 +23,24 @@ public sealed class Rigidbody : Behaviour
     private bool freezeRotation;
     private bool useGravity = true;
 
+    /// <summary>
+    /// Between physics steps the object is shown part-way from its previous to its latest pose, by how far the clock
+    /// has run into the next step, so a body that moves one step in some frames and two in others still moves
+    /// smoothly on screen. Physics handlers always see the true pose.
+    /// </summary>
+    public bool Interpolate { get; set; }
+
     internal JBody? Body { get; set; }
     internal Vector3 PendingForce;
     internal Vector3 PendingTorque;
     internal Vector3? KinematicTargetPosition;
     internal Quaternion? KinematicTargetRotation;
     internal Matrix4x4 WrittenPose;
+    internal Matrix4x4 PresentedPose;
+    internal bool Presenting;
+    internal (Vector3 Position, Quaternion Rotation) PreviousPose;
+    internal (Vector3 Position, Quaternion Rotation) TruePose;
+    internal bool HasTruePose;
     internal int WheelCount;
     internal float RestTime;
 

@@ -28,6 +28,7 @@ public static class BusFactory
         root.Transform.Rotation = Transform.FromEuler(new Vector3(0f, heading, 0f));
 
         var body = root.Add<Rigidbody>();
+        body.Interpolate = true;
         body.Mass = spec.Mass;
         body.AngularDrag = 0.05f;
 
