@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Input;
+using Kerbside.Engine.Physics;
 using Kerbside.Engine.Scenes;
 using Kerbside.Engine.Ui;
 using Kerbside.Game.Content;
@@ -45,6 +46,7 @@ public sealed class Autopilot
     private float tilt;
     private LevelDataPlacement? dropOffPlace;
     private readonly List<ScreenTexture> prompts = new();
+    private readonly List<RoadObstacle> obstacles = new();
     private readonly Picture wheelPicture = Picture.Get("steeringWheel", 256, 256);
     private int framesSinceTap;
     private float wheelAsked;
@@ -124,6 +126,7 @@ public sealed class Autopilot
         fingers.LiftAll();
         bus = runtime.FindWithTag("Player");
         dropOffPlace = null;
+        FindObstacles(runtime);
         prompts.Clear();
         foreach (var name in Prompts)
         {
@@ -168,8 +171,9 @@ public sealed class Autopilot
     private bool Drive(Runtime runtime, Vector3 position, Vector3 bay)
     {
         var arrived = Vector3.Distance(Flat(position), Flat(bay)) < ArrivalRadius;
-        var target = arrived ? 0f : route.TargetSpeed(position);
-        var steer = arrived ? 0f : route.Steer(position, bus!.Transform.Forward);
+        var forward = bus!.Transform.Forward;
+        var target = arrived ? 0f : route.TargetSpeed(position, forward);
+        var steer = arrived ? 0f : route.Steer(position, forward);
         Pedals(runtime, target);
         Steering(runtime, steer);
         return arrived && speed < StoppedSpeed;
@@ -198,9 +202,28 @@ public sealed class Autopilot
     }
 
     private List<Vector3> PlanTo(Vector3 from, LevelDataPlacement? place, Vector3 bay) =>
-        city is not null && place is not null
-            ? RoadRoute.Plan(city, from, RoadRoute.HeadingOf(bus!.Transform.Forward), place)
-            : [from, bay];
+        ObstacleDetour.Around(
+            city is not null && place is not null
+                ? RoadRoute.Plan(city, from, RoadRoute.HeadingOf(bus!.Transform.Forward), place)
+                : [from, bay],
+            obstacles);
+
+    // The obstacles as the player sees them: each one's solid box, on the ground.
+    private void FindObstacles(Runtime runtime)
+    {
+        obstacles.Clear();
+        foreach (var found in runtime.FindAllWithTag("obstacle"))
+        {
+            if (found.Get<BoxCollider>() is not { } box)
+                continue;
+            var right = found.Transform.Right;
+            right = Vector3.Normalize(new Vector3(right.X, 0f, right.Z));
+            var centre = found.Transform.Position + right * box.Center.X + new Vector3(-right.Z, 0f, right.X) * box.Center.Z;
+            obstacles.Add(new RoadObstacle(centre, right, box.Size.X / 2f, box.Size.Z / 2f));
+        }
+
+        route.SetObstacles(obstacles);
+    }
 
     private void Tour(Runtime runtime, Vector3 position)
     {
@@ -218,7 +241,7 @@ public sealed class Autopilot
         var goal = lanes[tourStop];
         var heading = RoadRoute.HeadingOf(new Vector3(goal.End.X - goal.Start.X, 0f, goal.End.Y - goal.Start.Y));
         var place = new LevelDataPlacement(goal.End.X, 0f, goal.End.Y, heading);
-        route.SetRoute(RoadRoute.Plan(city, position, RoadRoute.HeadingOf(bus!.Transform.Forward), place));
+        route.SetRoute(ObstacleDetour.Around(RoadRoute.Plan(city, position, RoadRoute.HeadingOf(bus!.Transform.Forward), place), obstacles));
     }
 
     private void Pedals(Runtime runtime, float targetSpeed)
@@ -261,6 +284,9 @@ public sealed class Autopilot
 
     private const string WheelFinger = "steeringWheel";
 
+    /// <summary>Degrees the finger goes round the wheel in one frame at most.</summary>
+    private const float WheelStep = 20f;
+
     /// <summary>Frames the wheel may ignore a turned finger before the finger grips it again.</summary>
     private const int WheelPatience = 5;
 
@@ -286,7 +312,10 @@ public sealed class Autopilot
             return;
         }
 
-        wheelAsked = Math.Clamp(steer * WheelLock, -170f, 170f);
+        // The wheel only sees how far the finger went round since the last frame, so a big jump could read as a turn
+        // the other way; the finger goes round a step at a time, as a hand would.
+        var wanted = Math.Clamp(steer * WheelLock, -170f, 170f);
+        wheelAsked += Math.Clamp(wanted - wheelAsked, -WheelStep, WheelStep);
         var angle = wheelAsked * (MathF.PI / 180f);
         fingers.MoveTo(WheelFinger, centre + new Vector2(MathF.Sin(angle), MathF.Cos(angle)) * radius);
     }

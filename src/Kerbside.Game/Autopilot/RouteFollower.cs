@@ -9,6 +9,7 @@ namespace Kerbside.Game.Autopilot;
 public sealed class RouteFollower
 {
     private readonly List<Vector3> points = new();
+    private readonly List<Vector3> obstacles = new();
     private int next;
 
     /// <summary>Metres ahead of the bus on the route that it steers at.</summary>
@@ -26,7 +27,21 @@ public sealed class RouteFollower
     /// <summary>Braking, metres a second squared, the stop at the end is planned with.</summary>
     public float Braking { get; set; } = 1.5f;
 
+    /// <summary>Metres a second the bus passes an obstacle at.</summary>
+    public float CarefulSpeed { get; set; } = 5f;
+
+    /// <summary>Within this many metres of an obstacle ahead the bus keeps to <see cref="CarefulSpeed"/>.</summary>
+    public float CarefulDistance { get; set; } = 25f;
+
     public IReadOnlyList<Vector3> Points => points;
+
+    /// <summary>Where the obstacles of the road stand, for slowing down near them.</summary>
+    public void SetObstacles(IReadOnlyList<RoadObstacle> found)
+    {
+        obstacles.Clear();
+        for (var i = 0; i < found.Count; i++)
+            obstacles.Add(Flat(found[i].Centre));
+    }
 
     public void SetRoute(IReadOnlyList<Vector3> route)
     {
@@ -65,17 +80,35 @@ public sealed class RouteFollower
         return Math.Clamp(angle / FullLock, -1f, 1f);
     }
 
-    /// <summary>The speed to drive at here: cruise, less before a bend, and a braking curve down to the end.</summary>
-    public float TargetSpeed(Vector3 position)
+    /// <summary>
+    /// The speed to drive at here: cruise, less before a bend and while the bus is still turning, careful near an
+    /// obstacle, and a braking curve down to the end.
+    /// </summary>
+    public float TargetSpeed(Vector3 position, Vector3 forward)
     {
         if (points.Count == 0)
             return 0f;
         var p = Flat(position);
         var toEnd = DistanceToEnd(position);
         var speed = MathF.Min(Cruise, MathF.Sqrt(2f * Braking * MathF.Max(0f, toEnd - 0.5f)));
-        var bend = BendAhead(p);
+        // A bus that has yet to face its way out of a bend would run wide if it sped up already.
+        var turning = 3f * MathF.Abs(Steer(position, forward)) * FullLock;
+        var bend = MathF.Max(BendAhead(p), turning);
         var bendLimit = BendSpeed + (Cruise - BendSpeed) * (1f - MathF.Min(1f, bend / 90f));
-        return MathF.Min(speed, bendLimit);
+        speed = MathF.Min(speed, bendLimit);
+        return NearObstacle(p, Flat(forward)) ? MathF.Min(speed, CarefulSpeed) : speed;
+    }
+
+    private bool NearObstacle(Vector3 p, Vector3 forward)
+    {
+        for (var i = 0; i < obstacles.Count; i++)
+        {
+            var offset = obstacles[i] - p;
+            if (offset.LengthSquared() < CarefulDistance * CarefulDistance && Vector3.Dot(offset, forward) > -ObstacleDetour.BusHalfLength)
+                return true;
+        }
+
+        return false;
     }
 
     /// <summary>Signed angle in degrees from one ground direction to another, positive turning right (clockwise from above).</summary>

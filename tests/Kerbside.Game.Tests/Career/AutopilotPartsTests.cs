@@ -46,9 +46,9 @@ public sealed class AutopilotPartsTests
     {
         var follower = Route((0f, 0f), (0f, 200f), (100f, 200f), (100f, 400f));
 
-        var straight = follower.TargetSpeed(new Vector3(0f, 0f, 20f));
-        var beforeBend = follower.TargetSpeed(new Vector3(0f, 0f, 190f));
-        var atEnd = follower.TargetSpeed(new Vector3(100f, 0f, 399.8f));
+        var straight = follower.TargetSpeed(new Vector3(0f, 0f, 20f), Vector3.UnitZ);
+        var beforeBend = follower.TargetSpeed(new Vector3(0f, 0f, 190f), Vector3.UnitZ);
+        var atEnd = follower.TargetSpeed(new Vector3(100f, 0f, 399.8f), Vector3.UnitZ);
 
         Assert.True(straight == follower.Cruise && beforeBend < straight && atEnd == 0f, $"straight {straight}, before bend {beforeBend}, end {atEnd}");
     }
