@@ -60,7 +60,7 @@ public static class BusFactory
             chassis = chassis,
             engineClip = AudioClip.Get("engine"),
             skidClip = AudioClip.Get("squeal"),
-            crashClips = [AudioClip.Get("crash")],
+            crashClips = [AudioClip.Get("crash1"), AudioClip.Get("crash2"), AudioClip.Get("crash3")],
         };
 
         var frontZ = halfLength - 2.2f;

@@ -14,6 +14,7 @@ public static class LevelCompleteScene
     {
         // The end pages keep the level's pace, so the count-up runs over the same frames as it did in the level.
         runtime.Time.TargetFrameRate = 20;
+        SoundBankBuilder.Build(runtime);
         var root = runtime.Create("LevelComplete");
         var page = root.Add<LevelComplete>();
         ScreenTexture.Create(runtime, root, "board", 0.2f, 0.12f, 0f, new Picture("lc_board", 768, 620), 768, 620);

@@ -10,6 +10,7 @@ public static class LevelFailedScene
     public static void Build(Runtime runtime)
     {
         runtime.Time.TargetFrameRate = 20;
+        SoundBankBuilder.Build(runtime);
         var root = runtime.Create("LevelFailed");
         var page = root.Add<LevelFailed>();
         page.board = ScreenTexture.Create(runtime, root, "board", 0f, 0f, 0f, new Picture("lf_board", 896, 560), 896, 560);

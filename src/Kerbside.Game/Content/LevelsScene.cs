@@ -26,6 +26,7 @@ public static partial class LevelsScene
 
     public static void Build(Runtime runtime, LevelDataCity city)
     {
+        SoundBankBuilder.Build(runtime);
         var roadMaterials = RoadMaterials();
         var cityRoot = BuildCity(runtime, city, roadMaterials);
         var county = runtime.Create("County", cityRoot);

@@ -20,7 +20,9 @@ public static partial class LevelsScene
         manager.SirenOn = Picture.Get("hud_siren_on", 110, 110);
         manager.SirenOff = Picture.Get("hud_siren_off", 110, 110);
         manager.horn = T(root, "horn", "hud_siren_on", 110, 110);
-        manager.horn.Object.Add<AudioSource>().Loop = true;
+        var siren = manager.horn.Object.Add<AudioSource>();
+        siren.Clip = AudioClip.Get("siren");
+        siren.Loop = true;
         manager.hazard_Tex_1 = Picture.Get("hud_hazard_off", 90, 90);
         manager.hazard_Tex_2 = Picture.Get("hud_hazard_on", 90, 90);
         manager.hazard = T(root, "hazard", "hud_hazard_off", 90, 90);

@@ -2,6 +2,8 @@ using Kerbside.Game.Content;
 using Kerbside.Game.Frontend;
 using Kerbside.Game.State;
 
+using Kerbside.Game.Bus;
+
 namespace Kerbside.Game.Level;
 
 public sealed partial class InGameManager
@@ -182,13 +184,26 @@ public sealed partial class InGameManager
         if (wiper.Tapped)
         {
             PressAnimation.Play(Runtime, wiper);
+            var sound = Sounds.soundsNew?.wiper;
             if (store.GetInt(Keys.Wiper) == 0)
             {
                 wiper.Texture = wiper_Tex_2;
+                if (sound is not null)
+                {
+                    sound.Loop = true;
+                    sound.Play();
+                }
+
                 store.SetInt(Keys.Wiper, 1);
             }
             else if (store.GetInt(Keys.Wiper) == 1)
             {
+                if (sound is not null)
+                {
+                    sound.Stop();
+                    sound.Loop = false;
+                }
+
                 store.SetInt(Keys.Wiper, 0);
                 wiper.Texture = wiper_Tex_1;
             }

@@ -4,6 +4,8 @@ using Kerbside.Engine.Scenes;
 using Kerbside.Engine.Ui;
 using Kerbside.Game.State;
 
+using Kerbside.Game.Bus;
+
 namespace Kerbside.Game.Level;
 
 /// <summary>
@@ -153,6 +155,7 @@ public sealed partial class InGameManager : Behaviour
 
         PlaceDisplay();
         driverView.Enabled = false;
+        Schedule(nameof(SoundsOn), 1f);
         wiper_2 = Runtime.Find("Wiper");
     }
 
@@ -179,6 +182,24 @@ public sealed partial class InGameManager : Behaviour
     }
 
     /// <summary>Sizes a texture's pixel rectangle from its authored size at 1280 x 800 to this screen, lower-left corner on its point.</summary>
+    /// <summary>Starts the level's city traffic and music, both looping, when the scene has a sound bank.</summary>
+    public void SoundsOn()
+    {
+        var bank = Sounds.soundsNew;
+        if (bank is null)
+            return;
+        Loop(bank.cityTraffic);
+        Loop(bank.playBG);
+    }
+
+    private static void Loop(AudioSource? source)
+    {
+        if (source is null)
+            return;
+        source.Loop = true;
+        source.Play();
+    }
+
     public void GuiTextureSizer(ScreenTexture texture, float width, float height)
     {
         var screen = Runtime.Screen;

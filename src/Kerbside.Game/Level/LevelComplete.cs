@@ -1,6 +1,7 @@
 using System.Globalization;
 using Kerbside.Engine.Scenes;
 using Kerbside.Engine.Ui;
+using Kerbside.Game.Bus;
 using Kerbside.Game.Content;
 using Kerbside.Game.Frontend;
 
@@ -64,12 +65,14 @@ public sealed class LevelComplete : Behaviour
 
     public void NextClick()
     {
+        Sounds.soundsNew?.button?.Play();
         MenuManager.firstMenu = MenuManager.FirstMenu.LvlSel;
         Runtime.Scenes.Load(SceneCatalog.MenuManager);
     }
 
     public void HomeClick()
     {
+        Sounds.soundsNew?.button?.Play();
         MenuManager.firstMenu = MenuManager.FirstMenu.Menu;
         Runtime.Scenes.Load(SceneCatalog.MenuManager);
     }

@@ -1,5 +1,6 @@
 using Kerbside.Engine.Scenes;
 using Kerbside.Engine.Ui;
+using Kerbside.Game.Bus;
 using Kerbside.Game.Content;
 using Kerbside.Game.Frontend;
 
@@ -47,12 +48,14 @@ public sealed class LevelFailed : Behaviour
 
     public void RetryClick()
     {
+        Sounds.soundsNew?.button?.Play();
         MenuManager.firstMenu = MenuManager.FirstMenu.LvlSel;
         Runtime.Scenes.Load(SceneCatalog.MenuManager);
     }
 
     public void HomeClick()
     {
+        Sounds.soundsNew?.button?.Play();
         MenuManager.firstMenu = MenuManager.FirstMenu.Menu;
         Runtime.Scenes.Load(SceneCatalog.MenuManager);
     }

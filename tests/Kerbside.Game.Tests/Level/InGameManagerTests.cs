@@ -149,6 +149,23 @@ public class InGameManagerTests
     }
 
     [Fact]
+    public void The_city_and_the_music_start_a_second_in_and_the_wiper_button_runs_the_wiper_sound()
+    {
+        using var run = new LevelRun(("Started", 1), ("Unlock_Levels", 3)).StartLevels();
+        var bank = Kerbside.Game.Bus.Sounds.soundsNew!;
+        run.Seconds(0.9f);
+        Assert.False(bank.cityTraffic!.IsPlaying || bank.playBG!.IsPlaying, "the level sounds started before a second had passed");
+        run.Seconds(0.2f);
+        Assert.True(bank.cityTraffic.IsPlaying && bank.cityTraffic.Loop && bank.playBG!.IsPlaying && bank.playBG.Loop,
+            $"traffic playing {bank.cityTraffic.IsPlaying}, music playing {bank.playBG!.IsPlaying}");
+        run.Tap(run.Manager.wiper);
+        Assert.True(bank.wiper!.IsPlaying && bank.wiper.Loop, "the wiper sound did not start looping");
+        run.Seconds(0.5f);
+        run.Tap(run.Manager.wiper);
+        Assert.False(bank.wiper.IsPlaying, "the wiper sound went on after the wiper was switched off");
+    }
+
+    [Fact]
     public void Parked_stops_the_timer()
     {
         using var run = new LevelRun(("Started", 1), ("Unlock_Levels", 3)).StartLevels();
