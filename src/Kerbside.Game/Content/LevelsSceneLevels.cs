@@ -37,6 +37,7 @@ public static partial class LevelsScene
             var data = city.Levels[i];
             var level = runtime.Create(data.Name!);
             BuildBay(runtime, level, data.Pickup!, "Trigger1", "Trigger2");
+            BuildCallVolume(runtime, level, data.Pickup!);
             BuildBay(runtime, level, data.Dropoff!, "Trigger3", "Trigger4");
             foreach (var (name, at) in data.Anchors!)
                 Place(runtime.Create(name, level), at);
@@ -85,6 +86,19 @@ public static partial class LevelsScene
         Place(marking, bay);
         marking.Visual = new Visual { Shape = Shape.Box, Size = BayMarkingSize, Offset = new Vector3(0f, 0.05f, 0f),
             Material = new Material("bay_marking", new Colour(0.95f, 0.85f, 0.2f)) };
+    }
+
+    /// <summary>Where the bus turns in to the pick-up, 25 m short of the bay: the passengers call as it passes.</summary>
+    private static void BuildCallVolume(Runtime runtime, SceneObject level, LevelDataPlacement bay)
+    {
+        var volume = runtime.Create("callTaxi", level);
+        volume.Transform.Position = Along(bay, -25f);
+        volume.Transform.Rotation = bay.Rotation;
+        var shape = volume.Add<BoxCollider>();
+        shape.IsTrigger = true;
+        shape.Size = new Vector3(8f, 4f, 3f);
+        shape.Center = new Vector3(0f, 2f, 0f);
+        volume.Add<callTaxi>();
     }
 
     private static SceneObject BuildVolume(Runtime runtime, SceneObject level, string name, LevelDataPlacement bay, float along, float across)

@@ -1,8 +1,7 @@
 using Kerbside.Game.Content;
 using Kerbside.Game.Frontend;
-using Kerbside.Game.State;
-
 using Kerbside.Game.Bus;
+using Kerbside.Game.State;
 
 namespace Kerbside.Game.Level;
 
@@ -33,6 +32,8 @@ public sealed partial class InGameManager
 
         if (pauseButton.Tapped || Runtime.Input.BackPressed && pauseButton.IsShown)
             store.SetInt(Keys.Pause, 1);
+        // Before the display state: driving hides the lamp buttons until the chase view shows them again.
+        LampGroupTaps();
         UpdateDisplayState();
         DriveHint();
         LampAndSirenTaps();
@@ -176,6 +177,32 @@ public sealed partial class InGameManager
             drive_popUp.Enabled = false;
             drive_arrow.Enabled = false;
         }
+    }
+
+    /// <summary>
+    /// The indicator and hazard buttons switch their lamp group on and off, one group at a time, so the player (and
+    /// the Q, E and Z keys bound to them) can flash the bus's lamps.
+    /// </summary>
+    private void LampGroupTaps()
+    {
+        if (leftIndicator.Tapped)
+            ToggleLampGroup(Keys.LeftIndicator, leftIndicator);
+        if (rightIndicator.Tapped)
+            ToggleLampGroup(Keys.RightIndicator, rightIndicator);
+        if (hazard.Tapped)
+            ToggleLampGroup(Keys.Hazard, hazard);
+    }
+
+    private void ToggleLampGroup(string key, Engine.Ui.ScreenTexture button)
+    {
+        var store = Runtime.Store;
+        var on = store.GetInt(key) != 1;
+        store.SetInt(Keys.LeftIndicator, 0);
+        store.SetInt(Keys.RightIndicator, 0);
+        store.SetInt(Keys.Hazard, 0);
+        if (on)
+            store.SetInt(key, 1);
+        PressAnimation.Play(Runtime, button);
     }
 
     private void LampAndSirenTaps()

@@ -166,6 +166,30 @@ public class InGameManagerTests
     }
 
     [Fact]
+    public void The_lamp_buttons_switch_one_lamp_group_at_a_time_and_the_bus_flashes_it()
+    {
+        using var run = new LevelRun(("Started", 1), ("Unlock_Levels", 3)).StartLevels();
+        run.Frames(2);
+        string Lamps() => $"{run.Store.GetInt("LeftIndicator")}{run.Store.GetInt("RightIndicator")}{run.Store.GetInt("Hazard")}";
+        run.Tap(run.Manager.leftIndicator);
+        Assert.Equal("100", Lamps());
+        run.Frames(1);
+        run.Tap(run.Manager.hazard);
+        Assert.Equal("001", Lamps());
+        var seen = new HashSet<float>();
+        for (var i = 0; i < 30; i++)
+        {
+            run.Frames(1);
+            foreach (var lamp in run.Runtime.FindWithTag("Player")!.GetAllInChildren<Kerbside.Engine.Rendering.Lamp>())
+                seen.Add(MathF.Round(lamp.Intensity, 1));
+        }
+
+        Assert.True(seen.Count > 1, $"no lamp of the bus changed its intensity while the hazard was on: {string.Join(", ", seen)}");
+        run.Tap(run.Manager.hazard);
+        Assert.Equal("000", Lamps());
+    }
+
+    [Fact]
     public void Parked_stops_the_timer()
     {
         using var run = new LevelRun(("Started", 1), ("Unlock_Levels", 3)).StartLevels();
