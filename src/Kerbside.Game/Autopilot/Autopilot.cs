@@ -74,12 +74,12 @@ public sealed class Autopilot
         if (bus is null || bus.IsDestroyed || !hasBays)
         {
             fingers.LiftAll();
-            fingers.Write(frame);
+            fingers.Write(frame, runtime.Screen);
             return;
         }
 
         framesSinceTap++;
-        if (TapPrompt(frame))
+        if (TapPrompt(runtime, frame))
             return;
 
         var position = bus.Transform.Position;
@@ -115,7 +115,7 @@ public sealed class Autopilot
                 break;
         }
 
-        fingers.Write(frame);
+        fingers.Write(frame, runtime.Screen);
         if (runtime.Store.GetInt("Steering") == 2)
             frame.Acceleration = frame.Acceleration with { X = tilt };
     }
@@ -180,7 +180,7 @@ public sealed class Autopilot
     }
 
     // A shown prompt is tapped as a player would, with every finger lifted first.
-    private bool TapPrompt(InputFrame frame)
+    private bool TapPrompt(Runtime runtime, InputFrame frame)
     {
         for (var i = 0; i < prompts.Count; i++)
         {
@@ -188,7 +188,7 @@ public sealed class Autopilot
             if (!prompt.IsShown)
                 continue;
             fingers.LiftAll();
-            fingers.Write(frame);
+            fingers.Write(frame, runtime.Screen);
             if (framesSinceTap >= FramesBetweenTaps)
             {
                 frame.TapAt = prompt.ScreenRect.Center;

@@ -14,6 +14,8 @@ public sealed class Fingers
     private readonly Dictionary<string, Held> held = new(StringComparer.Ordinal);
     private readonly List<string> lifting = new();
     private int nextId = FirstFinger;
+    private int screenWidth;
+    private int screenHeight;
 
     /// <summary>Whether a finger rests on the control of that name.</summary>
     public bool IsHolding(string control) => held.ContainsKey(control);
@@ -56,9 +58,10 @@ public sealed class Fingers
         lifting.Clear();
     }
 
-    /// <summary>Writes the fingers into a frame's touches.</summary>
-    public void Write(InputFrame frame)
+    /// <summary>Writes the fingers into a frame's touches; when the screen changed size they move with the controls under them.</summary>
+    public void Write(InputFrame frame, ScreenInfo screen)
     {
+        FollowScreen(screen);
         foreach (var (name, finger) in held)
         {
             var phase = finger.Lift ? TouchPhase.Ended : finger.Fresh ? TouchPhase.Began : TouchPhase.Moved;
@@ -72,6 +75,23 @@ public sealed class Fingers
         foreach (var name in lifting)
             held.Remove(name);
         lifting.Clear();
+    }
+
+    private void FollowScreen(ScreenInfo screen)
+    {
+        if (screen.Width == screenWidth && screen.Height == screenHeight)
+            return;
+        if (screenWidth > 0 && screenHeight > 0)
+        {
+            var scale = new Vector2(screen.Width / (float)screenWidth, screen.Height / (float)screenHeight);
+            foreach (var name in held.Keys)
+                lifting.Add(name);
+            foreach (var name in lifting)
+                held[name] = held[name] with { Position = held[name].Position * scale };
+            lifting.Clear();
+        }
+
+        (screenWidth, screenHeight) = (screen.Width, screen.Height);
     }
 
     private readonly record struct Held(int Id, Vector2 Position, bool Fresh, bool Lift);

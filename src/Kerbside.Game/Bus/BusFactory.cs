@@ -13,6 +13,7 @@ public static class BusFactory
 {
     private const float RideHeight = 0.45f;
     private const float GroundClearance = 0.25f;
+    private const float DoorWidth = 1.1f;
     private const float SuspensionTravel = 0.3f;
 
     // How far a wheel hangs below its mount when the bus stands on its springs, so that the bus's origin rests on the road.
@@ -90,8 +91,8 @@ public static class BusFactory
             Material = new Material("SteeringWheel", Colour.Black),
         };
 
-        Door(root, "Door1", new Vector3(spec.Width / 2f, floor + 1.1f, halfLength - 0.6f));
-        Door(root, "Door2", new Vector3(spec.Width / 2f, floor + 1.1f, -0.4f));
+        Door(root, "Door1", new Vector3(spec.Width / 2f, floor + 1.1f, halfLength - 0.6f - DoorWidth));
+        Door(root, "Door2", new Vector3(spec.Width / 2f, floor + 1.1f, -0.4f - DoorWidth));
         var flashY = floor + 0.5f;
         controller.BrakeLights =
         [
@@ -152,8 +153,9 @@ public static class BusFactory
         door.Visual = new Visual
         {
             Shape = Shape.Box,
-            Size = new Vector3(0.05f, 2f, 1.1f),
-            Offset = new Vector3(0.03f, 0f, -0.55f),
+            Size = new Vector3(0.05f, 2f, DoorWidth),
+            // Hinged at its rear edge, so the open turn of +120 degrees swings it out over the kerb.
+            Offset = new Vector3(0.03f, 0f, DoorWidth / 2f),
             Material = new Material("Door", new Colour(0.2f, 0.25f, 0.3f)),
         };
     }

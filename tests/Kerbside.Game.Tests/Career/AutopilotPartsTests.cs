@@ -73,7 +73,7 @@ public sealed class AutopilotPartsTests
         {
             fingers.Hold(runtime, "gasPedal", frame < 3);
             var input = new InputFrame();
-            fingers.Write(input);
+            fingers.Write(input, runtime.Screen);
             phases.AddRange(input.Touches);
         }
 
@@ -81,6 +81,22 @@ public sealed class AutopilotPartsTests
         Assert.True(phases.Select(t => t.Phase).SequenceEqual([TouchPhase.Began, TouchPhase.Moved, TouchPhase.Moved, TouchPhase.Ended]), shown);
         Assert.True(phases.All(t => t.FingerId == phases[0].FingerId && t.Position == new Vector2(0.9f * 1280 + 50, 0.1f * 800 + 100)), shown);
         Assert.False(fingers.IsHolding("gasPedal"));
+    }
+
+    [Fact]
+    public void A_held_finger_stays_on_its_control_when_the_screen_grows()
+    {
+        using var runtime = new Runtime(new PreferenceStore(), new GameLog());
+        var pedal = ScreenTexture.Create(runtime, null, "gasPedal", 0.9f, 0.1f, 1f, Picture.Get("gas", 100, 200), 100, 200);
+        var fingers = new Fingers();
+        fingers.Hold(runtime, "gasPedal", true);
+        fingers.Write(new InputFrame(), runtime.Screen);
+        runtime.Screen.Width = 1920;
+        runtime.Screen.Height = 1200;
+        pedal.PixelInset = new Rect(0f, 0f, 150f, 300f);
+        var input = new InputFrame();
+        fingers.Write(input, runtime.Screen);
+        Assert.True(pedal.HitTest(input.Touches[0].Position), $"finger at {input.Touches[0].Position}, pedal at {pedal.ScreenRect}");
     }
 
     public static TheoryData<int> SomeLevels => new() { 0, 6, 17, 29 };
