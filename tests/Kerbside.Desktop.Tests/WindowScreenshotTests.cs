@@ -160,6 +160,25 @@ public sealed class WindowScreenshotTests
         Assert.True(title > 230 && corner < 30, $"title brightness {title}, corner spread {corner}");
     }
 
+    [Fact]
+    public void Level_one_in_the_real_executable_shows_sky_above_road_below_and_the_pause_button_in_its_corner()
+    {
+        VirtualDisplay.Ensure();
+        var path = Path.Combine(Cli.GameProcess.TempFolder(), "level1.png");
+        var (code, _, stderr) = Cli.GameProcess.Run("--windowed", "--size", "1280x800", "--scene", "Levels", "--set", "SelectLevel=0",
+            "--set", "Started=1", "--set", "Unlock_Levels=3", "--set", "RandomTheme=1", "--data-dir", Cli.GameProcess.TempFolder(),
+            "--frames", "20", "--screenshot", path);
+        Assert.True(code == 0 && File.Exists(path), $"exit {code}, no {path}\n{stderr}");
+        var picture = new Screenshot(path);
+        Assert.True(picture.DistinctColours() > 300, $"only {picture.DistinctColours()} colours");
+        // The chase view: a light sky across the top, the dark road under the bus in the lower middle.
+        var sky = picture.Mean(0f, 0.16f, 0.04f, 0.2f);
+        var road = picture.Mean(0.42f, 0.62f, 0.47f, 0.72f);
+        Assert.True(sky.Brightness > 170 && road.Brightness < 110, $"sky {sky}, road {road}");
+        // The pause button (0.91, 0.86 from the lower left) is a dark disc with white bars.
+        Assert.True(picture.Brightest(0.92f, 0.06f, 0.96f, 0.12f) > 230, "no white in the pause button's place");
+    }
+
     /// <summary>A saved PNG read back through Raylib, with a few summaries of regions in fractions of the picture.</summary>
     private sealed class Screenshot
     {

@@ -29,7 +29,7 @@ public static class CityMeshBuilder
             var width = road.TwoWay ? road.Width * 2f : road.Width;
             var mid = (a + b) / 2f;
             var kind = road.Countryside ? CityMeshes.CountryRoad : Inside(park, mid) ? CityMeshes.ParkDrive : CityMeshes.CityRoad;
-            surfaces[kind].AddStrip(a, b, width, 0.02f, 6f);
+            surfaces[kind].AddRoadStrip(a, b, width, 0.02f);
             if (!road.Countryside)
                 AddPavements(surfaces[CityMeshes.Pavements], a, b, width);
         }

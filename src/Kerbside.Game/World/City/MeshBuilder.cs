@@ -29,6 +29,23 @@ public sealed class MeshBuilder
         AddGroundQuad(from - right, to - right, to + right, from + right, y, tile);
     }
 
+    /// <summary>
+    /// A road along a line: its texture runs with the road, across from one kerb (u 0) to the other (u 1) and along
+    /// it a repeat every road width, so lane markings follow the road whichever way it points.
+    /// </summary>
+    public void AddRoadStrip(Vector2 from, Vector2 to, float width, float y)
+    {
+        var axis = to - from;
+        var length = axis.Length();
+        if (length < 1e-3f)
+            return;
+        var right = new Vector2(axis.Y, -axis.X) / length * (width / 2f);
+        var along = length / width;
+        Vector3 P(Vector2 p) => new(p.X, y, p.Y);
+        AddQuad(P(from - right), P(to - right), P(to + right), P(from + right), Vector3.UnitY,
+            [new Vector2(0f, 0f), new Vector2(0f, along), new Vector2(1f, along), new Vector2(1f, 0f)]);
+    }
+
     /// <summary>An upright box standing on the ground, centred on (x, z), without its hidden floor.</summary>
     public void AddBox(Vector2 centre, Vector3 size, float tile)
     {
@@ -44,14 +61,30 @@ public sealed class MeshBuilder
 
     private void AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal, float tile)
     {
-        var first = positions.Count;
-        foreach (var p in new[] { a, b, c, d })
+        Span<Vector2> planar = stackalloc Vector2[4];
+        var corners = new[] { a, b, c, d };
+        for (var i = 0; i < 4; i++)
         {
-            positions.Add(p);
-            normals.Add(normal);
+            var p = corners[i];
             var u = MathF.Abs(normal.X) > 0.5f ? p.Z : p.X;
             var v = MathF.Abs(normal.Y) > 0.5f ? p.Z : p.Y;
-            uvs.Add(new Vector2(u / tile, v / tile));
+            planar[i] = new Vector2(u / tile, v / tile);
+        }
+
+        AddQuad(a, b, c, d, normal, planar);
+    }
+
+    private void AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal, ReadOnlySpan<Vector2> corners)
+    {
+        var first = positions.Count;
+        positions.Add(a);
+        positions.Add(b);
+        positions.Add(c);
+        positions.Add(d);
+        for (var i = 0; i < 4; i++)
+        {
+            normals.Add(normal);
+            uvs.Add(corners[i]);
         }
 
         // Wound so the face turns toward its normal seen from outside (clockwise in this left-handed space).
