@@ -79,6 +79,9 @@ internal static partial class PicturePainters
         ["tut_4"] = TutorialButtons,
         ["tut_next"] = c => Button(c, "NEXT", Blue),
         ["tut_gotit"] = c => Button(c, "GOT IT", Green),
+        ["menu_board"] = c => Board(c, "KERBSIDE", Blue),
+        ["menu_button"] = c => Button(c, "", Green),
+        ["menu_button_plain"] = c => Button(c, "", Grey),
 
         // The loading screen.
         ["loading_title"] = LoadingTitle,
