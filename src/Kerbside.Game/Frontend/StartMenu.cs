@@ -28,7 +28,7 @@ public sealed class StartMenu : Behaviour
         if (progress is not null)
         {
             progress.Text = string.Create(CultureInfo.InvariantCulture,
-                $"Coins {store.GetInt(Keys.Total_Coins)}   ·   next level {NextLevel(store.GetInt(Keys.Unlock_Levels)) + 1} of 30");
+                $"Coins {store.GetInt(Keys.Total_Coins)}   -   next level {NextLevel(store.GetInt(Keys.Unlock_Levels)) + 1} of 30");
         }
     }
 

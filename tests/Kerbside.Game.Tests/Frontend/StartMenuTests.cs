@@ -44,7 +44,7 @@ public class StartMenuTests
         var page = runtime.Find("page")!.Get<CanvasText>()!;
         var progress = runtime.Find("progress")!.Get<CanvasText>()!;
         Assert.Equal(shown, page.Text);
-        Assert.Equal("Coins 3700   ·   next level 5 of 30", progress.Text);
+        Assert.Equal("Coins 3700   -   next level 5 of 30", progress.Text);
         Assert.Equal((0, 0, 1), (runtime.Store.GetInt("Health"), runtime.Store.GetInt("Pause"), runtime.Store.GetInt("BusStatus1")));
         Menu.menuNumber = 0;
         MenuManager.firstMenu = MenuManager.FirstMenu.Menu;
