@@ -1,0 +1,28 @@
+namespace Kerbside.Desktop.Tests.Cli;
+
+/// <summary>The whole game from a fresh store, as a first-time player meets it, driven by the autopilot.</summary>
+public class CareerCommandLineTests
+{
+    [Fact]
+    public void From_a_fresh_start_the_menu_leads_through_the_loading_screen_to_level_one_and_its_completion()
+    {
+        var folder = GameProcess.TempFolder();
+        var script = Path.Combine(folder, "menu.txt");
+        File.WriteAllText(script, "5 tap career\n");
+        var dump = GameProcess.RunAndDump("--data-dir", folder, "--input", script, "--autopilot", "--seconds", "60");
+        var prefs = dump.GetProperty("prefs");
+        var scenes = new List<string>();
+        foreach (var line in dump.GetProperty("log").EnumerateArray())
+        {
+            var text = line.GetString()!;
+            if (text.EndsWith(" loaded", StringComparison.Ordinal))
+                scenes.Add(text);
+        }
+
+        Assert.Equal("LevelComplete", dump.GetProperty("scene").GetString());
+        Assert.Equal(["Scene \"StartUp\" loaded", "Scene \"MenuManager\" loaded", "Scene \"Loading\" loaded", "Scene \"Levels\" loaded",
+            "Scene \"LevelComplete\" loaded"], scenes);
+        Assert.Equal((1, 2500, 1), (prefs.GetProperty("Unlock_Levels").GetInt32(), prefs.GetProperty("Total_Coins").GetInt32(),
+            prefs.GetProperty("CurrentLevel").GetInt32()));
+    }
+}
