@@ -37,7 +37,7 @@ public static class CityMeshBuilder
         foreach (var node in roadNodes)
         {
             var p = graph.Nodes[node].Position;
-            surfaces[CityMeshes.Junctions].AddStrip(p - new Vector2(0f, 8f), p + new Vector2(0f, 8f), 16f, 0.03f, 6f);
+            surfaces[CityMeshes.Junctions].AddPlainRoad(p - new Vector2(0f, 8f), p + new Vector2(0f, 8f), 16f, 0.03f);
         }
 
         var cityArea = new LevelDataArea(-1100f, -1100f, 1100f, 1100f);

@@ -33,7 +33,12 @@ public sealed class MeshBuilder
     /// A road along a line: its texture runs with the road, across from one kerb (u 0) to the other (u 1) and along
     /// it a repeat every road width, so lane markings follow the road whichever way it points.
     /// </summary>
-    public void AddRoadStrip(Vector2 from, Vector2 to, float width, float y)
+    public void AddRoadStrip(Vector2 from, Vector2 to, float width, float y) => AddRoadStrip(from, to, width, y, 0f, 1f);
+
+    /// <summary>A square of road surface with no markings: it takes only the unpainted middle of a lane of the texture.</summary>
+    public void AddPlainRoad(Vector2 from, Vector2 to, float width, float y) => AddRoadStrip(from, to, width, y, 0.12f, 0.42f);
+
+    private void AddRoadStrip(Vector2 from, Vector2 to, float width, float y, float uLeft, float uRight)
     {
         var axis = to - from;
         var length = axis.Length();
@@ -43,7 +48,7 @@ public sealed class MeshBuilder
         var along = length / width;
         Vector3 P(Vector2 p) => new(p.X, y, p.Y);
         AddQuad(P(from - right), P(to - right), P(to + right), P(from + right), Vector3.UnitY,
-            [new Vector2(0f, 0f), new Vector2(0f, along), new Vector2(1f, along), new Vector2(1f, 0f)]);
+            [new Vector2(uLeft, 0f), new Vector2(uLeft, along), new Vector2(uRight, along), new Vector2(uRight, 0f)]);
     }
 
     /// <summary>An upright box standing on the ground, centred on (x, z), without its hidden floor.</summary>
