@@ -9,6 +9,7 @@ namespace Kerbside.Desktop.Tests;
 /// </summary>
 internal static partial class VirtualDisplay
 {
+    private const int Terminate = 15;
     private static readonly Lazy<string?> Display = new(Start);
 
     /// <summary>Fails the calling test with a clear message when no display can be had.</summary>
@@ -24,36 +25,50 @@ internal static partial class VirtualDisplay
         const string xvfb = "/usr/bin/Xvfb";
         if (!File.Exists(xvfb))
             return null;
-        for (var number = 90; number < 130; number++)
+        // The server picks a free display itself and writes its number on standard output.
+        var server = Process.Start(new ProcessStartInfo(xvfb, ["-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp"])
         {
-            if (File.Exists($"/tmp/.X{number}-lock"))
-                continue;
-            var server = Process.Start(new ProcessStartInfo(xvfb, [$":{number}", "-screen", "0", "1920x1080x24", "-nolisten", "tcp"])
-            {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-            });
-            if (server is null)
-                return null;
-            server.ErrorDataReceived += static (_, _) => { };
-            server.BeginErrorReadLine();
-            server.BeginOutputReadLine();
-            var socket = $"/tmp/.X11-unix/X{number}";
-            for (var wait = 0; wait < 100 && !server.HasExited && !File.Exists(socket); wait++)
-                Thread.Sleep(50);
-            if (server.HasExited || !File.Exists(socket))
-                continue;
-            AppDomain.CurrentDomain.ProcessExit += (_, _) => server.Kill();
-            var name = $":{number}";
-            // Both copies of the environment: .NET's, for child processes, and the C library's, which the window reads.
-            Environment.SetEnvironmentVariable("DISPLAY", name);
-            _ = SetEnv("DISPLAY", name, 1);
-            return name;
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        });
+        if (server is null)
+            return null;
+        server.ErrorDataReceived += static (_, _) => { };
+        server.BeginErrorReadLine();
+        string? number;
+        try
+        {
+            number = server.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(15)).GetAwaiter().GetResult();
+        }
+        catch (TimeoutException)
+        {
+            number = null;
         }
 
-        return null;
+        if (string.IsNullOrWhiteSpace(number) || server.HasExited)
+        {
+            Stop(server);
+            return null;
+        }
+
+        // A polite stop, so the server removes its lock file and socket.
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop(server);
+        var name = ":" + number.Trim();
+        // Both copies of the environment: .NET's, for child processes, and the C library's, which the window reads.
+        Environment.SetEnvironmentVariable("DISPLAY", name);
+        _ = SetEnv("DISPLAY", name, 1);
+        return name;
+    }
+
+    private static void Stop(Process server)
+    {
+        if (!server.HasExited)
+            _ = Kill(server.Id, Terminate);
     }
 
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetEnv(string name, string value, int overwrite);
+
+    [LibraryImport("libc", EntryPoint = "kill")]
+    private static partial int Kill(int pid, int signal);
 }
