@@ -4,6 +4,7 @@ using Kerbside.Engine.Input;
 using Kerbside.Engine.Physics;
 using Kerbside.Engine.Scenes;
 using Kerbside.Engine.Ui;
+using Kerbside.Game.Bus;
 using Kerbside.Game.Content;
 
 namespace Kerbside.Game.Autopilot;
@@ -42,7 +43,9 @@ public sealed class Autopilot
     private bool hasBays;
     private Vector3 lastPosition;
     private float speed;
-    private float steerDebt;
+    private float arrowSteer;
+    private bool arrowCentring;
+    private int arrowHeld;
     private float tilt;
     private LevelDataPlacement? dropOffPlace;
     private readonly List<ScreenTexture> prompts = new();
@@ -124,6 +127,7 @@ public sealed class Autopilot
     {
         sceneLoad = runtime.Scenes.LoadCount;
         fingers.LiftAll();
+        (arrowSteer, arrowCentring, arrowHeld) = (0f, false, 0);
         bus = runtime.FindWithTag("Player");
         dropOffPlace = null;
         FindObstacles(runtime);
@@ -252,13 +256,13 @@ public sealed class Autopilot
         fingers.Hold(runtime, "brakePedal", brake);
     }
 
-    // On the arrow buttons a part-way steer is held for that share of frames, as a player taps the arrows.
     private void Steering(Runtime runtime, float steer)
     {
         var scheme = runtime.Store.GetInt("Steering");
         if (scheme == 2)
         {
-            tilt = steer;
+            // Full tilt turns the wheels to full lock.
+            tilt = steer * ControlBindings.FullTilt;
             return;
         }
 
@@ -268,15 +272,46 @@ public sealed class Autopilot
             return;
         }
 
-        steerDebt += steer;
-        var left = steerDebt <= -0.5f;
-        var right = steerDebt >= 0.5f;
-        if (left)
-            steerDebt += 1f;
-        if (right)
-            steerDebt -= 1f;
-        fingers.Hold(runtime, "leftArrow", left);
-        fingers.Hold(runtime, "rightArrow", right);
+        Arrows(runtime, steer);
+    }
+
+    /// <summary>Steer the arrows aim for at most: an input pushed to full lock no longer answers the other arrow.</summary>
+    private const float ArrowLimit = 0.9f;
+
+    /// <summary>Steer this close to straight ahead is left to the arrows' own return to the middle.</summary>
+    private const float ArrowDeadBand = 0.08f;
+
+    // A held arrow pushes the steer along and a lifted one lets it drift back, so the autopilot keeps count of where
+    // its presses have left the steer, as a player feels it, and presses toward the steer it wants. Switching sides
+    // goes through a frame with both arrows up, so each press and lift is counted in the order the bus sees them.
+    private void Arrows(Runtime runtime, float steer)
+    {
+        var dt = runtime.Time.DeltaTime;
+        var wanted = Math.Clamp(steer, -ArrowLimit, ArrowLimit);
+        var pressLeft = false;
+        var pressRight = false;
+        if (MathF.Abs(wanted) >= ArrowDeadBand || MathF.Abs(arrowSteer) >= 0.2f)
+        {
+            pressRight = arrowSteer < wanted;
+            pressLeft = !pressRight;
+        }
+
+        if ((pressLeft && arrowHeld > 0) || (pressRight && arrowHeld < 0))
+            pressLeft = pressRight = false;
+
+        if (arrowCentring)
+            arrowSteer = ArrowSteering.Centre(arrowSteer, dt);
+        if (pressLeft || pressRight)
+        {
+            arrowSteer = ArrowSteering.Push(arrowSteer, pressRight ? 1 : -1, dt);
+            arrowCentring = false;
+        }
+        else if (arrowHeld != 0)
+            arrowCentring = true;
+
+        arrowHeld = pressRight ? 1 : pressLeft ? -1 : 0;
+        fingers.Hold(runtime, "leftArrow", pressLeft);
+        fingers.Hold(runtime, "rightArrow", pressRight);
     }
 
     /// <summary>Degrees the on-screen wheel turns for full lock.</summary>
@@ -347,9 +382,20 @@ public sealed class Autopilot
         fingers.Hold(runtime, "gasPedal", false);
         fingers.Hold(runtime, "leftArrow", false);
         fingers.Hold(runtime, "rightArrow", false);
+        LetGoOfArrows();
         fingers.HoldAt(WheelFinger, default, false);
         fingers.Hold(runtime, "brakePedal", true);
         tilt = 0f;
+    }
+
+    // Off the arrows the steer drifts back to the middle, so after a while with no control it is counted as there.
+    private void LetGoOfArrows()
+    {
+        if (arrowHeld != 0)
+            arrowCentring = true;
+        arrowHeld = 0;
+        if (Phase == AutopilotPhase.Boarding)
+            arrowSteer = 0f;
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
