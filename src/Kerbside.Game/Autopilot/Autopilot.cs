@@ -47,7 +47,16 @@ public sealed class Autopilot
     private bool arrowCentring;
     private int arrowHeld;
     private float tilt;
+    private LevelDataPlacement? pickUpPlace;
     private LevelDataPlacement? dropOffPlace;
+    private readonly StuckWatch stuckWatch = new();
+    private ScreenTexture? driveButton;
+    private ScreenTexture? reverseButton;
+    private bool backingOut;
+    private Vector3 backedFrom;
+    private float backingTime;
+    private float backingSteer;
+    private float lastSteer;
     private readonly List<ScreenTexture> prompts = new();
     private readonly List<RoadObstacle> obstacles = new();
     private readonly Picture wheelPicture = Picture.Get("steeringWheel", 256, 256);
@@ -91,6 +100,13 @@ public sealed class Autopilot
             speed = Vector3.Distance(Flat(position), Flat(lastPosition)) / dt;
         lastPosition = position;
 
+        if (BackOut(runtime, frame, position, dt))
+        {
+            fingers.Write(frame, runtime.Screen);
+            WriteTilt(runtime, frame);
+            return;
+        }
+
         switch (Phase)
         {
             case AutopilotPhase.ToPickUp:
@@ -102,6 +118,7 @@ public sealed class Autopilot
                 if (runtime.Store.GetInt("Started") == 1)
                 {
                     route.SetRoute(PlanTo(position, dropOffPlace, dropOff));
+                    stuckWatch.Reset(position);
                     Phase = AutopilotPhase.ToDropOff;
                 }
 
@@ -119,6 +136,11 @@ public sealed class Autopilot
         }
 
         fingers.Write(frame, runtime.Screen);
+        WriteTilt(runtime, frame);
+    }
+
+    private void WriteTilt(Runtime runtime, InputFrame frame)
+    {
         if (runtime.Store.GetInt("Steering") == 2)
             frame.Acceleration = frame.Acceleration with { X = tilt };
     }
@@ -129,7 +151,11 @@ public sealed class Autopilot
         fingers.LiftAll();
         (arrowSteer, arrowCentring, arrowHeld) = (0f, false, 0);
         bus = runtime.FindWithTag("Player");
+        pickUpPlace = null;
         dropOffPlace = null;
+        backingOut = false;
+        driveButton = runtime.Find("drive")?.Get<ScreenTexture>();
+        reverseButton = runtime.Find("reverse")?.Get<ScreenTexture>();
         FindObstacles(runtime);
         prompts.Clear();
         foreach (var name in Prompts)
@@ -142,6 +168,7 @@ public sealed class Autopilot
         {
             hasBays = true;
             lastPosition = bus.Transform.Position;
+            stuckWatch.Reset(lastPosition);
             Phase = AutopilotPhase.Touring;
             NextTourStop(lastPosition);
             runtime.Log.Info("Autopilot: touring the city");
@@ -159,7 +186,7 @@ public sealed class Autopilot
         pickUp = (t1!.Transform.Position + t2!.Transform.Position) / 2f;
         dropOff = (t3!.Transform.Position + t4!.Transform.Position) / 2f;
         lastPosition = bus!.Transform.Position;
-        LevelDataPlacement? pickUpPlace = null;
+        stuckWatch.Reset(lastPosition);
         var level = runtime.Store.GetInt("SelectLevel");
         if (city is not null && runtime.Scenes.CurrentName == LevelsScene.Name && level >= 0 && level < city.Levels.Count)
         {
@@ -171,6 +198,88 @@ public sealed class Autopilot
         runtime.Log.Info("Autopilot: driving to the pick-up stop");
     }
 
+    /// <summary>Metres the bus backs away from whatever stopped it.</summary>
+    public const float BackOutMetres = 4f;
+
+    /// <summary>Seconds of backing after which the bus tries forward again, in case something stands behind it too.</summary>
+    public const float BackOutSeconds = 6f;
+
+    /// <summary>Metres a second the bus backs out at.</summary>
+    public const float BackOutSpeed = 2.5f;
+
+    // A bus that throttles without getting anywhere is pressed against something: it selects reverse, backs out a
+    // few metres with the wheel turned the other way, stops, selects drive and plans again from where it stands.
+    // True while it does so.
+    private bool BackOut(Runtime runtime, InputFrame frame, Vector3 position, float dt)
+    {
+        var driving = Phase is AutopilotPhase.ToPickUp or AutopilotPhase.ToDropOff or AutopilotPhase.Touring;
+        var underControl = runtime.Store.GetInt("Started") == 1 && runtime.Store.GetInt("Pause") == 0;
+        if (!backingOut)
+        {
+            if (!driving || !underControl || reverseButton is null || driveButton is null)
+            {
+                stuckWatch.Reset(position);
+                return false;
+            }
+
+            if (!stuckWatch.Update(position, fingers.IsHolding("gasPedal"), dt))
+                return false;
+            backingOut = true;
+            backedFrom = position;
+            backingTime = 0f;
+            backingSteer = lastSteer >= 0f ? -1f : 1f;
+            runtime.Log.Info("Autopilot: stuck, backing out");
+        }
+
+        var reversing = runtime.Store.GetInt("Drive") == 1;
+        var backedOut = Vector3.Distance(Flat(position), Flat(backedFrom)) >= BackOutMetres || backingTime >= BackOutSeconds;
+        if (reversing && !backedOut)
+        {
+            backingTime += dt;
+            fingers.Hold(runtime, "brakePedal", false);
+            fingers.Hold(runtime, "gasPedal", speed < BackOutSpeed);
+            Steering(runtime, backingSteer);
+            return true;
+        }
+
+        fingers.Hold(runtime, "gasPedal", false);
+        fingers.Hold(runtime, "brakePedal", true);
+        Steering(runtime, 0f);
+        if (speed > StoppedSpeed)
+            return true;
+        if (!reversing && !backedOut)
+        {
+            TapButton(frame, reverseButton!);
+            return true;
+        }
+
+        if (reversing)
+        {
+            TapButton(frame, driveButton!);
+            return true;
+        }
+
+        backingOut = false;
+        stuckWatch.Reset(position);
+        fingers.Hold(runtime, "brakePedal", false);
+        if (Phase == AutopilotPhase.Touring)
+            NextTourStop(position);
+        else if (Phase == AutopilotPhase.ToPickUp)
+            route.SetRoute(PlanTo(position, pickUpPlace, pickUp));
+        else
+            route.SetRoute(PlanTo(position, dropOffPlace, dropOff));
+        runtime.Log.Info("Autopilot: backed out, planning again");
+        return false;
+    }
+
+    private void TapButton(InputFrame frame, ScreenTexture button)
+    {
+        if (framesSinceTap < FramesBetweenTaps)
+            return;
+        frame.TapAt = button.ScreenRect.Center;
+        framesSinceTap = 0;
+    }
+
     /// <summary>Drives along the route to a bay; true once the bus stands in it.</summary>
     private bool Drive(Runtime runtime, Vector3 position, Vector3 bay)
     {
@@ -180,6 +289,7 @@ public sealed class Autopilot
         var steer = arrived ? 0f : route.Steer(position, forward);
         Pedals(runtime, target);
         Steering(runtime, steer);
+        lastSteer = steer;
         return arrived && speed < StoppedSpeed;
     }
 
@@ -234,7 +344,8 @@ public sealed class Autopilot
         if (route.DistanceToEnd(position) < TourReach)
             NextTourStop(position);
         Pedals(runtime, route.Cruise);
-        Steering(runtime, route.Steer(position, bus!.Transform.Forward));
+        lastSteer = route.Steer(position, bus!.Transform.Forward);
+        Steering(runtime, lastSteer);
     }
 
     // Goals hop across the lane list by a large prime, so the tour reaches every part of the city in turn.
