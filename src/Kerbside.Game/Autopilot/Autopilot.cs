@@ -199,7 +199,7 @@ public sealed class Autopilot
     }
 
     /// <summary>Metres the bus backs away from whatever stopped it.</summary>
-    public const float BackOutMetres = 4f;
+    public const float BackOutMetres = 7f;
 
     /// <summary>Seconds of backing after which the bus tries forward again, in case something stands behind it too.</summary>
     public const float BackOutSeconds = 6f;

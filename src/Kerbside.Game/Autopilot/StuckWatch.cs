@@ -9,7 +9,7 @@ namespace Kerbside.Game.Autopilot;
 public sealed class StuckWatch
 {
     /// <summary>Seconds of throttle without progress that count as stuck.</summary>
-    public const float StuckSeconds = 3f;
+    public const float StuckSeconds = 2f;
 
     /// <summary>Metres the bus must get from where it was last seen making progress.</summary>
     public const float ProgressMetres = 1f;
