@@ -390,25 +390,20 @@ public sealed class Autopilot
     private const float ArrowLimit = 0.9f;
 
     /// <summary>Steer this close to straight ahead is left to the arrows' own return to the middle.</summary>
-    private const float ArrowDeadBand = 0.08f;
+    private const float ArrowDeadBand = 0.01f;
 
-    // A held arrow pushes the steer along and a lifted one lets it drift back, so the autopilot keeps count of where
-    // its presses have left the steer, as a player feels it, and presses toward the steer it wants. Switching sides
-    // goes through a frame with both arrows up, so each press and lift is counted in the order the bus sees them.
+    // A held arrow pushes the steer along and a lifted one lets it drift back to the middle (snapping there once
+    // close), so the autopilot keeps count of where its presses have left the steer, as a player feels it. It presses
+    // the arrow toward the steer it wants when that is farther from the middle, and lifts both to come back toward
+    // the middle; a small steer is held by pressing and letting go in turn. So the arrows never change sides without
+    // a frame with both up, and each press and lift is counted in the order the bus sees them.
     private void Arrows(Runtime runtime, float steer)
     {
         var dt = runtime.Time.DeltaTime;
         var wanted = Math.Clamp(steer, -ArrowLimit, ArrowLimit);
-        var pressLeft = false;
-        var pressRight = false;
-        if (MathF.Abs(wanted) >= ArrowDeadBand || MathF.Abs(arrowSteer) >= 0.2f)
-        {
-            pressRight = arrowSteer < wanted;
-            pressLeft = !pressRight;
-        }
-
-        if ((pressLeft && arrowHeld > 0) || (pressRight && arrowHeld < 0))
-            pressLeft = pressRight = false;
+        var outward = arrowSteer == 0f ? MathF.Abs(wanted) > ArrowDeadBand : MathF.Sign(wanted - arrowSteer) == MathF.Sign(arrowSteer);
+        var pressRight = outward && wanted > arrowSteer;
+        var pressLeft = outward && wanted < arrowSteer;
 
         if (arrowCentring)
             arrowSteer = ArrowSteering.Centre(arrowSteer, dt);
