@@ -4,6 +4,7 @@ using Kerbside.Engine.Input;
 using Kerbside.Engine.Physics;
 using Kerbside.Engine.Scenes;
 using Kerbside.Engine.Ui;
+using Kerbside.Game.Bus;
 using Kerbside.Game.Content;
 
 namespace Kerbside.Game.Autopilot;
@@ -42,9 +43,20 @@ public sealed class Autopilot
     private bool hasBays;
     private Vector3 lastPosition;
     private float speed;
-    private float steerDebt;
+    private float arrowSteer;
+    private bool arrowCentring;
+    private int arrowHeld;
     private float tilt;
+    private LevelDataPlacement? pickUpPlace;
     private LevelDataPlacement? dropOffPlace;
+    private readonly StuckWatch stuckWatch = new();
+    private ScreenTexture? driveButton;
+    private ScreenTexture? reverseButton;
+    private bool backingOut;
+    private Vector3 backedFrom;
+    private float backingTime;
+    private float backingSteer;
+    private float lastSteer;
     private readonly List<ScreenTexture> prompts = new();
     private readonly List<RoadObstacle> obstacles = new();
     private readonly Picture wheelPicture = Picture.Get("steeringWheel", 256, 256);
@@ -88,6 +100,13 @@ public sealed class Autopilot
             speed = Vector3.Distance(Flat(position), Flat(lastPosition)) / dt;
         lastPosition = position;
 
+        if (BackOut(runtime, frame, position, dt))
+        {
+            fingers.Write(frame, runtime.Screen);
+            WriteTilt(runtime, frame);
+            return;
+        }
+
         switch (Phase)
         {
             case AutopilotPhase.ToPickUp:
@@ -99,6 +118,7 @@ public sealed class Autopilot
                 if (runtime.Store.GetInt("Started") == 1)
                 {
                     route.SetRoute(PlanTo(position, dropOffPlace, dropOff));
+                    stuckWatch.Reset(position);
                     Phase = AutopilotPhase.ToDropOff;
                 }
 
@@ -116,6 +136,11 @@ public sealed class Autopilot
         }
 
         fingers.Write(frame, runtime.Screen);
+        WriteTilt(runtime, frame);
+    }
+
+    private void WriteTilt(Runtime runtime, InputFrame frame)
+    {
         if (runtime.Store.GetInt("Steering") == 2)
             frame.Acceleration = frame.Acceleration with { X = tilt };
     }
@@ -124,8 +149,13 @@ public sealed class Autopilot
     {
         sceneLoad = runtime.Scenes.LoadCount;
         fingers.LiftAll();
+        (arrowSteer, arrowCentring, arrowHeld) = (0f, false, 0);
         bus = runtime.FindWithTag("Player");
+        pickUpPlace = null;
         dropOffPlace = null;
+        backingOut = false;
+        driveButton = runtime.Find("drive")?.Get<ScreenTexture>();
+        reverseButton = runtime.Find("reverse")?.Get<ScreenTexture>();
         FindObstacles(runtime);
         prompts.Clear();
         foreach (var name in Prompts)
@@ -138,6 +168,7 @@ public sealed class Autopilot
         {
             hasBays = true;
             lastPosition = bus.Transform.Position;
+            stuckWatch.Reset(lastPosition);
             Phase = AutopilotPhase.Touring;
             NextTourStop(lastPosition);
             runtime.Log.Info("Autopilot: touring the city");
@@ -155,7 +186,7 @@ public sealed class Autopilot
         pickUp = (t1!.Transform.Position + t2!.Transform.Position) / 2f;
         dropOff = (t3!.Transform.Position + t4!.Transform.Position) / 2f;
         lastPosition = bus!.Transform.Position;
-        LevelDataPlacement? pickUpPlace = null;
+        stuckWatch.Reset(lastPosition);
         var level = runtime.Store.GetInt("SelectLevel");
         if (city is not null && runtime.Scenes.CurrentName == LevelsScene.Name && level >= 0 && level < city.Levels.Count)
         {
@@ -167,6 +198,88 @@ public sealed class Autopilot
         runtime.Log.Info("Autopilot: driving to the pick-up stop");
     }
 
+    /// <summary>Metres the bus backs away from whatever stopped it.</summary>
+    public const float BackOutMetres = 7f;
+
+    /// <summary>Seconds of backing after which the bus tries forward again, in case something stands behind it too.</summary>
+    public const float BackOutSeconds = 6f;
+
+    /// <summary>Metres a second the bus backs out at.</summary>
+    public const float BackOutSpeed = 2.5f;
+
+    // A bus that throttles without getting anywhere is pressed against something: it selects reverse, backs out a
+    // few metres with the wheel turned the other way, stops, selects drive and plans again from where it stands.
+    // True while it does so.
+    private bool BackOut(Runtime runtime, InputFrame frame, Vector3 position, float dt)
+    {
+        var driving = Phase is AutopilotPhase.ToPickUp or AutopilotPhase.ToDropOff or AutopilotPhase.Touring;
+        var underControl = runtime.Store.GetInt("Started") == 1 && runtime.Store.GetInt("Pause") == 0;
+        if (!backingOut)
+        {
+            if (!driving || !underControl || reverseButton is null || driveButton is null)
+            {
+                stuckWatch.Reset(position);
+                return false;
+            }
+
+            if (!stuckWatch.Update(position, fingers.IsHolding("gasPedal"), dt))
+                return false;
+            backingOut = true;
+            backedFrom = position;
+            backingTime = 0f;
+            backingSteer = lastSteer >= 0f ? -1f : 1f;
+            runtime.Log.Info("Autopilot: stuck, backing out");
+        }
+
+        var reversing = runtime.Store.GetInt("Drive") == 1;
+        var backedOut = Vector3.Distance(Flat(position), Flat(backedFrom)) >= BackOutMetres || backingTime >= BackOutSeconds;
+        if (reversing && !backedOut)
+        {
+            backingTime += dt;
+            fingers.Hold(runtime, "brakePedal", false);
+            fingers.Hold(runtime, "gasPedal", speed < BackOutSpeed);
+            Steering(runtime, backingSteer);
+            return true;
+        }
+
+        fingers.Hold(runtime, "gasPedal", false);
+        fingers.Hold(runtime, "brakePedal", true);
+        Steering(runtime, 0f);
+        if (speed > StoppedSpeed)
+            return true;
+        if (!reversing && !backedOut)
+        {
+            TapButton(frame, reverseButton!);
+            return true;
+        }
+
+        if (reversing)
+        {
+            TapButton(frame, driveButton!);
+            return true;
+        }
+
+        backingOut = false;
+        stuckWatch.Reset(position);
+        fingers.Hold(runtime, "brakePedal", false);
+        if (Phase == AutopilotPhase.Touring)
+            NextTourStop(position);
+        else if (Phase == AutopilotPhase.ToPickUp)
+            route.SetRoute(PlanTo(position, pickUpPlace, pickUp));
+        else
+            route.SetRoute(PlanTo(position, dropOffPlace, dropOff));
+        runtime.Log.Info("Autopilot: backed out, planning again");
+        return false;
+    }
+
+    private void TapButton(InputFrame frame, ScreenTexture button)
+    {
+        if (framesSinceTap < FramesBetweenTaps)
+            return;
+        frame.TapAt = button.ScreenRect.Center;
+        framesSinceTap = 0;
+    }
+
     /// <summary>Drives along the route to a bay; true once the bus stands in it.</summary>
     private bool Drive(Runtime runtime, Vector3 position, Vector3 bay)
     {
@@ -176,6 +289,7 @@ public sealed class Autopilot
         var steer = arrived ? 0f : route.Steer(position, forward);
         Pedals(runtime, target);
         Steering(runtime, steer);
+        lastSteer = steer;
         return arrived && speed < StoppedSpeed;
     }
 
@@ -230,7 +344,8 @@ public sealed class Autopilot
         if (route.DistanceToEnd(position) < TourReach)
             NextTourStop(position);
         Pedals(runtime, route.Cruise);
-        Steering(runtime, route.Steer(position, bus!.Transform.Forward));
+        lastSteer = route.Steer(position, bus!.Transform.Forward);
+        Steering(runtime, lastSteer);
     }
 
     // Goals hop across the lane list by a large prime, so the tour reaches every part of the city in turn.
@@ -252,13 +367,13 @@ public sealed class Autopilot
         fingers.Hold(runtime, "brakePedal", brake);
     }
 
-    // On the arrow buttons a part-way steer is held for that share of frames, as a player taps the arrows.
     private void Steering(Runtime runtime, float steer)
     {
         var scheme = runtime.Store.GetInt("Steering");
         if (scheme == 2)
         {
-            tilt = steer;
+            // Full tilt turns the wheels to full lock.
+            tilt = steer * ControlBindings.FullTilt;
             return;
         }
 
@@ -268,15 +383,41 @@ public sealed class Autopilot
             return;
         }
 
-        steerDebt += steer;
-        var left = steerDebt <= -0.5f;
-        var right = steerDebt >= 0.5f;
-        if (left)
-            steerDebt += 1f;
-        if (right)
-            steerDebt -= 1f;
-        fingers.Hold(runtime, "leftArrow", left);
-        fingers.Hold(runtime, "rightArrow", right);
+        Arrows(runtime, steer);
+    }
+
+    /// <summary>Steer the arrows aim for at most: an input pushed to full lock no longer answers the other arrow.</summary>
+    private const float ArrowLimit = 0.9f;
+
+    /// <summary>Steer this close to straight ahead is left to the arrows' own return to the middle.</summary>
+    private const float ArrowDeadBand = 0.01f;
+
+    // A held arrow pushes the steer along and a lifted one lets it drift back to the middle (snapping there once
+    // close), so the autopilot keeps count of where its presses have left the steer, as a player feels it. It presses
+    // the arrow toward the steer it wants when that is farther from the middle, and lifts both to come back toward
+    // the middle; a small steer is held by pressing and letting go in turn. So the arrows never change sides without
+    // a frame with both up, and each press and lift is counted in the order the bus sees them.
+    private void Arrows(Runtime runtime, float steer)
+    {
+        var dt = runtime.Time.DeltaTime;
+        var wanted = Math.Clamp(steer, -ArrowLimit, ArrowLimit);
+        var outward = arrowSteer == 0f ? MathF.Abs(wanted) > ArrowDeadBand : MathF.Sign(wanted - arrowSteer) == MathF.Sign(arrowSteer);
+        var pressRight = outward && wanted > arrowSteer;
+        var pressLeft = outward && wanted < arrowSteer;
+
+        if (arrowCentring)
+            arrowSteer = ArrowSteering.Centre(arrowSteer, dt);
+        if (pressLeft || pressRight)
+        {
+            arrowSteer = ArrowSteering.Push(arrowSteer, pressRight ? 1 : -1, dt);
+            arrowCentring = false;
+        }
+        else if (arrowHeld != 0)
+            arrowCentring = true;
+
+        arrowHeld = pressRight ? 1 : pressLeft ? -1 : 0;
+        fingers.Hold(runtime, "leftArrow", pressLeft);
+        fingers.Hold(runtime, "rightArrow", pressRight);
     }
 
     /// <summary>Degrees the on-screen wheel turns for full lock.</summary>
@@ -347,9 +488,20 @@ public sealed class Autopilot
         fingers.Hold(runtime, "gasPedal", false);
         fingers.Hold(runtime, "leftArrow", false);
         fingers.Hold(runtime, "rightArrow", false);
+        LetGoOfArrows();
         fingers.HoldAt(WheelFinger, default, false);
         fingers.Hold(runtime, "brakePedal", true);
         tilt = 0f;
+    }
+
+    // Off the arrows the steer drifts back to the middle, so after a while with no control it is counted as there.
+    private void LetGoOfArrows()
+    {
+        if (arrowHeld != 0)
+            arrowCentring = true;
+        arrowHeld = 0;
+        if (Phase == AutopilotPhase.Boarding)
+            arrowSteer = 0f;
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

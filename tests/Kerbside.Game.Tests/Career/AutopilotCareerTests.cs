@@ -9,18 +9,20 @@ namespace Kerbside.Game.Tests.Career;
 [Collection(MenuStaticsCollection.Name)]
 public sealed class AutopilotCareerTests
 {
-    // The first level; one with a barrier reaching into the lane on the way; one with a right turn onto a short
-    // stretch before the bay.
+    // On the wheel: the first level; one with a barrier reaching into the lane on the way; one with a right turn onto
+    // a short stretch before the bay. On the arrows, that turn again; on the tilt, a level with cars by the lane.
     [Theory]
-    [InlineData(0, 70)]
-    [InlineData(4, 150)]
-    [InlineData(22, 200)]
-    public void The_autopilot_completes_a_career_level_without_a_hit(int level, int limit)
+    [InlineData(0, 70, 0)]
+    [InlineData(4, 150, 0)]
+    [InlineData(22, 200, 0)]
+    [InlineData(22, 200, 1)]
+    [InlineData(12, 215, 2)]
+    public void The_autopilot_completes_a_career_level_without_a_hit_in_each_control_scheme(int level, int limit, int scheme)
     {
         using var runtime = new Runtime(new PreferenceStore(), new GameLog());
         runtime.Screen.Width = 1280;
         runtime.Screen.Height = 800;
-        foreach (var (key, value) in new[] { ("FreeRide", 0), ("SelectLevel", level), ("Unlock_Levels", level), ("Total_Coins", 0) })
+        foreach (var (key, value) in new[] { ("FreeRide", 0), ("SelectLevel", level), ("Unlock_Levels", level), ("Total_Coins", 0), ("Steering", scheme) })
             runtime.Store.SetInt(key, value);
         SceneCatalog.RegisterAll(runtime);
         Loading.levelName = "";
@@ -31,7 +33,7 @@ public sealed class AutopilotCareerTests
         {
             host.RunUntil(r => r.Scenes.CurrentName != LevelsScene.Name || r.Time.Time > limit + 5);
 
-            var state = $"scene {runtime.Scenes.CurrentName}, phase {autopilot.Phase}, Health {runtime.Store.GetInt("Health")}, " +
+            var state = $"scheme {scheme}, scene {runtime.Scenes.CurrentName}, phase {autopilot.Phase}, Health {runtime.Store.GetInt("Health")}, " +
                 $"Time {runtime.Store.GetFloat("Time"):F1}, Unlock_Levels {runtime.Store.GetInt("Unlock_Levels")}, after {runtime.Time.Time:F1} s";
             Assert.True(runtime.Scenes.CurrentName == "LevelComplete", state);
             Assert.True(runtime.Store.GetInt("Health") == 0 && runtime.Store.GetInt("Unlock_Levels") == level + 1, state);
