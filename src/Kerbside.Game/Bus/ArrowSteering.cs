@@ -17,7 +17,10 @@ internal static class ArrowSteering
         return s;
     }
 
-    /// <summary>One frame of an arrow held: direction −1 for left, +1 for right; it stops pushing once the input reaches 1.</summary>
+    /// <summary>
+    /// One frame of an arrow held: direction −1 for left, +1 for right. Past full lock an arrow stops pushing further
+    /// out, but the other arrow still brings the wheel back, or a bus at full lock could not be steered the other way.
+    /// </summary>
     public static float Push(float steerInput, int direction, float frameTime) =>
-        MathF.Abs(steerInput) < 1f ? steerInput + direction * Rate * frameTime : steerInput;
+        MathF.Abs(steerInput) < 1f || MathF.Sign(steerInput) != direction ? steerInput + direction * Rate * frameTime : steerInput;
 }

@@ -42,6 +42,14 @@ public class ControlRulesTests
         Assert.Equal(s, ArrowSteering.Push(s, -1, 1f / 60f));
     }
 
+    [Fact]
+    public void From_full_lock_the_other_arrow_still_turns_the_wheel_back()
+    {
+        var s = -1.02f;
+        s = ArrowSteering.Push(s, 1, 1f / 60f);
+        Assert.Equal(-0.995f, s, 3);
+    }
+
     [Theory]
     [InlineData(0.5f, 0.475f)]
     [InlineData(-0.5f, -0.475f)]
