@@ -10,9 +10,9 @@ public sealed class BusCatalog
 
     private static readonly JsonSerializerOptions Options = new() { PropertyNameCaseInsensitive = true };
 
-    private BusCatalog(IReadOnlyList<BusSpec> buses) => Buses = buses;
+    private BusCatalog(IReadOnlyList<BusInfo> buses) => Buses = buses;
 
-    public IReadOnlyList<BusSpec> Buses { get; }
+    public IReadOnlyList<BusInfo> Buses { get; }
 
     /// <summary>The catalogue shipped beside the game.</summary>
     public static BusCatalog Load() => Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", FileName)), FileName);
@@ -38,7 +38,7 @@ public sealed class BusCatalog
         return new BusCatalog(buses);
     }
 
-    private static void Check(BusSpec? bus, int index, string fileName)
+    private static void Check(BusInfo? bus, int index, string fileName)
     {
         string Where() => $"{fileName}: bus {index}";
         if (bus is null)
@@ -78,5 +78,5 @@ public sealed class BusCatalog
         }
     }
 
-    private sealed record CatalogFile(BusSpec[]? Buses);
+    private sealed record CatalogFile(BusInfo[]? Buses);
 }

@@ -20,7 +20,7 @@ public static class BusFactory
     private const float RestDrop = 0.166f;
 
     /// <summary>Builds bus <paramref name="index"/> at a place; the driving controls are the head-up display's.</summary>
-    public static CarControllerV22 Build(Runtime runtime, BusSpec spec, int index, Vector3 position, float heading, DrivingControls controls)
+    public static CarControllerV22 Build(Runtime runtime, BusInfo info, int index, Vector3 position, float heading, DrivingControls controls)
     {
         var root = runtime.Create("Bus" + (index + 1));
         root.Tag = "Player";
@@ -30,34 +30,34 @@ public static class BusFactory
 
         var body = root.Add<Rigidbody>();
         body.Interpolate = true;
-        body.Mass = spec.Mass;
+        body.Mass = info.Mass;
         body.AngularDrag = 0.05f;
 
-        var halfLength = spec.Length / 2f;
-        var floor = RideHeight + spec.WheelRadius;
+        var halfLength = info.Length / 2f;
+        var floor = RideHeight + info.WheelRadius;
         // The skirt reaches down to a kerb's height, so cones and low barriers meet the body instead of passing under it.
         var lower = root.Add<BoxCollider>();
         lower.Center = new Vector3(0f, (GroundClearance + floor + 1f) / 2f, 0f);
-        lower.Size = new Vector3(spec.Width, floor + 1f - GroundClearance, spec.Length);
+        lower.Size = new Vector3(info.Width, floor + 1f - GroundClearance, info.Length);
         var upperObject = root.CreateChild("Cabin");
         upperObject.Layer = root.Layer;
         var upper = upperObject.Add<BoxCollider>();
-        upper.Center = new Vector3(0f, floor + 1f + (spec.Height - 1f) / 2f, -0.1f);
-        upper.Size = new Vector3(spec.Width - 0.1f, spec.Height - 1f, spec.Length - 0.3f);
+        upper.Center = new Vector3(0f, floor + 1f + (info.Height - 1f) / 2f, -0.1f);
+        upper.Size = new Vector3(info.Width - 0.1f, info.Height - 1f, info.Length - 0.3f);
 
         var chassis = root.CreateChild("chassis", new Vector3(0f, floor, 0f));
-        BusLook.Build(chassis, spec, new Colour(spec.Colour[0], spec.Colour[1], spec.Colour[2]));
+        BusLook.Build(chassis, info, new Colour(info.Colour[0], info.Colour[1], info.Colour[2]));
 
         var controller = new CarControllerV22
         {
-            EngineTorque = spec.EngineTorque,
-            maxSpeed = spec.MaxSpeed,
-            Brake = spec.Brake,
-            SteerAngle = spec.SteerAngle,
-            HighSpeedSteerAngle = spec.HighSpeedSteerAngle,
-            HighSpeedSteerAngleAtSpeed = spec.HighSpeedSteerAngleAtSpeed,
-            _wheelTypeChoise = spec.Drive == "FWD" ? CarControllerV22.WheelType.FWD : CarControllerV22.WheelType.RWD,
-            EngineTorqueCurve = TorqueCurve.Through(spec.TorqueCurve),
+            EngineTorque = info.EngineTorque,
+            maxSpeed = info.MaxSpeed,
+            Brake = info.Brake,
+            SteerAngle = info.SteerAngle,
+            HighSpeedSteerAngle = info.HighSpeedSteerAngle,
+            HighSpeedSteerAngleAtSpeed = info.HighSpeedSteerAngleAtSpeed,
+            _wheelTypeChoise = info.Drive == "FWD" ? CarControllerV22.WheelType.FWD : CarControllerV22.WheelType.RWD,
+            EngineTorqueCurve = TorqueCurve.Through(info.TorqueCurve),
             chassis = chassis,
             engineClip = AudioClip.Get("engine"),
             skidClip = AudioClip.Get("squeal"),
@@ -65,24 +65,24 @@ public static class BusFactory
         };
 
         var frontZ = halfLength - 2.2f;
-        var rearZ = -halfLength + (spec.ExtraAxle ? 3.4f : 2.6f);
-        var x = spec.Width / 2f - 0.35f;
-        var wheelY = spec.WheelRadius + RestDrop;
-        (controller.Wheel_FL, controller.FrontLeftWheelT) = Wheel(root, "Wheel_FL", new Vector3(-x, wheelY, frontZ), spec, true);
-        (controller.Wheel_FR, controller.FrontRightWheelT) = Wheel(root, "Wheel_FR", new Vector3(x, wheelY, frontZ), spec, true);
-        (controller.Wheel_RL, controller.RearLeftWheelT) = Wheel(root, "Wheel_RL", new Vector3(-x, wheelY, rearZ), spec, false);
-        (controller.Wheel_RR, controller.RearRightWheelT) = Wheel(root, "Wheel_RR", new Vector3(x, wheelY, rearZ), spec, false);
-        if (spec.ExtraAxle)
+        var rearZ = -halfLength + (info.ExtraAxle ? 3.4f : 2.6f);
+        var x = info.Width / 2f - 0.35f;
+        var wheelY = info.WheelRadius + RestDrop;
+        (controller.Wheel_FL, controller.FrontLeftWheelT) = Wheel(root, "Wheel_FL", new Vector3(-x, wheelY, frontZ), info, true);
+        (controller.Wheel_FR, controller.FrontRightWheelT) = Wheel(root, "Wheel_FR", new Vector3(x, wheelY, frontZ), info, true);
+        (controller.Wheel_RL, controller.RearLeftWheelT) = Wheel(root, "Wheel_RL", new Vector3(-x, wheelY, rearZ), info, false);
+        (controller.Wheel_RR, controller.RearRightWheelT) = Wheel(root, "Wheel_RR", new Vector3(x, wheelY, rearZ), info, false);
+        if (info.ExtraAxle)
         {
             var extraZ = rearZ - 1.3f;
-            var (el, elMesh) = Wheel(root, "Wheel_EL", new Vector3(-x, wheelY, extraZ), spec, false);
-            var (er, erMesh) = Wheel(root, "Wheel_ER", new Vector3(x, wheelY, extraZ), spec, false);
+            var (el, elMesh) = Wheel(root, "Wheel_EL", new Vector3(-x, wheelY, extraZ), info, false);
+            var (er, erMesh) = Wheel(root, "Wheel_ER", new Vector3(x, wheelY, extraZ), info, false);
             controller.ExtraRearWheels = [el, er];
             controller.ExtraRearWheelsT = [elMesh, erMesh];
         }
 
         controller.COM = root.CreateChild("COM", new Vector3(0f, floor - 0.1f, -0.3f));
-        controller.SteeringWheel = root.CreateChild("SteeringWheel", new Vector3(-spec.Width / 2f + 0.6f, floor + 1.3f, halfLength - 0.6f));
+        controller.SteeringWheel = root.CreateChild("SteeringWheel", new Vector3(-info.Width / 2f + 0.6f, floor + 1.3f, halfLength - 0.6f));
         controller.SteeringWheel.Visual = new Visual
         {
             Shape = Shape.Cylinder,
@@ -91,8 +91,8 @@ public static class BusFactory
             Material = new Material("SteeringWheel", Colour.Black),
         };
 
-        Door(root, "Door1", new Vector3(spec.Width / 2f, floor + 1.1f, halfLength - 0.6f - DoorWidth));
-        Door(root, "Door2", new Vector3(spec.Width / 2f, floor + 1.1f, -0.4f - DoorWidth));
+        Door(root, "Door1", new Vector3(info.Width / 2f, floor + 1.1f, halfLength - 0.6f - DoorWidth));
+        Door(root, "Door2", new Vector3(info.Width / 2f, floor + 1.1f, -0.4f - DoorWidth));
         var flashY = floor + 0.5f;
         controller.BrakeLights =
         [
@@ -110,25 +110,25 @@ public static class BusFactory
         var boarding = root.CreateChild("BoardingVolume");
         var volume = boarding.Add<BoxCollider>();
         volume.IsTrigger = true;
-        volume.Center = new Vector3(spec.Width / 2f + 0.4f, floor + 1f, halfLength - 0.6f);
+        volume.Center = new Vector3(info.Width / 2f + 0.4f, floor + 1f, halfLength - 0.6f);
         volume.Size = new Vector3(0.8f, 2f, 1.5f);
         // The boarding passengers walk to this spot, so they step into the boarding volume wherever the bus stopped.
-        root.CreateChild("InPos", new Vector3(spec.Width / 2f + 0.4f, 0f, halfLength - 0.6f));
+        root.CreateChild("InPos", new Vector3(info.Width / 2f + 0.4f, 0f, halfLength - 0.6f));
 
         controls.Apply(controller);
         root.Add(controller);
         return controller;
     }
 
-    private static (WheelCollider Wheel, SceneObject Mesh) Wheel(SceneObject root, string name, Vector3 local, BusSpec spec, bool front)
+    private static (WheelCollider Wheel, SceneObject Mesh) Wheel(SceneObject root, string name, Vector3 local, BusInfo info, bool front)
     {
         var obj = root.CreateChild(name, local);
         obj.Layer = root.Layer;
         var wheel = obj.Add<WheelCollider>();
-        wheel.Radius = spec.WheelRadius;
+        wheel.Radius = info.WheelRadius;
         wheel.SuspensionDistance = SuspensionTravel;
         wheel.Mass = 80f;
-        var load = spec.Mass * 9.81f / (spec.ExtraAxle && !front ? 6f : 4f);
+        var load = info.Mass * 9.81f / (info.ExtraAxle && !front ? 6f : 4f);
         wheel.Spring = load / 0.15f;
         wheel.Damper = 0.45f * 2f * MathF.Sqrt(wheel.Spring * load / 9.81f);
         wheel.TargetPosition = 0.5f;
@@ -139,7 +139,7 @@ public static class BusFactory
         mesh.Visual = new Visual
         {
             Shape = Shape.Cylinder,
-            Size = new Vector3(spec.WheelRadius * 2f, 0.35f, spec.WheelRadius * 2f),
+            Size = new Vector3(info.WheelRadius * 2f, 0.35f, info.WheelRadius * 2f),
             Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f),
             Material = new Material("Tyre", new Colour(0.08f, 0.08f, 0.08f), "tyre"),
         };

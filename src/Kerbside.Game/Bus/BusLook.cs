@@ -18,11 +18,11 @@ internal static class BusLook
     private static readonly Material Trim = new("BusTrim", new Colour(0.2f, 0.2f, 0.22f));
     private static readonly Material HeadLamp = new("BusHeadLamp", new Colour(1f, 0.97f, 0.85f)) { Emission = 0.8f };
 
-    public static void Build(SceneObject chassis, BusSpec spec, Colour paint)
+    public static void Build(SceneObject chassis, BusInfo info, Colour paint)
     {
-        var (w, h, l) = (spec.Width, spec.Height, spec.Length);
-        var shell = new Material(spec.Model, paint);
-        var roof = new Material(spec.Model + "Roof", Colour.Lerp(paint, Colour.White, 0.45f));
+        var (w, h, l) = (info.Width, info.Height, info.Length);
+        var shell = new Material(info.Model, paint);
+        var roof = new Material(info.Model + "Roof", Colour.Lerp(paint, Colour.White, 0.45f));
         Part(chassis, "Shell", new Vector3(w, h + Skirt, l), new Vector3(0f, (h - Skirt) / 2f, 0f), shell);
         Part(chassis, "Roof", new Vector3(w - 0.1f, 0.14f, l - 0.6f), new Vector3(0f, h + 0.07f, 0f), roof);
         Part(chassis, "Windows", new Vector3(w + 0.02f, 0.95f, l - 2.4f), new Vector3(0f, h - 0.85f, -0.4f), Glass);

@@ -41,8 +41,8 @@ public sealed class BusStopEventsTests : IDisposable
         stopMarker.Tag = "bustop";
         runtime.Create("InPos", level).Transform.Position = new Vector3(3f, 0f, 4f);
         passengers = PassengerFigures.Build(runtime, level, 2, new Vector3(8f, 0f, 4f), new Vector3(60f, 0f, 0f), Vector3.UnitZ, -90f);
-        var spec = BusCatalog.Parse(BusCatalogTests.ShippedCatalogue(), "buses.json").Buses[0];
-        bus = BusFactory.Build(runtime, spec, 0, Vector3.Zero, 0f, DrivingControls.Build(runtime, null));
+        var info = BusCatalog.Parse(BusCatalogTests.ShippedCatalogue(), "buses.json").Buses[0];
+        bus = BusFactory.Build(runtime, info, 0, Vector3.Zero, 0f, DrivingControls.Build(runtime, null));
         bus.dropChar11 = passengers.DropChar11;
         bus.dropChar12 = passengers.DropChar12;
         host = new HeadlessHost(runtime);

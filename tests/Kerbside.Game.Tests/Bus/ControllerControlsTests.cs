@@ -18,8 +18,8 @@ public sealed class ControllerControlsTests : IDisposable
         runtime.Screen.Width = 1920;
         runtime.Screen.Height = 1080;
         runtime.Store.SetInt("Started", 1);
-        var spec = BusCatalog.Parse(BusCatalogTests.ShippedCatalogue(), "buses.json").Buses[0];
-        bus = BusFactory.Build(runtime, spec, 0, Vector3.Zero, 0f, DrivingControls.Build(runtime, null));
+        var info = BusCatalog.Parse(BusCatalogTests.ShippedCatalogue(), "buses.json").Buses[0];
+        bus = BusFactory.Build(runtime, info, 0, Vector3.Zero, 0f, DrivingControls.Build(runtime, null));
         host = new HeadlessHost(runtime);
         host.Step();
     }

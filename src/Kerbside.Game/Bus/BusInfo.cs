@@ -1,7 +1,7 @@
 namespace Kerbside.Game.Bus;
 
 /// <summary>One bus model as the catalogue describes it: size, mass, drive and handling figures, look.</summary>
-public sealed record BusSpec(
+public sealed record BusInfo(
     string Name,
     string Model,
     float[] Colour,
