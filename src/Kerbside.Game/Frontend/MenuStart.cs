@@ -20,4 +20,12 @@ public static partial class MenuManager
     }
 
     public static FirstMenu firstMenu = FirstMenu.Menu;
+
+    /// <summary>What an end page's button does to go back: the button sound, then the menu scene on that page.</summary>
+    public static void Open(Engine.Hosting.Runtime runtime, FirstMenu page)
+    {
+        Bus.Sounds.soundsNew?.button?.Play();
+        firstMenu = page;
+        runtime.Scenes.Load(Content.SceneCatalog.MenuManager);
+    }
 }

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Kerbside.Engine.Scenes;
 using Kerbside.Engine.Ui;
-using Kerbside.Game.Bus;
 using Kerbside.Game.Content;
 using Kerbside.Game.Frontend;
 
@@ -63,19 +62,9 @@ public sealed class LevelComplete : Behaviour
         ShowFigures();
     }
 
-    public void NextClick()
-    {
-        Sounds.soundsNew?.button?.Play();
-        MenuManager.firstMenu = MenuManager.FirstMenu.LvlSel;
-        Runtime.Scenes.Load(SceneCatalog.MenuManager);
-    }
+    public void NextClick() => MenuManager.Open(Runtime, MenuManager.FirstMenu.LvlSel);
 
-    public void HomeClick()
-    {
-        Sounds.soundsNew?.button?.Play();
-        MenuManager.firstMenu = MenuManager.FirstMenu.Menu;
-        Runtime.Scenes.Load(SceneCatalog.MenuManager);
-    }
+    public void HomeClick() => MenuManager.Open(Runtime, MenuManager.FirstMenu.Menu);
 
     public void MoreGames() => Runtime.Log.Info(MoreGamesLink);
 

@@ -1,6 +1,5 @@
 using Kerbside.Engine.Scenes;
 using Kerbside.Engine.Ui;
-using Kerbside.Game.Bus;
 using Kerbside.Game.Content;
 using Kerbside.Game.Frontend;
 
@@ -46,19 +45,9 @@ public sealed class LevelFailed : Behaviour
         }
     }
 
-    public void RetryClick()
-    {
-        Sounds.soundsNew?.button?.Play();
-        MenuManager.firstMenu = MenuManager.FirstMenu.LvlSel;
-        Runtime.Scenes.Load(SceneCatalog.MenuManager);
-    }
+    public void RetryClick() => MenuManager.Open(Runtime, MenuManager.FirstMenu.LvlSel);
 
-    public void HomeClick()
-    {
-        Sounds.soundsNew?.button?.Play();
-        MenuManager.firstMenu = MenuManager.FirstMenu.Menu;
-        Runtime.Scenes.Load(SceneCatalog.MenuManager);
-    }
+    public void HomeClick() => MenuManager.Open(Runtime, MenuManager.FirstMenu.Menu);
 
     public void MoreGames() => Runtime.Log.Info(LevelComplete.MoreGamesLink);
 
