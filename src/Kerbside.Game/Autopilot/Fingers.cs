@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Input;
+using Kerbside.Engine.Ui;
 
 namespace Kerbside.Game.Autopilot;
 
@@ -13,6 +14,7 @@ public sealed class Fingers
     private const int FirstFinger = 20;
     private readonly Dictionary<string, Held> held = new(StringComparer.Ordinal);
     private readonly List<string> lifting = new();
+    private readonly Dictionary<string, ScreenElement> controls = new(StringComparer.Ordinal);
     private int nextId = FirstFinger;
     private int screenWidth;
     private int screenHeight;
@@ -25,11 +27,28 @@ public sealed class Fingers
     {
         if (down && !held.ContainsKey(control))
         {
-            if (InputScript.FindCentre(runtime, control) is { } at)
+            if (CentreOf(runtime, control) is { } at)
                 HoldAt(control, at, true);
         }
         else if (!down)
             HoldAt(control, default, false);
+    }
+
+    // A control is looked up by name once while it is shown, then read where it stands at each press.
+    private Vector2? CentreOf(Runtime runtime, string control)
+    {
+        if (controls.TryGetValue(control, out var known) && !known.Object.IsDestroyed && known.IsShown)
+            return known.ScreenRect.Center;
+        foreach (var behaviour in runtime.AllBehaviours)
+        {
+            if (behaviour is ScreenElement element && element.IsShown && element.Object.Name == control && !element.Object.IsDestroyed)
+            {
+                controls[control] = element;
+                return element.ScreenRect.Center;
+            }
+        }
+
+        return InputScript.FindCentre(runtime, control);
     }
 
     /// <summary>Puts a finger down at a point for a control drawn by the GUI pass (the steering wheel), or lifts it.</summary>
