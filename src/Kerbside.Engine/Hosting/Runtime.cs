@@ -370,7 +370,6 @@ public sealed class Runtime : IDisposable
     private void RunPhysicsStep(float step)
     {
         Physics.EndPresentation();
-        Time.InPhysicsStep = true;
         for (var i = 0; i < behaviours.Count; i++)
         {
             var b = behaviours[i];
@@ -380,7 +379,6 @@ public sealed class Runtime : IDisposable
 
         Physics.Step(step);
         Physics.DeliverEvents();
-        Time.InPhysicsStep = false;
     }
 
     private void StartPending()

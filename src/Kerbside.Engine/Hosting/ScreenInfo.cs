@@ -11,9 +11,6 @@ public sealed class ScreenInfo
     public int Height { get; set; } = 800;
     public bool FullScreen { get; set; }
 
-    /// <summary>Keeps the display awake (a wish the desktop host honours by inhibiting the screen saver where it can).</summary>
-    public bool NeverSleep { get; set; }
-
     /// <summary>Horizontal scale from the 1280 x 800 design to this screen.</summary>
     public float ScaleX => Width / DesignWidth;
 

@@ -171,7 +171,5 @@ public sealed class SceneObject
 
     internal bool WasActive => lastActiveInTree;
 
-    internal void ForgetActiveState() => lastActiveInTree = false;
-
     public override string ToString() => Name;
 }

@@ -29,19 +29,16 @@ public sealed class Transform
     /// <summary>Direct children in the order they were attached.</summary>
     public IReadOnlyList<Transform> Children => children;
 
-    /// <summary>Raised after the world matrix of this transform changed by code (not by its parent).</summary>
-    internal event Action<Transform>? MovedByCode;
-
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; Invalidate(); MovedByCode?.Invoke(this); }
+        set { localPosition = value; Invalidate(); }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); Invalidate(); MovedByCode?.Invoke(this); }
+        set { localRotation = Quaternion.Normalize(value); Invalidate(); }
     }
 
     public Vector3 LocalScale

@@ -25,10 +25,4 @@ public sealed class GameTime
 
     /// <summary>Frames a second the running scene asks for; 0 or less means none.</summary>
     public int TargetFrameRate { get; set; }
-
-    /// <summary>True while a physics step runs, so that readers of <see cref="DeltaTime"/> get the step length.</summary>
-    public bool InPhysicsStep { get; internal set; }
-
-    /// <summary>The step to use for the current moment: the physics step inside physics handlers, else the frame.</summary>
-    public float StepDelta => InPhysicsStep ? PhysicsStep : DeltaTime;
 }

@@ -101,7 +101,6 @@ public sealed class RoutineRunner
             WaitKind.Frame => true,
             WaitKind.Game => time.Time >= routine.ResumeAt,
             WaitKind.Real => time.RealTime >= routine.ResumeAt,
-            WaitKind.Condition => wait.Condition!(),
             _ => true,
         };
     }

@@ -20,11 +20,6 @@ public sealed class Wait
 
     /// <summary>Resume in the next frame; yielding null means the same.</summary>
     public static readonly Wait NextFrame = new(WaitKind.Frame, 0);
-
-    /// <summary>Resume once a condition holds, tested once a frame.</summary>
-    public static Wait Until(Func<bool> condition) => new(WaitKind.Condition, 0) { Condition = condition };
-
-    internal Func<bool>? Condition { get; private init; }
 }
 
 internal enum WaitKind
@@ -32,5 +27,4 @@ internal enum WaitKind
     Frame,
     Game,
     Real,
-    Condition,
 }

@@ -78,8 +78,6 @@ public sealed class CanvasButton : CanvasControl
     /// <summary>Binds an operation of a component to this button's tap.</summary>
     public void OnTap(Action handler) => handlers.Add(handler);
 
-    public void RemoveAllHandlers() => handlers.Clear();
-
     /// <summary>Runs the bound handlers, as a tap does.</summary>
     public void Tap()
     {

@@ -48,8 +48,6 @@ public abstract class ScreenElement : Behaviour
     /// <summary>The primary pointer went down inside this element this frame and the element is shown.</summary>
     public bool Tapped => IsShown && Runtime.Input.PointerDown && HitTest(Runtime.Input.PointerPosition);
 
-    /// <summary>The primary pointer went down inside this element this frame, shown or not.</summary>
-    public bool TappedEvenIfHidden => Runtime.Input.PointerDown && HitTest(Runtime.Input.PointerPosition);
 }
 
 /// <summary>A picture drawn over the 3D view.</summary>
