@@ -230,6 +230,39 @@ public sealed class GameState
         set => Store.SetInt(Keys.PCControls, value);
     }
 
+    /// <summary>Day number of the last daily-bonus claim; 0 when none was ever claimed.</summary>
+    public int DayBonusDate
+    {
+        get => Store.GetInt(Keys.DayBonusDate);
+        set => Store.SetInt(Keys.DayBonusDate, value);
+    }
+
+    /// <summary>Volumes 0 to 1, full when absent.</summary>
+    public float MasterVolume
+    {
+        get => Store.GetFloat(Keys.MasterVolume, 1f);
+        set => Store.SetFloat(Keys.MasterVolume, value);
+    }
+
+    public float MusicVolume
+    {
+        get => Store.GetFloat(Keys.MusicVolume, 1f);
+        set => Store.SetFloat(Keys.MusicVolume, value);
+    }
+
+    public float EffectsVolume
+    {
+        get => Store.GetFloat(Keys.EffectsVolume, 1f);
+        set => Store.SetFloat(Keys.EffectsVolume, value);
+    }
+
+    /// <summary>0 windowed, 1 full screen, -1 while the player has not chosen (a level then goes full screen).</summary>
+    public int WindowMode
+    {
+        get => Store.GetInt(Keys.WindowMode, -1);
+        set => Store.SetInt(Keys.WindowMode, value);
+    }
+
     // Services bookkeeping
     public int SessionCount
     {

@@ -56,6 +56,15 @@ public static class Keys
     public const string accepted = "accepted";
     public const string PCControls = "PCControls";
 
+    /// <summary>Calendar day (days since 1 January of year 1, UTC) on which the last daily bonus was claimed.</summary>
+    public const string DayBonusDate = "DayBonusDate";
+
+    // Desktop settings beside the switches: volumes 0 to 1 and the window mode (0 windowed, 1 full screen)
+    public const string MasterVolume = "MasterVolume";
+    public const string MusicVolume = "MusicVolume";
+    public const string EffectsVolume = "EffectsVolume";
+    public const string WindowMode = "WindowMode";
+
     /// <summary>"DinoUnlocked" followed by the vehicle index of the alternative vehicle page.</summary>
     public static readonly KeyFamily DinoUnlocked = new("DinoUnlocked", 0, BusCount);
 
