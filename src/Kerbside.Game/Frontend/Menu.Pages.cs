@@ -120,7 +120,20 @@ public sealed partial class Menu
     // Settings.
 
     /// <summary>Stores the stepped control scheme, then makes the page, the music and the master volume follow the settings.</summary>
-    public void SteeringSelection()
+    public void SteeringSelection() => SteeringSelection(storeScheme: true);
+
+    /// <summary>
+    /// When the menu opens the stored scheme is only shown: the arrows' own count starts at the wheel, and storing it
+    /// then would throw the player's choice away at every visit.
+    /// </summary>
+    private void SteeringSelection(bool storeScheme)
+    {
+        if (storeScheme)
+            StoreSteppedScheme();
+        ShowSettings();
+    }
+
+    private void StoreSteppedScheme()
     {
         switch (steering_Number)
         {
@@ -136,7 +149,10 @@ public sealed partial class Menu
                 state.Steering = 2;
                 break;
         }
+    }
 
+    private void ShowSettings()
+    {
         var scheme = state.Steering;
         if (scheme is >= 0 and <= 2)
         {

@@ -249,7 +249,7 @@ public sealed partial class Menu : Behaviour
         SetShown(bus_Selection_Message, false);
         CheckAllLocks();
         TintDays(dailyBonus.DueDay());
-        SteeringSelection();
+        SteeringSelection(storeScheme: false);
         settingsExtras?.Apply();
         PlayMenuMusic();
     }

@@ -107,7 +107,8 @@ public sealed partial class InGameManager : Behaviour
         var store = Runtime.Store;
         instance = this;
         store.SetInt(Keys.Parked, 0);
-        Runtime.Screen.FullScreen = true;
+        Runtime.Screen.FullScreen = store.GetInt(Keys.WindowMode, 1) != 0;
+        Runtime.Audio.MasterVolume = Frontend.AudioSettings.MasterVolume(new GameState(store));
         store.SetInt(Keys.Health, 0);
         store.SetInt(Keys.Drive, 0);
         store.SetInt(Keys.RightIndicator, 0);

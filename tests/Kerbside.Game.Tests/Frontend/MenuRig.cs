@@ -38,8 +38,16 @@ internal sealed class MenuRig : IDisposable
     public void Open(MenuPage page)
     {
         MenuRequest.Page = page;
-        Runtime.Scenes.LoadFirst(Runtime.Scenes.Get(SceneCatalog.MenuManager));
-        Step();
+        if (Scene.Length == 0)
+        {
+            Runtime.Scenes.LoadFirst(Runtime.Scenes.Get(SceneCatalog.MenuManager));
+            Step();
+            return;
+        }
+
+        var loads = Runtime.Scenes.LoadCount;
+        Runtime.Scenes.Load(SceneCatalog.MenuManager);
+        RunUntil(() => Runtime.Scenes.LoadCount > loads, "the menu scene to load again");
     }
 
     public void Step(int frames = 1) => host.Run(frames);
@@ -60,10 +68,11 @@ internal sealed class MenuRig : IDisposable
         Step(2);
     }
 
+    /// <summary>Presses the back key (Escape) for one frame and lets it go for the next.</summary>
     public void Back()
     {
         backNext = true;
-        Step();
+        Step(2);
     }
 
     public ScreenElement Element(string name)
