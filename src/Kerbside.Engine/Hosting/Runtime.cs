@@ -38,6 +38,9 @@ public sealed class Runtime : IDisposable
         Store = store;
         Log = log;
         Time = new GameTime();
+        Clock = TimeProvider.System;
+        Seed = System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue);
+        Random = new Random(Seed);
         Timers = new TimerQueue(Time);
         Routines = new RoutineRunner(Time);
         Tweens = new TweenRunner(Time);
@@ -62,6 +65,29 @@ public sealed class Runtime : IDisposable
     public SceneManager Scenes { get; }
     public RenderSettings Render { get; }
     public GameLog Log { get; }
+
+    /// <summary>The calendar: the current UTC time and the local time zone. Game code reads the date only here.</summary>
+    public TimeProvider Clock { get; private set; }
+
+    /// <summary>The one random source of the launch; game code draws random numbers only from it.</summary>
+    public Random Random { get; private set; }
+
+    /// <summary>The seed <see cref="Random"/> started from; the same seed repeats the same run.</summary>
+    public int Seed { get; private set; }
+
+    /// <summary>Raised when the runtime is disposed, after every object (persistent ones too) was destroyed.</summary>
+    /// <remarks>The game resets the state it keeps in statics here.</remarks>
+    public event Action<Runtime>? Disposing;
+
+    /// <summary>Fixes the calendar at an instant that then moves on with the host's frames (set before the first frame).</summary>
+    public void FixClock(DateTimeOffset start) => Clock = new FrameClock(start, Time);
+
+    /// <summary>Starts the random source again from a seed (set before the first scene loads to repeat a run).</summary>
+    public void Reseed(int seed)
+    {
+        Seed = seed;
+        Random = new Random(seed);
+    }
 
     /// <summary>The commands of the last GUI pass, for the host to draw.</summary>
     public GuiPass Gui { get; }
@@ -571,8 +597,19 @@ public sealed class Runtime : IDisposable
         physicsDebt = 0;
     }
 
+    /// <summary>Destroys every object, persistent ones included (so every destroyed handler runs), then lets the game
+    /// reset its statics, then closes the store and the audio.</summary>
     public void Dispose()
     {
+        for (var i = objects.Count - 1; i >= 0; i--)
+        {
+            if (!objects[i].IsDestroyed && objects[i].Transform.Parent is null)
+                Destroy(objects[i]);
+        }
+
+        Sweep();
+        Disposing?.Invoke(this);
+        Disposing = null;
         Store.Dispose();
         Audio.Dispose();
     }
