@@ -63,6 +63,9 @@ public sealed class Runtime : IDisposable
     public RenderSettings Render { get; }
     public GameLog Log { get; }
 
+    /// <summary>The calendar clock: universal time now and the local zone (fixed by <c>--now</c> for repeatable runs).</summary>
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
+
     /// <summary>The commands of the last GUI pass, for the host to draw.</summary>
     public GuiPass Gui { get; }
 
