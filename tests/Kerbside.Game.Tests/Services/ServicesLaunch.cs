@@ -26,6 +26,7 @@ internal sealed class ServicesLaunch : IDisposable
             services.Persistent = true;
             Controller = NotificationServices.Build(runtime, services);
             Controller.ChainLength = chainLength;
+            PlayServices = GameServices.Build(runtime, services);
         });
         Runtime.Scenes.LoadFirst(Runtime.Scenes.Get(0));
         host = new HeadlessHost(Runtime) { Feed = FeedFrame };
@@ -37,6 +38,7 @@ internal sealed class ServicesLaunch : IDisposable
     public GameLog Log { get; }
     public FixedClock Clock { get; }
     public NotificationController Controller { get; private set; } = null!;
+    public PlayServicesController PlayServices { get; private set; } = null!;
     public Kerbside.Game.Services.Local.LocalPushService Push => Runtime.FindBehaviour<Kerbside.Game.Services.Local.LocalPushService>()!;
 
     /// <summary>What the remote configuration does once its menu-ad document was read: the chain is topped up.</summary>
@@ -56,6 +58,8 @@ internal sealed class ServicesLaunch : IDisposable
     }
 
     public bool Shown(string name) => Runtime.Find(name) is not null;
+
+    public string TextOf(string name) => Runtime.Find(name)?.Get<Engine.Ui.CanvasText>()?.Text ?? $"(no shown text \"{name}\")";
 
     private void FeedFrame(long index, Runtime runtime, InputFrame frame)
     {
