@@ -55,6 +55,7 @@ public static class Launcher
         }
         else
         {
+            runtime.Links.Launcher = new Links.SystemLinkLauncher(log);
             code = new DesktopHost(runtime, new DesktopOptions(options.Windowed, size.Width, size.Height, options.ScreenshotFile)).Run(stop, feed);
         }
 

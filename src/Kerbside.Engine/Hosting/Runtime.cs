@@ -1,6 +1,7 @@
 using System.Reflection;
 using Kerbside.Engine.Audio;
 using Kerbside.Engine.Input;
+using Kerbside.Engine.Net;
 using Kerbside.Engine.Physics;
 using Kerbside.Engine.Rendering;
 using Kerbside.Engine.Scenes;
@@ -48,6 +49,8 @@ public sealed class Runtime : IDisposable
         Scenes = new SceneManager(this);
         Render = new RenderSettings();
         Gui = new GuiPass();
+        Net = new Downloader(Time);
+        Links = new LinkOpener(Time, log);
     }
 
     public GameTime Time { get; }
@@ -66,6 +69,12 @@ public sealed class Runtime : IDisposable
     /// <summary>The calendar clock: universal time now and the local zone (fixed by <c>--now</c> for repeatable runs).</summary>
     public TimeProvider Clock { get; set; } = TimeProvider.System;
 
+    /// <summary>Downloads with limits; cancelled when the game quits.</summary>
+    public Downloader Net { get; }
+
+    /// <summary>Opens checked web links through the host's opener.</summary>
+    public LinkOpener Links { get; }
+
     /// <summary>The commands of the last GUI pass, for the host to draw.</summary>
     public GuiPass Gui { get; }
 
@@ -76,7 +85,11 @@ public sealed class Runtime : IDisposable
     public bool QuitRequested => quitRequested;
 
     /// <summary>Ends the launch after this frame; safe to call from a signal handler's thread.</summary>
-    public void Quit() => quitRequested = true;
+    public void Quit()
+    {
+        quitRequested = true;
+        Net.CancelAll();
+    }
 
     /// <summary>Makes a new object at the root or under a parent.</summary>
     public SceneObject Create(string name, SceneObject? parent = null)
@@ -273,6 +286,7 @@ public sealed class Runtime : IDisposable
         Time.DeltaTime = frameLength * Time.GameSpeed;
         Time.RealTime += frameLength;
         Time.FrameCount++;
+        Net.Step();
 
         FollowScreenSize();
         Input.BeginFrame(input);
@@ -576,6 +590,7 @@ public sealed class Runtime : IDisposable
 
     public void Dispose()
     {
+        Net.Dispose();
         Store.Dispose();
         Audio.Dispose();
     }
