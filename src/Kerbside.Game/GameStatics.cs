@@ -1,6 +1,7 @@
 using Kerbside.Game.Bus;
 using Kerbside.Game.Frontend;
 using Kerbside.Game.Level;
+using Kerbside.Game.Services;
 
 namespace Kerbside.Game;
 
@@ -27,5 +28,10 @@ public static class GameStatics
         doorOpenClose.closeDoor = false;
         Menu.menuNumber = 0;
         MenuManager.firstMenu = MenuManager.FirstMenu.Menu;
+        NotificationController.instance = null;
+        NotificationController.lasttime = default;
+        NotificationController.currentTime = default;
+        PlayServicesController.instance = null;
+        NotificationServices.SystemNotifier = null;
     }
 }

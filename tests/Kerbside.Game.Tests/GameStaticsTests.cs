@@ -10,8 +10,8 @@ public class GameStaticsTests
 {
     private const BindingFlags Statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
-    /// <summary>Every static field of the game that code can change: not constant, not read-only, not made by the compiler
-    /// for a lambda cache. Event fields are among them.</summary>
+    /// <summary>Every static field of the game that code can change: not constant, not read-only, not in a type the
+    /// compiler made (lambda caches). Event fields and the fields behind static properties are among them.</summary>
     private static List<FieldInfo> MutableStatics()
     {
         var found = new List<FieldInfo>();
@@ -21,7 +21,7 @@ public class GameStaticsTests
                 continue;
             foreach (var field in type.GetFields(Statics))
             {
-                if (!field.IsLiteral && !field.IsInitOnly && !field.IsDefined(typeof(CompilerGeneratedAttribute)))
+                if (!field.IsLiteral && !field.IsInitOnly)
                     found.Add(field);
             }
         }
@@ -46,10 +46,22 @@ public class GameStaticsTests
             return Expression.Lambda(type, Expression.Default(invoke.ReturnType), parameters).Compile();
         }
 
+        if (type == typeof(DateTimeOffset))
+            return new DateTimeOffset(2001, 2, 3, 4, 5, 6, TimeSpan.Zero);
         var underlying = Nullable.GetUnderlyingType(type);
         if (underlying is not null)
             return Dirty(underlying);
+        if (type.IsInterface)
+            return DispatchProxy.Create(type, typeof(Stand_in));
+        if (type.IsValueType)
+            throw new NotSupportedException($"No left-over value for a static of type {type}: add one here.");
         return RuntimeHelpers.GetUninitializedObject(type);
+    }
+
+    /// <summary>Stands in for an interface a static holds.</summary>
+    public class Stand_in : DispatchProxy
+    {
+        protected override object? Invoke(MethodInfo? targetMethod, object?[]? args) => null;
     }
 
     [Fact]

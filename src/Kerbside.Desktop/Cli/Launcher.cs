@@ -6,6 +6,7 @@ using Kerbside.Engine.Storage;
 using Kerbside.Engine.Input;
 using Kerbside.Game.Autopilot;
 using Kerbside.Game.Content;
+using Kerbside.Game.Services;
 
 namespace Kerbside.Desktop.Cli;
 
@@ -37,6 +38,7 @@ public static class Launcher
             return 2;
         }
 
+        NotificationServices.SystemNotifier = options.Headless ? null : NotifySend.Find();
         runtime.Screen.Width = size.Width;
         runtime.Screen.Height = size.Height;
         if (options.Scene is { } name)
@@ -58,6 +60,7 @@ public static class Launcher
         }
         else
         {
+            runtime.Links.Launcher = new Links.SystemLinkLauncher(log);
             code = new DesktopHost(runtime, new DesktopOptions(options.Windowed, size.Width, size.Height, options.ScreenshotFile)).Run(stop, feed);
         }
 

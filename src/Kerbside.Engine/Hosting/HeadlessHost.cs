@@ -28,6 +28,8 @@ public sealed class HeadlessHost
     /// <summary>Runs one frame with the input the feed gives it.</summary>
     public void Step()
     {
+        // A request made in the last frame is answered before this one, so runs repeat frame for frame.
+        runtime.Net.Settle();
         frame.Clear();
         Feed?.Invoke(FrameIndex, runtime, frame);
         bindings.Apply(runtime, frame);

@@ -1,6 +1,7 @@
 using System.Reflection;
 using Kerbside.Engine.Audio;
 using Kerbside.Engine.Input;
+using Kerbside.Engine.Net;
 using Kerbside.Engine.Physics;
 using Kerbside.Engine.Rendering;
 using Kerbside.Engine.Scenes;
@@ -51,6 +52,8 @@ public sealed class Runtime : IDisposable
         Scenes = new SceneManager(this);
         Render = new RenderSettings();
         Gui = new GuiPass();
+        Net = new Downloader(Time);
+        Links = new LinkOpener(Time, log);
     }
 
     public GameTime Time { get; }
@@ -67,7 +70,8 @@ public sealed class Runtime : IDisposable
     public GameLog Log { get; }
 
     /// <summary>The calendar: the current UTC time and the local time zone. Game code reads the date only here.</summary>
-    public TimeProvider Clock { get; private set; }
+    /// <remarks>Fixed by <c>--now</c> (<see cref="FixClock"/>); a test may set its own provider.</remarks>
+    public TimeProvider Clock { get; set; }
 
     /// <summary>The one random source of the launch; game code draws random numbers only from it.</summary>
     public Random Random { get; private set; }
@@ -89,6 +93,12 @@ public sealed class Runtime : IDisposable
         Random = new Random(seed);
     }
 
+    /// <summary>Downloads with limits; cancelled when the game quits.</summary>
+    public Downloader Net { get; }
+
+    /// <summary>Opens checked web links through the host's opener.</summary>
+    public LinkOpener Links { get; }
+
     /// <summary>The commands of the last GUI pass, for the host to draw.</summary>
     public GuiPass Gui { get; }
 
@@ -99,7 +109,11 @@ public sealed class Runtime : IDisposable
     public bool QuitRequested => quitRequested;
 
     /// <summary>Ends the launch after this frame; safe to call from a signal handler's thread.</summary>
-    public void Quit() => quitRequested = true;
+    public void Quit()
+    {
+        quitRequested = true;
+        Net.CancelAll();
+    }
 
     /// <summary>Makes a new object at the root or under a parent.</summary>
     public SceneObject Create(string name, SceneObject? parent = null)
@@ -296,6 +310,7 @@ public sealed class Runtime : IDisposable
         Time.DeltaTime = frameLength * Time.GameSpeed;
         Time.RealTime += frameLength;
         Time.FrameCount++;
+        Net.Step();
 
         FollowScreenSize();
         Input.BeginFrame(input);
@@ -610,6 +625,7 @@ public sealed class Runtime : IDisposable
         Sweep();
         Disposing?.Invoke(this);
         Disposing = null;
+        Net.Dispose();
         Store.Dispose();
         Audio.Dispose();
     }
