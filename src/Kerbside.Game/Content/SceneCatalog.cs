@@ -14,6 +14,7 @@ public static class SceneCatalog
     public static void RegisterAll(Runtime runtime)
     {
         runtime.Disposing += static _ => GameStatics.Reset();
+        GameLayers.Register(runtime);
         var scenes = runtime.Scenes;
         scenes.Register(StartUp, 0, StartUpScene.Build);
         scenes.Register(MenuManager, 1, MenuPlaceholderScene.Build);
