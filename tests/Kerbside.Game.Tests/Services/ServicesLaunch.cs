@@ -51,9 +51,12 @@ internal sealed class ServicesLaunch : IDisposable
 
     public void Step(int frames = 1) => host.Run(frames);
 
+    /// <summary>Taps the element once a finger can reach it: a pop-up's buttons slide in from above the screen first.</summary>
     public void Tap(string element)
     {
-        tapNext = InputScript.FindCentre(Runtime, element) ?? throw new InvalidOperationException($"No shown element \"{element}\".");
+        for (var i = 0; i < 60 && ScriptedTouch.Reachable(Runtime, element) is null; i++)
+            Step();
+        tapNext = ScriptedTouch.Reachable(Runtime, element) ?? throw new InvalidOperationException($"No shown element \"{element}\" on the screen.");
         Step();
     }
 
