@@ -7,12 +7,11 @@ namespace Kerbside.Desktop.Screen;
 internal static partial class PicturePainters
 {
     private static readonly Color Gold = new(250, 196, 40, 255);
-    private static readonly Color Shade = new(8, 10, 16, 150);
 
     private static readonly Dictionary<string, Action<PictureCanvas>> ServicePainters = new(StringComparer.Ordinal)
     {
         ["notification_banner"] = NotificationBanner,
-        ["popup_shade"] = c => c.Box(0f, 0f, 1f, 1f, Shade),
+        ["popup_shade"] = PopUpShade,
         ["popup_card"] = PopUpCard,
         ["popup_button"] = c => Button(c, "", Green),
         ["popup_button_plain"] = c => Button(c, "", Grey),
@@ -26,6 +25,14 @@ internal static partial class PicturePainters
     {
         foreach (var (name, painter) in ServicePainters)
             Painters.Add(name, painter);
+    }
+
+    /// <summary>The dimmed screen behind a pop-up, darker toward its edges.</summary>
+    private static void PopUpShade(PictureCanvas c)
+    {
+        c.Box(0f, 0f, 1f, 1f, new Color(8, 10, 16, 230));
+        c.Rounded(0.08f, 0.08f, 0.84f, 0.84f, 0.3f, new Color(30, 36, 50, 120));
+        c.Rounded(0.2f, 0.2f, 0.6f, 0.6f, 0.3f, new Color(60, 66, 80, 90));
     }
 
     private static void PopUpCard(PictureCanvas c)
