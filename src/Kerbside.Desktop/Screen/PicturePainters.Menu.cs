@@ -10,7 +10,7 @@ namespace Kerbside.Desktop.Screen;
 internal static partial class PicturePainters
 {
     private static readonly Color Night = new(16, 24, 44, 255);
-    private static readonly Color Gold = new(255, 196, 40, 255);
+    private static readonly Color MenuGold = new(255, 196, 40, 255);
     private static readonly Color Track = new(40, 46, 58, 235);
 
     private static readonly Dictionary<string, Action<PictureCanvas>> MenuPainters = BuildMenuPainters();
@@ -91,10 +91,10 @@ internal static partial class PicturePainters
                 "and a daily bonus of up to 10000 coins.", "Buy buses on the bus page after choosing a level."),
             ["menu_store_left"] = c => Arrow(c, -1),
             ["menu_store_right"] = c => Arrow(c, 1),
-            ["menu_quit_board"] = c => Board(c, "QUIT", Red, "", "Leave Kerbside?"),
+            ["menu_quit_board"] = c => OpaqueBoard(c, "QUIT", Red, "Leave Kerbside?"),
             ["menu_yes"] = c => Button(c, "YES", Red),
             ["menu_no"] = c => Button(c, "NO", Green),
-            ["menu_day_board"] = c => Board(c, "DAILY BONUS", Amber, "", "Come back every day: the seventh day pays 10000 coins."),
+            ["menu_day_board"] = c => OpaqueBoard(c, "DAILY BONUS", Amber, "Come back every day: the seventh day pays 10000 coins."),
             ["menu_focus"] = Focus,
         };
         for (var i = 1; i <= State.CareerLevels; i++)
@@ -135,8 +135,7 @@ internal static partial class PicturePainters
         }
 
         c.Box(0f, 0.82f, 1f, 0.18f, new Color(40, 40, 46, 255));
-        for (var i = 0; i < 10; i++)
-            c.Box(0.03f + i * 0.1f, 0.9f, 0.05f, 0.012f, new Color(230, 220, 140, 255));
+        c.Box(0f, 0.82f, 1f, 0.008f, new Color(120, 120, 130, 255));
     }
 
     private static void GameTitle(PictureCanvas c)
@@ -150,7 +149,7 @@ internal static partial class PicturePainters
     private static void TopBar(PictureCanvas c)
     {
         c.Box(0f, 0f, 1f, 1f, new Color(14, 20, 34, 215));
-        c.Box(0f, 0.94f, 1f, 0.06f, Gold);
+        c.Box(0f, 0.94f, 1f, 0.06f, MenuGold);
         c.Rounded(0.03f, 0.2f, 0.12f, 0.55f, 0.5f, Blue);
         c.Text("LEVEL", 0.09f, 0.48f, 0.28f, Color.White);
         c.Rounded(0.74f, 0.18f, 0.18f, 0.6f, 0.5f, new Color(40, 50, 70, 255));
@@ -160,7 +159,7 @@ internal static partial class PicturePainters
     private static void CoinAt(PictureCanvas c, float x, float y, float radius)
     {
         c.Disc(x, y, radius, new Color(190, 130, 20, 255));
-        c.Disc(x, y, radius * 0.8f, Gold);
+        c.Disc(x, y, radius * 0.8f, MenuGold);
     }
 
     private static void PlusIcon(PictureCanvas c)
@@ -171,7 +170,7 @@ internal static partial class PicturePainters
 
     private static void CoinIcon(PictureCanvas c)
     {
-        c.Disc(0.5f, 0.5f, 0.2f, Gold);
+        c.Disc(0.5f, 0.5f, 0.2f, MenuGold);
         c.Ring(0.5f, 0.5f, 0.15f, 0.2f, new Color(190, 130, 20, 255));
     }
 
@@ -241,14 +240,14 @@ internal static partial class PicturePainters
     {
         c.Rounded(0.05f, 0.04f, 0.9f, 0.88f, 0.25f, new Color(20, 24, 32, 190));
         c.Ring(0.5f, 0.42f, 0.12f, 0.17f, Color.White, 180f, 360f);
-        c.Rounded(0.3f, 0.42f, 0.4f, 0.3f, 0.2f, Gold);
+        c.Rounded(0.3f, 0.42f, 0.4f, 0.3f, 0.2f, MenuGold);
         c.Disc(0.5f, 0.55f, 0.05f, Night);
     }
 
     private static void PricePlate(PictureCanvas c)
     {
         c.Rounded(0.01f, 0.05f, 0.98f, 0.9f, 0.5f, new Color(20, 26, 40, 230));
-        c.RoundedOutline(0.01f, 0.05f, 0.98f, 0.9f, 0.5f, 0.04f, Gold);
+        c.RoundedOutline(0.01f, 0.05f, 0.98f, 0.9f, 0.5f, 0.04f, MenuGold);
         CoinAt(c, 0.12f, 0.5f, 0.3f);
     }
 
@@ -272,7 +271,7 @@ internal static partial class PicturePainters
             var y = 0.14f + i * 0.3f;
             c.TextFrom(rows[i].Item1, 0.05f, y + 0.08f, 0.13f, Color.White);
             c.Rounded(0.42f, y + 0.02f, 0.53f, 0.12f, 1f, Track);
-            c.Rounded(0.42f, y + 0.02f, 0.53f * rows[i].Item2, 0.12f, 1f, Gold);
+            c.Rounded(0.42f, y + 0.02f, 0.53f * rows[i].Item2, 0.12f, 1f, MenuGold);
         }
     }
 
@@ -349,10 +348,10 @@ internal static partial class PicturePainters
         for (var i = 0; i < 8; i++)
         {
             var angle = i * MathF.PI / 4f;
-            c.Line(0.5f, 0.42f, 0.5f + 0.26f * MathF.Cos(angle), 0.42f + 0.26f * MathF.Sin(angle), 0.03f, Gold);
+            c.Line(0.5f, 0.42f, 0.5f + 0.26f * MathF.Cos(angle), 0.42f + 0.26f * MathF.Sin(angle), 0.03f, MenuGold);
         }
 
-        c.Disc(0.5f, 0.42f, 0.15f, Gold);
+        c.Disc(0.5f, 0.42f, 0.15f, MenuGold);
     }
 
     private static void MoonIcon(PictureCanvas c)
@@ -383,6 +382,17 @@ internal static partial class PicturePainters
         c.Text("DAY " + (day + 1).ToString(CultureInfo.InvariantCulture), 0.5f, 0.15f, 0.13f, Color.White);
         CoinAt(c, 0.5f, 0.47f, 0.22f);
         c.Text(DailyBonus.Amounts[day].ToString(CultureInfo.InvariantCulture), 0.5f, 0.8f, 0.15f, Color.White);
+    }
+
+    /// <summary>A board that hides what lies behind it: a coloured band with the title and one line of text.</summary>
+    private static void OpaqueBoard(PictureCanvas c, string title, Color hue, string line)
+    {
+        c.Rounded(0.01f, 0.01f, 0.98f, 0.98f, 0.1f, new Color(245, 245, 240, 255));
+        c.Rounded(0.01f, 0.01f, 0.98f, 0.2f, 0.5f, hue);
+        c.Box(0.01f, 0.12f, 0.98f, 0.09f, hue);
+        c.RoundedOutline(0.01f, 0.01f, 0.98f, 0.98f, 0.1f, 0.012f, PictureCanvas.Lighter(hue, -0.4f));
+        c.Text(title, 0.5f, 0.11f, 0.12f, Color.White);
+        c.Text(line, 0.5f, 0.34f, 0.075f, Ink);
     }
 
     private static void Focus(PictureCanvas c) =>

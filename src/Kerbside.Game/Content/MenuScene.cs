@@ -20,7 +20,7 @@ public static class MenuScene
         var ui = new Builder(runtime, root);
 
         menu.title_Page = ui.Texture("title_Page", "menu_title_page", 1280, 800, 0f, 0f, 20f);
-        menu.Menutitle = ui.Texture("Menutitle", "menu_title", 768, 220, 0.2f, 0.5f, 21f);
+        menu.Menutitle = ui.Texture("Menutitle", "menu_title", 768, 220, 0.2f, 0.62f, 21f);
         BuildMainPage(ui, menu);
         BuildDailyBonus(ui, menu);
         BuildLevelSelection(runtime, ui, menu);
@@ -59,12 +59,12 @@ public static class MenuScene
 
     private static void BuildDailyBonus(Builder ui, Menu menu)
     {
-        menu.dayBg = ui.Texture("dayBg", "menu_day_board", 1024, 600, 0.1f, 0.125f, 30f);
+        menu.dayBg = ui.Texture("dayBg", "menu_day_board", 1024, 420, 0.1f, 0.05f, 30f);
         var days = new ScreenTexture[DailyBonus.Days];
         for (var k = 0; k < days.Length; k++)
         {
             var number = k + 1;
-            days[k] = ui.Texture("day" + number, "menu_day_" + number, 120, 170, 0.13f + k * 0.107f, 0.3f, 31f);
+            days[k] = ui.Texture("day" + number, "menu_day_" + number, 120, 170, 0.13f + k * 0.107f, 0.1f, 31f);
         }
 
         (menu.day1, menu.day2, menu.day3, menu.day4, menu.day5, menu.day6, menu.day7) = (days[0], days[1], days[2], days[3], days[4], days[5], days[6]);

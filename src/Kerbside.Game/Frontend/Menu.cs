@@ -176,8 +176,8 @@ public sealed partial class Menu : Behaviour
         buildTexPageHeight = Engine.Hosting.ScreenInfo.DesignHeight;
         state = new GameState(Runtime.Store);
         shop = new BusShop(state, BusCatalog.Load());
-        currentdate = MenuClock.Now(Runtime);
-        dailyBonus = new DailyBonus(state, MenuClock.Provider(Runtime));
+        currentdate = Runtime.Clock.GetUtcNow();
+        dailyBonus = new DailyBonus(state, Runtime.Clock);
         focus = new MenuFocus(this);
         days = [day1, day2, day3, day4, day5, day6, day7];
         CurLevelSet = 1;

@@ -8,7 +8,8 @@ public class CareerCommandLineTests
     {
         var folder = GameProcess.TempFolder();
         var script = Path.Combine(folder, "menu.txt");
-        File.WriteAllText(script, "5 tap career\n");
+        // The first bonus, then Career, level 1 and the first bus, each once its page has come in.
+        File.WriteAllText(script, "10 tap day1\n100 tap start_Career\n250 tap level1\n420 tap bus_Selection_Select\n");
         var dump = GameProcess.RunAndDump("--data-dir", folder, "--input", script, "--autopilot", "--seconds", "60");
         var prefs = dump.GetProperty("prefs");
         var scenes = new List<string>();
@@ -22,7 +23,7 @@ public class CareerCommandLineTests
         Assert.Equal("LevelComplete", dump.GetProperty("scene").GetString());
         Assert.Equal(["Scene \"StartUp\" loaded", "Scene \"MenuManager\" loaded", "Scene \"Loading\" loaded", "Scene \"Levels\" loaded",
             "Scene \"LevelComplete\" loaded"], scenes);
-        Assert.Equal((1, 2500, 1), (prefs.GetProperty("Unlock_Levels").GetInt32(), prefs.GetProperty("Total_Coins").GetInt32(),
+        Assert.Equal((1, 500 + 2500, 1), (prefs.GetProperty("Unlock_Levels").GetInt32(), prefs.GetProperty("Total_Coins").GetInt32(),
             prefs.GetProperty("CurrentLevel").GetInt32()));
     }
 }

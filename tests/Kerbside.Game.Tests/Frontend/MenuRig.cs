@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text;
 using Kerbside.Engine.Hosting;
-using Kerbside.Engine.Input;
 using Kerbside.Engine.Storage;
 using Kerbside.Engine.Ui;
 using Kerbside.Game.Content;
@@ -10,70 +9,46 @@ using Kerbside.Game.Frontend;
 namespace Kerbside.Game.Tests.Frontend;
 
 /// <summary>
-/// The real game, headless, opened on the menu scene: taps land where a player's finger would, keys are held for one
-/// frame, and waits fail with what the menu showed.
+/// The game rig opened on the menu scene, with what menu tests ask of it: a page to open on, a wait for an element to
+/// arrive, keys pressed and let go, and a description of what the menu shows when a wait fails.
 /// </summary>
 internal sealed class MenuRig : IDisposable
 {
-    private readonly HeadlessHost host;
-    private Vector2? tapNext;
-    private readonly HashSet<string> keysNext = new(StringComparer.Ordinal);
-    private bool backNext;
+    private readonly GameRig rig;
 
-    public MenuRig(PreferenceStore? store = null, int width = 1280, int height = 800)
-    {
-        Runtime = new Runtime(store ?? new PreferenceStore(), new GameLog());
-        Runtime.Screen.Width = width;
-        Runtime.Screen.Height = height;
-        SceneCatalog.RegisterAll(Runtime);
-        host = new HeadlessHost(Runtime) { Feed = FeedFrame };
-    }
+    public MenuRig(PreferenceStore? store = null, int width = 1280, int height = 800) =>
+        rig = new GameRig(SceneCatalog.RegisterAll, width, height, store);
 
-    public Runtime Runtime { get; }
-    public PreferenceStore Store => Runtime.Store;
-    public string Scene => Runtime.Scenes.CurrentName;
+    public Runtime Runtime => rig.Runtime;
+    public PreferenceStore Store => rig.Store;
+    public string Scene => rig.Scene;
     public Menu Menu => Runtime.FindBehaviour<Menu>() ?? throw new InvalidOperationException($"no menu in scene {Scene}");
 
     /// <summary>Opens the menu scene on a page and runs the frame that builds it.</summary>
     public void Open(MenuPage page)
     {
         MenuRequest.Page = page;
-        if (Scene.Length == 0)
-        {
-            Runtime.Scenes.LoadFirst(Runtime.Scenes.Get(SceneCatalog.MenuManager));
-            Step();
-            return;
-        }
-
         var loads = Runtime.Scenes.LoadCount;
         Runtime.Scenes.Load(SceneCatalog.MenuManager);
-        RunUntil(() => Runtime.Scenes.LoadCount > loads, "the menu scene to load again");
+        RunUntil(() => Runtime.Scenes.LoadCount > loads, "the menu scene to load");
     }
 
-    public void Step(int frames = 1) => host.Run(frames);
+    public void Step(int frames = 1) => rig.Step(frames);
 
-    public void Seconds(float seconds) => Step((int)MathF.Ceiling(seconds * 60f));
+    public void Seconds(float seconds) => rig.Seconds(seconds);
 
-    /// <summary>Taps the middle of the element, whether or not it is shown (a finger only reaches what is on screen).</summary>
-    public void Tap(string name)
-    {
-        tapNext = Element(name).ScreenRect.Center;
-        Step();
-    }
+    /// <summary>A finger taps the element, if it is shown and on screen.</summary>
+    public void Tap(string name) => rig.Tap(name);
 
     /// <summary>Presses a key for one frame and lets it go for the next.</summary>
     public void Key(string key)
     {
-        keysNext.Add(key);
-        Step(2);
+        rig.Key(key);
+        rig.Step();
     }
 
     /// <summary>Presses the back key (Escape) for one frame and lets it go for the next.</summary>
-    public void Back()
-    {
-        backNext = true;
-        Step(2);
-    }
+    public void Back() => Key("Escape");
 
     public ScreenElement Element(string name)
     {
@@ -93,21 +68,17 @@ internal sealed class MenuRig : IDisposable
     /// <summary>Runs frames until the condition holds; fails after the limit with what the menu shows.</summary>
     public void RunUntil(Func<bool> condition, string what, int maxFrames = 900)
     {
-        for (var i = 0; i < maxFrames; i++)
-        {
-            if (condition())
-                return;
-            Step();
-        }
-
-        Assert.Fail($"after {maxFrames} frames still waiting for {what}; {Describe()}");
+        if (condition())
+            return;
+        rig.RunUntil(condition, maxFrames, () => $"waiting for {what}; {Describe()}");
     }
 
-    /// <summary>Waits for the page's key element to arrive.</summary>
+    /// <summary>Waits for an element to arrive at its place and for every slide to end.</summary>
     public void WaitFor(string name, float? x = null, float? y = null) =>
         RunUntil(() => Scene != SceneCatalog.MenuManager || (x is null || At(name).X == x) && (y is null || At(name).Y == y) && !Menu.InTransition,
             $"{name} at ({x}, {y})");
 
+    /// <summary>Every element shown on screen, with where it stands.</summary>
     public string Describe()
     {
         var text = new StringBuilder($"scene {Scene}, frame {Runtime.Time.FrameCount}");
@@ -128,20 +99,5 @@ internal sealed class MenuRig : IDisposable
         return centre.X >= 0 && centre.Y >= 0 && centre.X < Runtime.Screen.Width && centre.Y < Runtime.Screen.Height;
     }
 
-    private void FeedFrame(long index, Runtime runtime, InputFrame frame)
-    {
-        if (tapNext is { } tap)
-            frame.TapAt = tap;
-        frame.KeysHeld.UnionWith(keysNext);
-        frame.BackHeld |= backNext;
-        tapNext = null;
-        keysNext.Clear();
-        backNext = false;
-    }
-
-    public void Dispose()
-    {
-        MenuRequest.Page = MenuPage.Title;
-        Runtime.Dispose();
-    }
+    public void Dispose() => rig.Dispose();
 }

@@ -1,4 +1,4 @@
-using Kerbside.Game.Tests.Level;
+using Kerbside.Engine.Ui;
 
 namespace Kerbside.Game.Tests.Frontend;
 
@@ -9,13 +9,15 @@ public class SoundThroughPauseTests
     [InlineData(0, 1f)]
     public void A_level_resumed_from_pause_keeps_the_stored_sound_setting(int sound, float expectedVolume)
     {
-        using var run = new LevelRun(("Started", 1), ("Unlock_Levels", 3), ("Sound", sound)).StartLevels();
-        run.Frames(2);
-        Assert.Equal(expectedVolume, run.Runtime.Audio.MasterVolume);
-        run.PressBack();
-        Assert.Equal((1, 0f), (run.Store.GetInt("Pause"), run.Runtime.Audio.MasterVolume));
-        run.Tap(run.Runtime.Find("resume")!.Get<Engine.Ui.ScreenTexture>()!);
-        run.Frames(2);
-        Assert.Equal((0, expectedVolume), (run.Store.GetInt("Pause"), run.Runtime.Audio.MasterVolume));
+        using var rig = Rigs.Game(("Started", 1), ("Unlock_Levels", 3), ("Sound", sound));
+        rig.StartLevels();
+        rig.Step(2);
+        Assert.Equal(expectedVolume, rig.Runtime.Audio.MasterVolume);
+        rig.Back();
+        rig.Step();
+        Assert.Equal((1, 0f), (rig.Store.GetInt("Pause"), rig.Runtime.Audio.MasterVolume));
+        rig.Tap("resume");
+        rig.Step(2);
+        Assert.Equal((0, expectedVolume), (rig.Store.GetInt("Pause"), rig.Runtime.Audio.MasterVolume));
     }
 }
