@@ -15,4 +15,5 @@ public sealed record LaunchOptions
     public string? ScreenshotFile { get; init; }
     public bool Windowed { get; init; }
     public string? Size { get; init; }
+    public string? StatsFile { get; init; }
 }

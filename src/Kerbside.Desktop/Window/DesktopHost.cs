@@ -28,6 +28,7 @@ public sealed class DesktopHost
     private readonly string[] figureLines = new string[3];
     private readonly string[] helpKeys = HelpColumn(0);
     private readonly string[] helpActions = HelpColumn(1);
+    private readonly FrameStats? stats;
     private bool showHelp;
     private bool showFigures;
     private bool fullScreen;
@@ -39,6 +40,8 @@ public sealed class DesktopHost
     {
         this.runtime = runtime;
         this.options = options;
+        if (options.StatsPath is not null)
+            stats = new FrameStats();
     }
 
     /// <summary>Draw calls, triangles and length of the last frame.</summary>
@@ -69,6 +72,7 @@ public sealed class DesktopHost
         }
         finally
         {
+            WriteStats();
             runtime.Store.Flush();
             audio.Dispose();
             screen.Dispose();
@@ -132,6 +136,7 @@ public sealed class DesktopHost
             if (!stop)
                 workMsSmoothed = workMsSmoothed <= 0 ? workMs : workMsSmoothed * 0.9 + workMs * 0.1;
             LastFrame = new FrameFigures(scene.DrawCalls + screen.DrawCalls + 1, scene.Triangles, frameMs, workMsSmoothed);
+            stats?.Add(LastFrame with { WorkMilliseconds = workMs });
             if (stop)
             {
                 LogFigures(frames, totalMs);
@@ -145,6 +150,21 @@ public sealed class DesktopHost
 
         LogFigures(frames, totalMs);
         return 0;
+    }
+
+    private void WriteStats()
+    {
+        if (stats is null || options.StatsPath is not { } path)
+            return;
+        try
+        {
+            stats.Write(path, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            runtime.Log.Info($"Frame figures of {stats.Count} frames written to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            runtime.Log.Error($"Could not write the frame figures to {path}: {e.Message}");
+        }
     }
 
     private void LogFigures(long frames, double totalMs)
