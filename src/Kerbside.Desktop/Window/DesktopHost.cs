@@ -20,10 +20,11 @@ namespace Kerbside.Desktop.Window;
 public sealed class DesktopHost
 {
     private const string Title = "Kerbside";
+
+    /// <summary>The most frames a second the window draws, whatever the display.</summary>
+    private const double MostFramesASecond = 240.0;
     private readonly Runtime runtime;
     private readonly DesktopOptions options;
-    private readonly InputFrame frame = new();
-    private readonly ControlBindings bindings = new();
     private readonly WindowInput input = new();
     private readonly string[] figureLines = new string[3];
     private readonly string[] helpKeys = HelpColumn(0);
@@ -55,7 +56,7 @@ public sealed class DesktopHost
     {
         // Raylib's own notices stay out of the log; the host reports what matters (no audio device, a failed shader) itself.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(200, options.Height), Title);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 200);
@@ -91,39 +92,42 @@ public sealed class DesktopHost
         var last = clock.Elapsed.TotalSeconds;
         var frames = 0L;
         var totalMs = 0.0;
-        // The host paces frames itself (Raylib's own pacing is off), so it can tell the work of a frame from the wait.
+        var stepper = new LogicStepper(runtime, feed);
+        var height = Raylib.GetScreenHeight();
+        Action<InputFrame> poll = f => input.Poll(f, height);
+        // The host paces drawn frames itself (Raylib's own pacing is off), so it can tell the work of a frame from the wait.
         Raylib.SetTargetFPS(0);
         while (!Raylib.WindowShouldClose())
         {
             var started = clock.Elapsed.TotalSeconds;
             HandleWindowKeys();
-            var target = runtime.Time.TargetFrameRate > 0 ? runtime.Time.TargetFrameRate : 60;
-
             var width = Raylib.GetScreenWidth();
-            var height = Raylib.GetScreenHeight();
+            height = Raylib.GetScreenHeight();
             runtime.Screen.Width = width;
             runtime.Screen.Height = height;
 
-            var frameSeconds = (float)Math.Clamp(started - last, 1e-4, 0.25);
+            var frameSeconds = Math.Clamp(started - last, 1e-4, 0.25);
             last = started;
-
-            frame.Clear();
-            input.Poll(frame, height);
-            feed?.Invoke(frames, runtime, frame);
-            bindings.Apply(runtime, frame);
-            runtime.RunFrame(frameSeconds, frame);
-            runtime.RunGuiPass();
+            input.Sample();
+            stepper.Add(frameSeconds);
+            var logicFrames = 0;
+            var stop = false;
+            while (!stop && stepper.TryRun(poll))
+            {
+                logicFrames++;
+                scene.Capture(runtime);
+                stop = runtime.QuitRequested || shouldStop?.Invoke(runtime) == true;
+            }
 
             screen.Prepare(runtime);
             Raylib.BeginDrawing();
-            scene.Draw(runtime, width, height);
+            // The last frame of a run shows the game exactly as its logic left it.
+            scene.Draw(runtime, width, height, stop ? 1f : stepper.Alpha);
             screen.Draw(runtime, height);
             DrawOverlays(screen, started);
-            var stop = runtime.QuitRequested || shouldStop?.Invoke(runtime) == true;
             var shotFailed = stop && options.ScreenshotPath is not null && !SaveScreenshot(options.ScreenshotPath);
             Raylib.EndDrawing();
             audio.Sync(runtime, Raylib.IsWindowFocused());
-            runtime.Store.Tick(runtime.Time.RealTime);
 
             // The swap waits for the software rasteriser, so this is the whole cost of the frame.
             var workMs = (clock.Elapsed.TotalSeconds - started) * 1000.0;
@@ -135,7 +139,7 @@ public sealed class DesktopHost
             // Saving a screenshot is no part of a frame's usual cost.
             if (!stop)
                 workMsSmoothed = workMsSmoothed <= 0 ? workMs : workMsSmoothed * 0.9 + workMs * 0.1;
-            LastFrame = new FrameFigures(scene.DrawCalls + screen.DrawCalls + 1, scene.Triangles, frameMs, workMsSmoothed);
+            LastFrame = new FrameFigures(scene.DrawCalls + screen.DrawCalls + 1, scene.Triangles, frameMs, workMsSmoothed, logicFrames);
             stats?.Add(LastFrame with { WorkMilliseconds = workMs });
             if (stop)
             {
@@ -143,7 +147,8 @@ public sealed class DesktopHost
                 return shotFailed ? 1 : 0;
             }
 
-            var rest = 1.0 / target - (clock.Elapsed.TotalSeconds - started);
+            // Vsync paces the frames where the driver has it; the limit keeps a display without it from spinning.
+            var rest = 1.0 / MostFramesASecond - (clock.Elapsed.TotalSeconds - started);
             if (rest > 0)
                 Raylib.WaitTime(rest);
         }
