@@ -5,6 +5,7 @@ using Kerbside.Desktop.Screen;
 using Kerbside.Desktop.Sound;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Input;
+using Kerbside.Game.State;
 using Raylib_cs;
 
 namespace Kerbside.Desktop.Window;
@@ -30,6 +31,7 @@ public sealed class DesktopHost
     private readonly string[] helpKeys = HelpColumn(0);
     private readonly string[] helpActions = HelpColumn(1);
     private readonly FrameStats? stats;
+    private readonly GameState playerState;
     private bool showHelp;
     private bool showFigures;
     private bool fullScreen;
@@ -41,6 +43,7 @@ public sealed class DesktopHost
     {
         this.runtime = runtime;
         this.options = options;
+        playerState = new GameState(runtime.Store);
         if (options.StatsPath is not null)
             stats = new FrameStats();
     }
@@ -93,6 +96,7 @@ public sealed class DesktopHost
         var frames = 0L;
         var totalMs = 0.0;
         var stepper = new LogicStepper(runtime, feed);
+        runtime.Screen.FullScreen = playerState.FullScreen != 0;
         var height = Raylib.GetScreenHeight();
         Action<InputFrame> poll = f => input.Poll(f, height);
         // The host paces drawn frames itself (Raylib's own pacing is off), so it can tell the work of a frame from the wait.
@@ -183,8 +187,12 @@ public sealed class DesktopHost
     private void HandleWindowKeys()
     {
         var altEnter = Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt));
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || altEnter)
+        if ((Raylib.IsKeyPressed(KeyboardKey.F11) || altEnter) && !options.Windowed)
+        {
             runtime.Screen.FullScreen = !runtime.Screen.FullScreen;
+            playerState.FullScreen = runtime.Screen.FullScreen ? 1 : 0;
+        }
+
         if (Raylib.IsKeyPressed(KeyboardKey.F1))
             showHelp = !showHelp;
         if (Raylib.IsKeyPressed(KeyboardKey.F3))
@@ -214,7 +222,8 @@ public sealed class DesktopHost
             figureLines[2] = string.Create(CultureInfo.InvariantCulture, $"triangles {LastFrame.Triangles}");
         }
 
-        screen.Panel(figureLines, null, Raylib.GetScreenWidth() - 260f, 20f, 16);
+        // Between the health panel and the timer, so the figures cover neither the timer nor the pause button.
+        screen.Panel(figureLines, null, Raylib.GetScreenWidth() * 0.4f, Raylib.GetScreenHeight() * 0.02f, Math.Max(12, Raylib.GetScreenHeight() / 50));
     }
 
     private static string[] HelpColumn(int column)
@@ -259,12 +268,22 @@ public sealed class DesktopHost
         }
     }
 
+    /// <summary>Adds our own mapping lines to the database GLFW carries; a file of comments only adds nothing.</summary>
     private void LoadControllerMappings()
     {
-        var path = Path.Combine(AppContext.BaseDirectory, "assets", "gamecontrollerdb.txt");
+        var path = Path.Combine(AppContext.BaseDirectory, "assets", "gamepad-additions.txt");
         if (!File.Exists(path))
             return;
-        var loaded = Raylib.SetGamepadMappings(File.ReadAllText(path));
-        runtime.Log.Info($"Gamepad mappings loaded from {path} ({loaded})");
+        var lines = new List<string>();
+        foreach (var line in File.ReadLines(path))
+        {
+            if (line.Length > 0 && line[0] != '#')
+                lines.Add(line);
+        }
+
+        if (lines.Count == 0)
+            return;
+        var added = Raylib.SetGamepadMappings(string.Join('\n', lines));
+        runtime.Log.Info($"Gamepad mappings added from {path} ({added})");
     }
 }
