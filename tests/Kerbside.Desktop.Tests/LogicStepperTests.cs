@@ -4,7 +4,6 @@ using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Input;
 using Kerbside.Engine.Storage;
 using Kerbside.Game.Content;
-using Kerbside.Game.Level;
 
 namespace Kerbside.Desktop.Tests;
 
@@ -78,24 +77,19 @@ public sealed class LogicStepperTests
 
     private static string Run(Action<Runtime> drive)
     {
+        // Disposing the runtime resets the game's statics for the next run.
         using var runtime = new Runtime(new PreferenceStore(), new GameLog());
-        try
-        {
-            runtime.Store.SetInt("SelectLevel", 0);
-            runtime.Store.SetInt("Started", 1);
-            runtime.Store.SetInt("Unlock_Levels", 3);
-            SceneCatalog.RegisterAll(runtime);
-            runtime.Scenes.LoadFirst(runtime.Scenes.Get("Levels"));
-            drive(runtime);
-            using var output = new MemoryStream();
-            StateDump.Write(runtime, output);
-            return Encoding.UTF8.GetString(output.ToArray());
-        }
-        finally
-        {
-            InGameManager.instance = null;
-            SmoothFollow.Instance = null;
-        }
+        runtime.Store.SetInt("SelectLevel", 0);
+        runtime.Store.SetInt("Started", 1);
+        runtime.Store.SetInt("Unlock_Levels", 3);
+        runtime.Reseed(1);
+        runtime.FixClock(new DateTimeOffset(2027, 1, 13, 9, 0, 0, TimeSpan.Zero));
+        SceneCatalog.RegisterAll(runtime);
+        runtime.Scenes.LoadFirst(runtime.Scenes.Get("Levels"));
+        drive(runtime);
+        using var output = new MemoryStream();
+        StateDump.Write(runtime, output);
+        return Encoding.UTF8.GetString(output.ToArray());
     }
 
     private static string FirstDifference(string a, string b)

@@ -23,10 +23,15 @@ public static class CommandLine
         var windowed = new Option<bool>("--windowed") { Description = "Start in a window even where full screen was chosen." };
         var stats = new Option<string>("--stats") { Description = "Write the figures of every drawn frame (length, work, draw calls, triangles) to this CSV file at the end." };
         var size = new Option<string>("--size") { Description = "Window size as WIDTHxHEIGHT (default 1280x800)." };
+        var now = new Option<string>("--now")
+        {
+            Description = "Fix the calendar at this instant (ISO 8601, for example 2027-01-13T09:00:00Z); it moves on with the frames.",
+        };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the game's random source (without it one is chosen and logged)." };
 
         var root = new RootCommand("Kerbside: drive the city bus, pick up and drop off passengers against the clock.")
         {
-            dataDir, headless, scene, set, frames, seconds, input, dump, autopilot, screenshot, windowed, size, stats,
+            dataDir, headless, scene, set, frames, seconds, input, dump, autopilot, screenshot, windowed, size, stats, now, seed,
         };
         root.SetAction(result => launch(new LaunchOptions
         {
@@ -43,6 +48,8 @@ public static class CommandLine
             Windowed = result.GetValue(windowed),
             Size = result.GetValue(size),
             StatsFile = result.GetValue(stats),
+            Now = result.GetValue(now),
+            Seed = result.GetValue(seed),
         }));
         return root;
     }

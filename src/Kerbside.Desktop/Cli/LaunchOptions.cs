@@ -16,4 +16,6 @@ public sealed record LaunchOptions
     public bool Windowed { get; init; }
     public string? Size { get; init; }
     public string? StatsFile { get; init; }
+    public string? Now { get; init; }
+    public int? Seed { get; init; }
 }

@@ -8,10 +8,10 @@ namespace Kerbside.Game.Tests.Career;
 [Collection(MenuStaticsCollection.Name)]
 public sealed class LevelFailedTests
 {
-    private static CareerRig Failed()
+    private static GameRig Failed()
     {
         Loading.levelName = "Levels";
-        var rig = new CareerRig();
+        var rig = Rigs.Game();
         rig.Open("LevelFailed");
         return rig;
     }
@@ -36,19 +36,17 @@ public sealed class LevelFailedTests
     [InlineData(0, 30f, "")]
     public void The_page_says_why_the_level_ended(int health, float time, string reason)
     {
-        var rig = new CareerRig();
-        rig.Store.SetInt("Health", health);
-        rig.Store.SetFloat("Time", time);
+        using var rig = Rigs.Game(("Health", health));
+        rig.Set("Time", time);
         rig.Open("LevelFailed");
 
         Assert.Equal(reason, rig.Find<ScreenText>("reason").Text);
-        rig.Dispose();
     }
 
     [Fact]
     public void The_pictures_are_sized_for_the_screen_from_their_authored_size()
     {
-        var rig = new CareerRig();
+        var rig = Rigs.Game();
         rig.Runtime.Screen.Width = 1920;
         rig.Runtime.Screen.Height = 1080;
         rig.Open("LevelFailed");
