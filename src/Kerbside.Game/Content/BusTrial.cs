@@ -125,13 +125,9 @@ public sealed class BusTrial : IDisposable
 
     private void Press(long index, Runtime game, InputFrame frame)
     {
-        if (held is not null && InputScript.FindCentre(game, held) is { } at)
+        if (held is not null && ScriptedTouch.Reachable(game, held) is { } at)
             frame.Touches.Add(new Touch(1, at, phase));
     }
 
-    public void Dispose()
-    {
-        CarControllerV22.instance = null;
-        runtime.Dispose();
-    }
+    public void Dispose() => runtime.Dispose();
 }

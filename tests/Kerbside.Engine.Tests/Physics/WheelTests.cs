@@ -6,9 +6,9 @@ namespace Kerbside.Engine.Tests.Physics;
 /// <summary>A 12 t bus on four wheels at the 0.03 s step, against the figures a driver would feel.</summary>
 public class WheelTests
 {
-    private static (PhysicsRig Rig, TestBus Bus) SettledBus(float grade = 0f, float brake = 0f)
+    private static (GameRig Rig, TestBus Bus) SettledBus(float grade = 0f, float brake = 0f)
     {
-        var rig = new PhysicsRig();
+        var rig = Rigs.Physics();
         rig.Ground(grade);
         var bus = rig.Bus(new Vector3(0f, 0f, 0f));
         bus.Brake(brake);
@@ -19,7 +19,7 @@ public class WheelTests
     [Fact]
     public void A_bus_dropped_on_its_springs_settles_within_two_seconds_and_stays()
     {
-        using var rig = new PhysicsRig();
+        using var rig = Rigs.Physics();
         rig.Ground();
         var bus = rig.Bus(Vector3.Zero);
         rig.Step(rig.StepsFor(2f));
@@ -63,7 +63,7 @@ public class WheelTests
             steps++;
         }
 
-        var seconds = rig.Seconds(steps);
+        var seconds = rig.SecondsOf(steps);
         Assert.InRange(seconds, 7.1f, 8.1f);
         Assert.True(bus.ForwardSpeed > 13.5f, $"moving {bus.Body.Velocity} instead of forward");
         // Rolling without slip: 13.9 m/s on a 0.5 m wheel is 265 rpm.
@@ -82,7 +82,7 @@ public class WheelTests
         var rear = bus.Wheels[2];
         Assert.True(rear.GetGroundHit(out var start));
         // The torque at which the curve's peak grip (1 x the load) balances the wheel at the rim.
-        bus.Drive(shareOfGrip * start.Force * PhysicsRig.WheelRadius);
+        bus.Drive(shareOfGrip * start.Force * PhysicsFixtures.WheelRadius);
         var worstSlip = 0f;
         var worstSpin = 0f;
         var steps = 0;
@@ -92,13 +92,13 @@ public class WheelTests
             steps++;
             Assert.True(rear.GetGroundHit(out var hit), $"the driven wheel left the ground at step {steps}");
             worstSlip = MathF.Max(worstSlip, -hit.ForwardSlip);
-            var rolling = bus.ForwardSpeed / PhysicsRig.WheelRadius * 60f / (2f * MathF.PI);
+            var rolling = bus.ForwardSpeed / PhysicsFixtures.WheelRadius * 60f / (2f * MathF.PI);
             worstSpin = MathF.Max(worstSpin, rear.Rpm - rolling);
         }
 
         // Short of the curve's peak the tyre never passes its extremum (0.5 m/s of slip) and the wheel never races off.
         Assert.True(bus.SpeedKmh >= 50f && worstSlip < rear.ForwardFriction.ExtremumSlip && worstSpin < 15f,
-            $"at {shareOfGrip} of the grip: {bus.SpeedKmh:F1} km/h after {rig.Seconds(steps):F1} s, worst slip {worstSlip:F2} m/s, " +
+            $"at {shareOfGrip} of the grip: {bus.SpeedKmh:F1} km/h after {rig.SecondsOf(steps):F1} s, worst slip {worstSlip:F2} m/s, " +
             $"spin at most {worstSpin:F1} rpm above rolling");
     }
 
@@ -135,7 +135,7 @@ public class WheelTests
         bus.Brake(1e6f);
         var before = bus.ForwardSpeed;
         rig.Step(10);
-        var deceleration = (before - bus.ForwardSpeed) / rig.Seconds(10);
+        var deceleration = (before - bus.ForwardSpeed) / rig.SecondsOf(10);
         // Locked wheels slide far past the asymptote (2 m/s of slip): grip 0.75 of the load.
         Assert.InRange(deceleration, 0.7f * 9.81f, 0.8f * 9.81f);
         Assert.Equal(0f, bus.Wheels[0].Rpm);
@@ -218,7 +218,7 @@ public class WheelTests
     {
         static Vector3 Run()
         {
-            using var rig = new PhysicsRig();
+            using var rig = Rigs.Physics();
             rig.Ground();
             rig.Box("crate", new Vector3(3f, 0.5f, 30f), Vector3.One, mass: 200f);
             var bus = rig.Bus(Vector3.Zero);
@@ -254,7 +254,7 @@ public class WheelTests
     [Fact]
     public void A_wheel_in_the_air_spins_up_under_motor_torque_and_the_brake_stops_it()
     {
-        using var rig = new PhysicsRig();
+        using var rig = Rigs.Physics();
         var bus = rig.Bus(new Vector3(0f, 100f, 0f));
         bus.Body.UseGravity = false;
         bus.Drive(100f);
