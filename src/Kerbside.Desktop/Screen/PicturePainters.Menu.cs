@@ -15,6 +15,13 @@ internal static partial class PicturePainters
 
     private static readonly Dictionary<string, Action<PictureCanvas>> MenuPainters = BuildMenuPainters();
 
+    /// <summary>The menu's pictures that fill whatever rectangle they are given: the title page, bars, boards and tracks.</summary>
+    private static readonly HashSet<string> MenuStretching = new(StringComparer.Ordinal)
+    {
+        "menu_title_page", "menu_top_bar", "menu_level_board", "menu_settings_board", "menu_free_ride_board", "menu_store_board",
+        "menu_quit_board", "menu_day_board", "menu_slider_track", "menu_slider_fill", "menu_focus", "menu_help_text", "menu_info_text",
+    };
+
     private static Dictionary<string, Action<PictureCanvas>> BuildMenuPainters()
     {
         var painters = new Dictionary<string, Action<PictureCanvas>>(StringComparer.Ordinal)

@@ -18,5 +18,6 @@ public sealed record BusInfo(
     float SteerAngle,
     float HighSpeedSteerAngle,
     float HighSpeedSteerAngleAtSpeed,
+    float GearShiftRate,
     float[][] TorqueCurve,
     int Price = 0);

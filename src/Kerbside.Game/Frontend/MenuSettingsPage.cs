@@ -102,7 +102,7 @@ public sealed class MenuSettingsPage
         if (WindowMode.IsShown && WindowMode.HitTest(tap.At))
         {
             Sounds.soundsNew?.button?.Play();
-            state.WindowMode = state.WindowMode == 1 ? 0 : 1;
+            state.FullScreen = state.FullScreen == 0 ? 1 : 0;
             Apply();
         }
     }
@@ -123,10 +123,9 @@ public sealed class MenuSettingsPage
         Master.Show(Math.Clamp(state.MasterVolume, 0f, 1f));
         Music.Show(Math.Clamp(state.MusicVolume, 0f, 1f));
         Effects.Show(Math.Clamp(state.EffectsVolume, 0f, 1f));
-        var mode = state.WindowMode;
-        WindowMode.Texture = mode == 1 ? FullScreenPicture : WindowedPicture;
-        if (mode is 0 or 1)
-            runtime.Screen.FullScreen = mode == 1;
+        var fullScreen = state.FullScreen != 0;
+        WindowMode.Texture = fullScreen ? FullScreenPicture : WindowedPicture;
+        runtime.Screen.FullScreen = fullScreen;
         if (state.Sound != 1)
             runtime.Audio.MasterVolume = AudioSettings.MasterVolume(state);
         if (Sounds.soundsNew?.menuBG is { } music)

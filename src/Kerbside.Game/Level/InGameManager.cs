@@ -107,7 +107,8 @@ public sealed partial class InGameManager : Behaviour
         var store = Runtime.Store;
         instance = this;
         store.SetInt(Keys.Parked, 0);
-        Runtime.Screen.FullScreen = store.GetInt(Keys.WindowMode, 1) != 0;
+        // The level's full-screen step brings back the mode the player chose, full screen unless they asked for a window.
+        Runtime.Screen.FullScreen = new GameState(store).FullScreen != 0;
         Runtime.Audio.MasterVolume = Frontend.AudioSettings.MasterVolume(new GameState(store));
         store.SetInt(Keys.Health, 0);
         store.SetInt(Keys.Drive, 0);

@@ -29,6 +29,12 @@ public static class Keys
     public const string Music = "Music";
     public const string Sound = "Sound";
 
+    /// <summary>The window mode the player chose (F11 or the settings page): 1 full screen (the default), 0 a window.</summary>
+    public const string FullScreen = "FullScreen";
+
+    /// <summary>1 (the default) shows the arrow to the next stop and the street map in a level, 0 hides them.</summary>
+    public const string RouteGuidance = "RouteGuidance";
+
     // In-level blackboard
     public const string Health = "Health";
     public const string Time = "Time";
@@ -59,11 +65,10 @@ public static class Keys
     /// <summary>Calendar day (days since 1 January of year 1, UTC) on which the last daily bonus was claimed.</summary>
     public const string DayBonusDate = "DayBonusDate";
 
-    // Desktop settings beside the switches: volumes 0 to 1 and the window mode (0 windowed, 1 full screen)
+    // Volumes beside the sound and music switches, 0 to 1
     public const string MasterVolume = "MasterVolume";
     public const string MusicVolume = "MusicVolume";
     public const string EffectsVolume = "EffectsVolume";
-    public const string WindowMode = "WindowMode";
 
     /// <summary>"DinoUnlocked" followed by the vehicle index of the alternative vehicle page.</summary>
     public static readonly KeyFamily DinoUnlocked = new("DinoUnlocked", 0, BusCount);

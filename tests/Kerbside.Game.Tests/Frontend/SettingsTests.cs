@@ -100,11 +100,11 @@ public class SettingsTests
     public void The_window_mode_is_remembered_and_applied()
     {
         using var rig = OpenSettings();
-        Assert.False(rig.Runtime.Screen.FullScreen);
+        Assert.True(rig.Runtime.Screen.FullScreen);
         rig.Tap("settings_WindowMode");
-        Assert.Equal((1, true), (rig.Store.GetInt("WindowMode"), rig.Runtime.Screen.FullScreen));
+        Assert.Equal((0, false), (rig.Store.GetInt("FullScreen"), rig.Runtime.Screen.FullScreen));
         rig.Tap("settings_WindowMode");
-        Assert.Equal((0, false), (rig.Store.GetInt("WindowMode"), rig.Runtime.Screen.FullScreen));
+        Assert.Equal((1, true), (rig.Store.GetInt("FullScreen"), rig.Runtime.Screen.FullScreen));
     }
 
     [Fact]
