@@ -22,10 +22,15 @@ public static class CommandLine
         var screenshot = new Option<string>("--screenshot") { Description = "Save a PNG of the window's last frame to this file (with --frames)." };
         var windowed = new Option<bool>("--windowed") { Description = "Start in a window even where full screen was chosen." };
         var size = new Option<string>("--size") { Description = "Window size as WIDTHxHEIGHT (default 1280x800)." };
+        var configHost = new Option<string>("--config-host")
+        {
+            Description = "Static file host of the remote configuration, for example http://127.0.0.1:8000 (kept as a setting; \"\" for offline).",
+        };
+        var ads = new Option<string>("--ads") { Description = "Readiness of the three local advertisement networks, for example 1=ready,2=never,3=ready." };
 
         var root = new RootCommand("Kerbside: drive the city bus, pick up and drop off passengers against the clock.")
         {
-            dataDir, headless, scene, set, frames, seconds, input, dump, autopilot, screenshot, windowed, size,
+            dataDir, headless, scene, set, frames, seconds, input, dump, autopilot, screenshot, windowed, size, configHost, ads,
         };
         root.SetAction(result => launch(new LaunchOptions
         {
@@ -41,6 +46,8 @@ public static class CommandLine
             ScreenshotFile = result.GetValue(screenshot),
             Windowed = result.GetValue(windowed),
             Size = result.GetValue(size),
+            ConfigHost = result.GetValue(configHost),
+            Ads = result.GetValue(ads),
         }));
         return root;
     }

@@ -15,4 +15,6 @@ public sealed record LaunchOptions
     public string? ScreenshotFile { get; init; }
     public bool Windowed { get; init; }
     public string? Size { get; init; }
+    public string? ConfigHost { get; init; }
+    public string? Ads { get; init; }
 }

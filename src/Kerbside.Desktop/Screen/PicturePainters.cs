@@ -110,6 +110,19 @@ internal static partial class PicturePainters
         ["scheme_steer"] = c => Scheme(c, "WHEEL", SteeringWheelIcon),
         ["scheme_tilt"] = c => Scheme(c, "TILT", TiltIcon),
         ["scheme_buttons"] = c => Scheme(c, "BUTTONS", ButtonsIcon),
+
+        // The services: advertisement cards, welcome gift, messages, the start-up overlay.
+        ["ad_dim"] = Dim,
+        ["ad_promo_bus"] = PromoBus,
+        ["ad_promo_snow"] = PromoSnow,
+        ["ad_video"] = AdVideo,
+        ["ad_progress_track"] = LoadingBarFrame,
+        ["ad_progress_fill"] = LoadingBarFill,
+        ["gift_panel"] = GiftPanel,
+        ["toast_plate"] = ToastPlate,
+        ["startup_backdrop"] = StartUpBackdrop,
+        ["menu_ad_frame"] = MenuAdFrame,
+        ["menu_ad_close"] = Close,
     };
 
     public static bool Has(string name) => Painters.ContainsKey(name);
