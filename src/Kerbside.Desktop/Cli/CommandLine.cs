@@ -27,10 +27,15 @@ public static class CommandLine
             Description = "Static file host of the remote configuration, for example http://127.0.0.1:8000 (kept as a setting; \"\" for offline).",
         };
         var ads = new Option<string>("--ads") { Description = "Readiness of the three local advertisement networks, for example 1=ready,2=never,3=ready." };
+        var now = new Option<string>("--now")
+        {
+            Description = "Fix the calendar at this instant (ISO 8601, for example 2027-01-13T09:00:00Z); it moves on with the frames.",
+        };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the game's random source (without it one is chosen and logged)." };
 
         var root = new RootCommand("Kerbside: drive the city bus, pick up and drop off passengers against the clock.")
         {
-            dataDir, headless, scene, set, frames, seconds, input, dump, autopilot, screenshot, windowed, size, configHost, ads,
+            dataDir, headless, scene, set, frames, seconds, input, dump, autopilot, screenshot, windowed, size, now, seed, configHost, ads,
         };
         root.SetAction(result => launch(new LaunchOptions
         {
@@ -48,6 +53,8 @@ public static class CommandLine
             Size = result.GetValue(size),
             ConfigHost = result.GetValue(configHost),
             Ads = result.GetValue(ads),
+            Now = result.GetValue(now),
+            Seed = result.GetValue(seed),
         }));
         return root;
     }

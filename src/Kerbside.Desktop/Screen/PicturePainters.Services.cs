@@ -3,85 +3,83 @@ using Raylib_cs;
 
 namespace Kerbside.Desktop.Screen;
 
-/// <summary>The pictures of the services: the local advertisement cards, the welcome gift, the toast and the start-up overlay.</summary>
+/// <summary>The services' pictures: the reminder banner, pop-up cards and their buttons, game-services icons.</summary>
 internal static partial class PicturePainters
 {
-    private static readonly Color Sky = new(120, 180, 235, 255);
-    private static readonly Color Snow = new(236, 242, 250, 255);
-    private static readonly Color Asphalt = new(70, 74, 82, 255);
+    private static readonly Color Gold = new(250, 196, 40, 255);
 
-    private static void Dim(PictureCanvas c) => c.Box(0f, 0f, 1f, 1f, new Color(5, 8, 14, 200));
-
-    /// <summary>A card of the game's own advertisement: a scene in a frame, room for a line of text below it.</summary>
-    private static void AdFrame(PictureCanvas c, Action<PictureCanvas> scene)
+    private static readonly Dictionary<string, Action<PictureCanvas>> ServicePainters = new(StringComparer.Ordinal)
     {
-        c.Rounded(0.01f, 0.01f, 0.98f, 0.98f, 0.08f, new Color(18, 24, 36, 250));
-        scene(c);
-        c.Rounded(0.02f, 0.58f, 0.96f, 0.4f, 0.1f, new Color(18, 24, 36, 235));
-        c.RoundedOutline(0.01f, 0.01f, 0.98f, 0.98f, 0.08f, 0.008f, Amber);
-        c.Rounded(0.03f, 0.03f, 0.11f, 0.07f, 0.4f, Amber);
-        c.Text("AD", 0.085f, 0.065f, 0.05f, Ink);
+        ["notification_banner"] = NotificationBanner,
+        ["popup_shade"] = PopUpShade,
+        ["popup_card"] = PopUpCard,
+        ["popup_button"] = c => Button(c, "", Green),
+        ["popup_button_plain"] = c => Button(c, "", Grey),
+        ["trophy_icon"] = Trophy,
+        ["achievement_locked"] = c => Medal(c, false),
+        ["achievement_unlocked"] = c => Medal(c, true),
+        ["leaderboard_first"] = c => Medal(c, true),
+    };
+
+    static PicturePainters()
+    {
+        foreach (var (name, painter) in ServicePainters)
+            Painters.Add(name, painter);
     }
 
-    private static void PromoBus(PictureCanvas c) => AdFrame(c, s =>
+    /// <summary>The dimmed screen behind a pop-up, darker toward its edges.</summary>
+    private static void PopUpShade(PictureCanvas c)
     {
-        s.Box(0.02f, 0.02f, 0.96f, 0.42f, Sky);
-        s.Box(0.02f, 0.44f, 0.96f, 0.16f, Asphalt);
-        s.Box(0.1f, 0.515f, 0.12f, 0.012f, Color.White);
-        s.Box(0.45f, 0.515f, 0.12f, 0.012f, Color.White);
-        s.Box(0.8f, 0.515f, 0.12f, 0.012f, Color.White);
-        BusSide(s, 0.28f, 0.2f, 0.44f, 0.27f, Amber);
-        s.Rounded(0.74f, 0.09f, 0.2f, 0.09f, 0.4f, Green);
-        s.Text("NEW IN STORE", 0.84f, 0.135f, 0.035f, Color.White);
-    });
-
-    private static void PromoSnow(PictureCanvas c) => AdFrame(c, s =>
-    {
-        s.Box(0.02f, 0.02f, 0.96f, 0.42f, new Color(150, 170, 195, 255));
-        s.Box(0.02f, 0.44f, 0.96f, 0.16f, Snow);
-        for (var i = 0; i < 7; i++)
-            s.Triangle(new Vector2(0.06f + i * 0.14f, 0.44f), new Vector2(0.12f + i * 0.14f, 0.26f), new Vector2(0.18f + i * 0.14f, 0.44f), new Color(40, 90, 70, 255));
-        BusSide(s, 0.3f, 0.24f, 0.4f, 0.24f, Blue);
-        for (var i = 0; i < 40; i++)
-            s.Disc(0.04f + (i * 37 % 92) / 100f, 0.04f + (i * 53 % 50) / 100f, 0.006f, Color.White);
-        s.Rounded(0.7f, 0.09f, 0.24f, 0.09f, 0.4f, Blue);
-        s.Text("FREE RIDE", 0.82f, 0.135f, 0.035f, Color.White);
-    });
-
-    private static void BusSide(PictureCanvas c, float x, float y, float w, float h, Color body)
-    {
-        c.Rounded(x, y, w, h * 0.8f, 0.2f, body);
-        for (var i = 0; i < 5; i++)
-            c.Rounded(x + w * (0.05f + i * 0.18f), y + h * 0.1f, w * 0.14f, h * 0.3f, 0.2f, new Color(190, 225, 250, 255));
-        c.Disc(x + w * 0.2f, y + h * 0.82f, h * 0.16f, Ink);
-        c.Disc(x + w * 0.8f, y + h * 0.82f, h * 0.16f, Ink);
+        c.Box(0f, 0f, 1f, 1f, new Color(8, 10, 16, 230));
+        c.Rounded(0.08f, 0.08f, 0.84f, 0.84f, 0.3f, new Color(30, 36, 50, 120));
+        c.Rounded(0.2f, 0.2f, 0.6f, 0.6f, 0.3f, new Color(60, 66, 80, 90));
     }
 
-    private static void AdVideo(PictureCanvas c) => AdFrame(c, s =>
+    private static void PopUpCard(PictureCanvas c)
     {
-        s.Box(0.02f, 0.02f, 0.96f, 0.56f, new Color(30, 40, 60, 255));
-        s.Disc(0.5f, 0.27f, 0.12f, new Color(255, 255, 255, 40));
-        s.Triangle(new Vector2(0.46f, 0.17f), new Vector2(0.46f, 0.37f), new Vector2(0.58f, 0.27f), Color.White);
-    });
-
-    private static void GiftPanel(PictureCanvas c)
-    {
-        Board(c, "WELCOME GIFT", Green);
-        c.Rounded(0.38f, 0.3f, 0.24f, 0.2f, 0.1f, Red);
-        c.Box(0.48f, 0.3f, 0.04f, 0.2f, Amber);
-        c.Rounded(0.35f, 0.26f, 0.3f, 0.07f, 0.3f, PictureCanvas.Lighter(Red, 0.15f));
-        c.Disc(0.46f, 0.25f, 0.025f, Amber);
-        c.Disc(0.54f, 0.25f, 0.025f, Amber);
+        c.Rounded(0.01f, 0.02f, 0.98f, 0.97f, 0.12f, PictureCanvas.Lighter(Blue, -0.5f));
+        c.Rounded(0.01f, 0.01f, 0.98f, 0.96f, 0.12f, Paper);
+        c.RoundedOutline(0.01f, 0.01f, 0.98f, 0.96f, 0.12f, 0.012f, PictureCanvas.Lighter(Blue, -0.3f));
+        c.Rounded(0.01f, 0.01f, 0.98f, 0.06f, 0.5f, Blue);
     }
 
-    private static void ToastPlate(PictureCanvas c) => c.Rounded(0f, 0f, 1f, 1f, 1f, new Color(15, 18, 26, 230));
-
-    private static void StartUpBackdrop(PictureCanvas c)
+    private static void NotificationBanner(PictureCanvas c)
     {
-        c.Box(0f, 0f, 1f, 1f, new Color(24, 40, 70, 255));
-        c.Text("KERBSIDE", 0.5f, 0.42f, 0.12f, Color.White);
-        c.Text("Loading...", 0.5f, 0.58f, 0.05f, Grey);
+        c.Rounded(0.005f, 0.06f, 0.99f, 0.9f, 0.4f, new Color(20, 26, 38, 90));
+        c.Rounded(0.005f, 0.02f, 0.99f, 0.9f, 0.4f, Paper);
+        c.RoundedOutline(0.005f, 0.02f, 0.99f, 0.9f, 0.4f, 0.03f, Gold);
+        // A bell on a gold disc at the left end.
+        var x = 0.075f;
+        c.Disc(x, 0.47f, 0.36f, Gold);
+        c.Triangle(new Vector2(x, 0.2f), new Vector2(x - 0.035f, 0.62f), new Vector2(x + 0.035f, 0.62f), Color.White);
+        c.Box(x - 0.04f, 0.6f, 0.08f, 0.06f, Color.White);
+        c.Disc(x, 0.72f, 0.06f, Color.White);
     }
 
-    private static void MenuAdFrame(PictureCanvas c) => c.Rounded(0f, 0f, 1f, 1f, 0.05f, Panel);
+    private static void Trophy(PictureCanvas c)
+    {
+        c.Disc(0.5f, 0.5f, 0.48f, PictureCanvas.Lighter(Blue, 0.7f));
+        c.Rounded(0.3f, 0.2f, 0.4f, 0.34f, 0.5f, Gold);
+        c.Ring(0.3f, 0.33f, 0.06f, 0.1f, Gold, 90f, 270f);
+        c.Ring(0.7f, 0.33f, 0.06f, 0.1f, Gold, 270f, 450f);
+        c.Box(0.46f, 0.52f, 0.08f, 0.14f, Gold);
+        c.Rounded(0.33f, 0.66f, 0.34f, 0.1f, 0.4f, PictureCanvas.Lighter(Gold, -0.3f));
+    }
+
+    private static void Medal(PictureCanvas c, bool won)
+    {
+        var face = won ? Gold : Grey;
+        c.Disc(0.5f, 0.5f, 0.47f, PictureCanvas.Lighter(face, -0.35f));
+        c.Disc(0.5f, 0.5f, 0.4f, face);
+        if (won)
+        {
+            c.Line(0.3f, 0.52f, 0.45f, 0.66f, 0.09f, Color.White);
+            c.Line(0.45f, 0.66f, 0.72f, 0.36f, 0.09f, Color.White);
+        }
+        else
+        {
+            c.Rounded(0.36f, 0.46f, 0.28f, 0.22f, 0.2f, Color.White);
+            c.Ring(0.5f, 0.46f, 0.07f, 0.11f, Color.White, 180f, 360f);
+        }
+    }
 }

@@ -39,6 +39,9 @@ public sealed class Runtime : IDisposable
         Store = store;
         Log = log;
         Time = new GameTime();
+        Clock = TimeProvider.System;
+        Seed = System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue);
+        Random = new Random(Seed);
         Timers = new TimerQueue(Time);
         Routines = new RoutineRunner(Time);
         Tweens = new TweenRunner(Time);
@@ -65,6 +68,30 @@ public sealed class Runtime : IDisposable
     public SceneManager Scenes { get; }
     public RenderSettings Render { get; }
     public GameLog Log { get; }
+
+    /// <summary>The calendar: the current UTC time and the local time zone. Game code reads the date only here.</summary>
+    /// <remarks>Fixed by <c>--now</c> (<see cref="FixClock"/>); a test may set its own provider.</remarks>
+    public TimeProvider Clock { get; set; }
+
+    /// <summary>The one random source of the launch; game code draws random numbers only from it.</summary>
+    public Random Random { get; private set; }
+
+    /// <summary>The seed <see cref="Random"/> started from; the same seed repeats the same run.</summary>
+    public int Seed { get; private set; }
+
+    /// <summary>Raised when the runtime is disposed, after every object (persistent ones too) was destroyed.</summary>
+    /// <remarks>The game resets the state it keeps in statics here.</remarks>
+    public event Action<Runtime>? Disposing;
+
+    /// <summary>Fixes the calendar at an instant that then moves on with the host's frames (set before the first frame).</summary>
+    public void FixClock(DateTimeOffset start) => Clock = new FrameClock(start, Time);
+
+    /// <summary>Starts the random source again from a seed (set before the first scene loads to repeat a run).</summary>
+    public void Reseed(int seed)
+    {
+        Seed = seed;
+        Random = new Random(seed);
+    }
 
     /// <summary>Downloads with limits; cancelled when the game quits.</summary>
     public Downloader Net { get; }
@@ -597,9 +624,20 @@ public sealed class Runtime : IDisposable
         physicsDebt = 0;
     }
 
+    /// <summary>Destroys every object, persistent ones included (so every destroyed handler runs), then lets the game
+    /// reset its statics, then closes the store and the audio.</summary>
     public void Dispose()
     {
         End();
+        for (var i = objects.Count - 1; i >= 0; i--)
+        {
+            if (!objects[i].IsDestroyed && objects[i].Transform.Parent is null)
+                Destroy(objects[i]);
+        }
+
+        Sweep();
+        Disposing?.Invoke(this);
+        Disposing = null;
         Net.Dispose();
         Store.Dispose();
         Audio.Dispose();

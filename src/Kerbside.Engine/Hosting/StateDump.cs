@@ -23,6 +23,8 @@ public static class StateDump
         json.WriteNumber("frame", runtime.Time.FrameCount);
         json.WriteNumber("time", Math.Round(runtime.Time.Time, 4));
         json.WriteNumber("clock", Math.Round(runtime.Time.RealTime, 4));
+        json.WriteString("now", runtime.Clock.GetUtcNow().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture));
+        json.WriteNumber("seed", runtime.Seed);
         WritePrefs(json, runtime.Store);
         WriteUi(json, runtime);
         WriteObjects(json, runtime);

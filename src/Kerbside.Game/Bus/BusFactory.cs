@@ -5,6 +5,7 @@ using Kerbside.Engine.Physics;
 using Kerbside.Engine.Rendering;
 using Kerbside.Engine.Scenes;
 using Kerbside.Engine.Ui;
+using Kerbside.Game.Content;
 
 namespace Kerbside.Game.Bus;
 
@@ -24,7 +25,7 @@ public static class BusFactory
     {
         var root = runtime.Create("Bus" + (index + 1));
         root.Tag = "Player";
-        root.Layer = Layers.NameToLayer("CarCollider");
+        root.Layer = GameLayers.CarCollider;
         root.Transform.Position = position;
         root.Transform.Rotation = Transform.FromEuler(new Vector3(0f, heading, 0f));
 
@@ -108,6 +109,7 @@ public static class BusFactory
         ];
 
         var boarding = root.CreateChild("BoardingVolume");
+        boarding.Layer = GameLayers.BoardingVolume;
         var volume = boarding.Add<BoxCollider>();
         volume.IsTrigger = true;
         volume.Center = new Vector3(info.Width / 2f + 0.4f, floor + 1f, halfLength - 0.6f);

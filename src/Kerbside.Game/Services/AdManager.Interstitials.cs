@@ -11,6 +11,7 @@ public sealed partial class AdManager
         switch (CurrentPage)
         {
             case PageType.Menu:
+                PlayServicesController.instance?.CheckAutoSignIn();
                 if (AdInPages[1] == 2 || AdInPages[2] == 3)
                     RequestAd();
                 RequestRewardVideo();
@@ -34,6 +35,9 @@ public sealed partial class AdManager
                 CheckAndDisplayPopUp(LvlNo);
                 if (AdInPages[3] == 4)
                     ShowAdAfter(LcAdDelay);
+                PlayServicesController.instance?.Check_UnlockAchievement(LvlNo);
+                if (score > 0)
+                    SubmitScore(score);
                 break;
             case PageType.LF:
                 if (AdInPages[5] == 6)
@@ -45,6 +49,14 @@ public sealed partial class AdManager
                 break;
         }
     }
+
+    public void ShowLeaderBoards() => PlayServicesController.instance?.ShowLeaderBoards();
+
+    public void ShowAchievements() => PlayServicesController.instance?.ShowAchievements();
+
+    public void SubmitScore(int score) => PlayServicesController.instance?.SubmitScoreToLB(score);
+
+    public void UnlockAchievements(int LvlNo) => PlayServicesController.instance?.Check_UnlockAchievement(LvlNo);
 
     private static string PageName(PageType page) => page switch
     {

@@ -1,5 +1,4 @@
 using Kerbside.Engine.Scenes;
-using Kerbside.Game.State;
 
 namespace Kerbside.Game.Services;
 
@@ -24,8 +23,7 @@ public sealed class CallbacksController : Behaviour
     {
         if (coins <= 0)
             return;
-        var state = new GameState(Runtime.Store);
-        state.TotalCoins += Math.Min(coins, MaxPayment);
+        Coins.Add(Runtime, Math.Min(coins, MaxPayment));
         Runtime.Log.Info($"------ {Math.Min(coins, MaxPayment)} coins added for {rewardDescType} ({rewardType})");
     }
 

@@ -7,8 +7,8 @@ namespace Kerbside.Game.Services;
 
 /// <summary>
 /// Builds the services object of the start-up scene, which stays for the whole launch: the ad manager, the
-/// configuration reader, the coin callbacks, the local advertisement networks and their cards, the welcome gift,
-/// the menu advertisement, the toast and the start-up overlay.
+/// configuration reader, the coin callbacks, the local advertisement networks and their cards, the reminders and
+/// the game services, the welcome gift, the menu advertisement, the toast and the start-up overlay.
 /// </summary>
 public static class ServicesObject
 {
@@ -25,6 +25,8 @@ public static class ServicesObject
         var ad = root.Add<AdManager>();
         root.Add<XMLReader>();
         root.Add<CallbacksController>();
+        NotificationServices.Build(runtime, root);
+        GameServices.Build(runtime, root);
         ad.Loading = StartUpOverlay(runtime, root);
         WelcomeGift(runtime, root, ad.WelcomeGiftReward);
         MenuAd(runtime, root);
@@ -51,10 +53,10 @@ public static class ServicesObject
         page.PopUp = popUp;
         var panel = CanvasControl.Create<CanvasImage>(runtime, popUp, "welcomeGiftPanel", 0.5f, 0.5f, 720, 560, GiftDepth + 1);
         panel.Picture = Picture.Get("gift_panel", 720, 560);
-        page.Desc = CanvasControl.Create<CanvasText>(runtime, popUp, "Desc", 0.5f, 0.36f, 640, 60, GiftDepth + 2);
+        page.Desc = CanvasControl.Create<CanvasText>(runtime, popUp, "Desc", 0.5f, 0.4f, 640, 60, GiftDepth + 2);
         page.Desc.FontSize = 30;
         page.Desc.Color = new Colour(0.12f, 0.16f, 0.24f);
-        page.Desc.Text = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Welcome aboard! Here are {coins} coins to start your career.");
+        page.Desc.Text = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Here are {coins} coins to start your career.");
         page.ClaimBtn = CanvasControl.Create<CanvasButton>(runtime, popUp, "ClaimBtn", 0.5f, 0.22f, 320, 84, GiftDepth + 3);
         page.ClaimBtn.Picture = Picture.Get("menu_button", 320, 84);
         page.ClaimBtn.Label = "Claim";

@@ -16,8 +16,8 @@ public sealed partial class XMLReader
         Replace(ad.SharingPopInLevels, RemoteNumbers.IntList(Attribute(popUps, "ShareInLvls")));
 
         var coins = Element(root, "Coins");
-        ad.RateCoins = Coins(Attribute(coins, "RateCoins"));
-        ad.ShareCoins = Coins(Attribute(coins, "ShareCoins"));
+        ad.RateCoins = CoinCount(Attribute(coins, "RateCoins"));
+        ad.ShareCoins = CoinCount(Attribute(coins, "ShareCoins"));
 
         var adType = Element(root, "AdType");
         Replace(ad.RotationAdsList, RemoteNumbers.IntList(Attribute(adType, "RotationType")));
@@ -50,11 +50,14 @@ public sealed partial class XMLReader
             ReadMoreGames(moreGames);
     }
 
-    private void ReadPushIds(string text)
+    /// <summary>The push service's application id and sender id, joined by "_".</summary>
+    private static void ReadPushIds(string text)
     {
+        if (NotificationController.instance is not { } push)
+            return;
         var parts = RemoteText.Clean(text, MaxTextLength).Split('_', 2);
-        OneSignalAppID = parts[0];
-        GoogleProjectID = parts.Length > 1 ? parts[1] : "";
+        push.OneSignalAppID = parts[0];
+        push.GoogleProjectID = parts.Length > 1 ? parts[1] : "";
     }
 
     private void ReadMoreGames(System.Xml.Linq.XElement moreGames)
@@ -88,7 +91,7 @@ public sealed partial class XMLReader
         list.AddRange(values);
     }
 
-    private static int Coins(string text) => Math.Clamp(RemoteNumbers.Int(text), 0, CallbacksController.MaxPayment);
+    private static int CoinCount(string text) => Math.Clamp(RemoteNumbers.Int(text), 0, CallbacksController.MaxPayment);
 
     private static float Delay(string text) => RemoteNumbers.BoundDelay(RemoteNumbers.Float(text));
 }

@@ -36,6 +36,8 @@ public sealed partial class XMLReader
             IsLoadingMenuAd = true;
             StartRoutine(LoadMenuAd());
         }
+
+        NotificationController.instance?.initOneSignalLocally();
     }
 
     private IEnumerator LoadMenuAd()

@@ -27,11 +27,6 @@ public sealed partial class XMLReader : Behaviour
     public XElement? MoreGamesNode;
     public int NextMGIndex;
 
-    /// <summary>The push service's application id and sender id, when a document carried them.</summary>
-    public string OneSignalAppID = "";
-
-    public string GoogleProjectID = "";
-
     /// <summary>True until the menu-ad picture has arrived or is known not to come.</summary>
     public bool MenuAdOnItsWay { get; private set; }
 
@@ -91,6 +86,8 @@ public sealed partial class XMLReader : Behaviour
         {
             Runtime.Log.Info("----------------Error loading :\n" + RemoteText.Clean(e.Message, MaxTextLength));
             document = new XDocument();
+            if (url == Ad.MenuAdUrl)
+                NotificationController.instance?.initOneSignalLocally();
         }
 
         Runtime.Log.Info("------------------------ loaded");

@@ -1,6 +1,5 @@
 using System.Text;
 using Kerbside.Engine.Net;
-using Kerbside.Tests.Net;
 
 namespace Kerbside.Engine.Tests.Net;
 
@@ -8,13 +7,13 @@ public sealed class DownloaderTests : IDisposable
 {
     private static readonly NetLimits Quick = new(2, 64 * 1024);
     private readonly LoopbackServer server = new();
-    private readonly TestGame game = new();
+    private readonly GameRig game = Rigs.Frames();
 
     private Download Fetch(string path, NetLimits? limits = null)
     {
         var download = game.Runtime.Net.Get(server.Address + path, limits ?? Quick);
         game.Runtime.Net.Settle();
-        game.Run();
+        game.Step();
         return download;
     }
 
@@ -22,7 +21,7 @@ public sealed class DownloaderTests : IDisposable
     public void A_good_document_arrives_whole_in_the_frame_after_it_was_asked_for()
     {
         server.Serve("/doc.xml", Reply.Text("<GameData/>"));
-        game.Run(3);
+        game.Step(3);
 
         var download = Fetch("/doc.xml");
 

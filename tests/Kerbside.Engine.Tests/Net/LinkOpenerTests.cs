@@ -4,7 +4,7 @@ namespace Kerbside.Engine.Tests.Net;
 
 public sealed class LinkOpenerTests : IDisposable
 {
-    private readonly TestGame game = new();
+    private readonly GameRig game = Rigs.Frames();
     private readonly List<string> launched = new();
 
     public LinkOpenerTests() => game.Runtime.Links.Launcher = new Recording(launched);

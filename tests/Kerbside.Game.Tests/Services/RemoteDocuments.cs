@@ -1,5 +1,4 @@
 using Kerbside.Game.Services;
-using Kerbside.Tests.Net;
 
 namespace Kerbside.Game.Tests.Services;
 

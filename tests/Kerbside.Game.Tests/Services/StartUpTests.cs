@@ -2,7 +2,6 @@ using Kerbside.Engine.Storage;
 using Kerbside.Game.Content;
 using Kerbside.Game.Services;
 using Kerbside.Game.State;
-using Kerbside.Tests.Net;
 
 namespace Kerbside.Game.Tests.Services;
 
