@@ -63,7 +63,7 @@ public static class Launcher
         else
         {
             runtime.Links.Launcher = new Links.SystemLinkLauncher(log);
-            code = new DesktopHost(runtime, new DesktopOptions(options.Windowed, size.Width, size.Height, options.ScreenshotFile)).Run(stop, feed);
+            code = new DesktopHost(runtime, new DesktopOptions(options.Windowed, size.Width, size.Height, options.ScreenshotFile, options.StatsFile)).Run(stop, feed);
         }
 
         runtime.End();
@@ -118,6 +118,12 @@ public static class Launcher
         if (options.Size is { } sizeText && !TryParseSize(sizeText, out size))
         {
             error = $"--size \"{sizeText}\": expected WIDTHxHEIGHT, for example 1920x1080";
+            return false;
+        }
+
+        if (options.StatsFile is not null && options.Headless)
+        {
+            error = "--stats measures the window's frames; leave out --headless";
             return false;
         }
 

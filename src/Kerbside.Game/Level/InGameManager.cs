@@ -107,7 +107,8 @@ public sealed partial class InGameManager : Behaviour
         var store = Runtime.Store;
         instance = this;
         store.SetInt(Keys.Parked, 0);
-        Runtime.Screen.FullScreen = true;
+        // The level's full-screen step brings back the mode the player chose, full screen unless they asked for a window.
+        Runtime.Screen.FullScreen = new GameState(store).FullScreen != 0;
         store.SetInt(Keys.Health, 0);
         store.SetInt(Keys.Drive, 0);
         store.SetInt(Keys.RightIndicator, 0);
