@@ -116,6 +116,19 @@ internal static partial class PicturePainters
         ["scheme_buttons"] = c => Scheme(c, "BUTTONS", ButtonsIcon),
         ["scheme_back"] = c => Button(c, "BACK", Grey),
         ["scheme_chosen"] = SchemeChosen,
+
+        // The services: advertisement cards, welcome gift, messages, the start-up overlay.
+        ["ad_dim"] = Dim,
+        ["ad_promo_bus"] = PromoBus,
+        ["ad_promo_snow"] = PromoSnow,
+        ["ad_video"] = AdVideo,
+        ["ad_progress_track"] = LoadingBarFrame,
+        ["ad_progress_fill"] = LoadingBarFill,
+        ["gift_panel"] = GiftPanel,
+        ["toast_plate"] = ToastPlate,
+        ["startup_backdrop"] = StartUpBackdrop,
+        ["menu_ad_frame"] = MenuAdFrame,
+        ["menu_ad_close"] = Close,
     };
 
     /// <summary>
@@ -126,6 +139,8 @@ internal static partial class PicturePainters
     {
         "hud_driver_view", "hud_health_panel", "hud_health_bar", "hud_timer_patch", "popup_free_ride_over", "hint_drive_panel",
         "tut_board", "tut_1", "tut_2", "tut_3", "tut_4", "menu_board", "loading_bar_frame", "loading_bar_fill", "lc_board", "lf_board", "pause_frame",
+        "ad_dim", "ad_promo_bus", "ad_promo_snow", "ad_video", "ad_progress_track", "ad_progress_fill", "gift_panel", "toast_plate",
+        "startup_backdrop", "menu_ad_frame",
     };
 
     public static bool Stretches(string name) => Stretching.Contains(name) || MenuStretching.Contains(name);

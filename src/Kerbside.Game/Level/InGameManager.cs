@@ -159,6 +159,7 @@ public sealed partial class InGameManager : Behaviour
         driverView.Enabled = false;
         Schedule(nameof(SoundsOn), 1f);
         wiper_2 = Runtime.Find("Wiper");
+        Services.AdManager.instance?.RunActions(Services.PageType.InGame, store.GetInt(Keys.Unlock_Levels), 0);
     }
 
     public override void Destroyed()

@@ -32,6 +32,7 @@ public sealed class LevelFailed : Behaviour
         PageLayout.Place(retry, 0.46f, 0.15f, 5f);
         PageLayout.Place(moreGames, 0.65f, 0.15f, 5f);
         PageLayout.Place(home, 0.27f, 0.15f, 5f);
+        Services.AdManager.instance?.RunActions(Services.PageType.LF, Runtime.Store.GetInt(State.Keys.Unlock_Levels), 0);
     }
 
     /// <summary>

@@ -90,6 +90,9 @@ public static class Keys
     public const string LastUsedNotificationID = "LastUsedNotificationID";
     public const string EnableFullScreen = "EnableFullScreen";
 
+    /// <summary>The static file host of the remote configuration (a setting; empty means offline).</summary>
+    public const string ConfigHost = "ConfigHost";
+
     /// <summary>The text of a yes/no flag kept as a string.</summary>
     public const string True = "true";
 
