@@ -26,12 +26,18 @@ public static class GameStatics
         Loading1.levelName = "";
         doorOpenClose.OpenDoor = false;
         doorOpenClose.closeDoor = false;
-        Menu.menuNumber = 0;
-        MenuManager.firstMenu = MenuManager.FirstMenu.Menu;
+        MenuRequest.Page = MenuPage.Title;
         NotificationController.instance = null;
         NotificationController.lasttime = default;
         NotificationController.currentTime = default;
         PlayServicesController.instance = null;
         NotificationServices.SystemNotifier = null;
+        AdManager.instance = null;
+        XMLReader.instance = null;
+        CallbacksController.instance = null;
+        WelcomeGiftPage.instance = null;
+        MenuAdPage.instance = null;
+        ToastMessage.instance = null;
+        Services.Local.AdWrapper.LaunchReadiness = Services.Local.AdReadiness.AllReady;
     }
 }
