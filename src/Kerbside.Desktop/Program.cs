@@ -4,5 +4,5 @@ namespace Kerbside.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => CommandLine.Build(Launcher.Launch).Parse(args).Invoke();
+    public static int Main(string[] args) => CommandLine.Run(args, Launcher.Launch, Console.Error);
 }
