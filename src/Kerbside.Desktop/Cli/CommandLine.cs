@@ -80,10 +80,15 @@ public static class CommandLine
         var screenshot = new Option<string>("--screenshot") { Description = "Save a PNG of the window's last frame to this file (with --frames)." };
         var windowed = new Option<bool>("--windowed") { Description = "Start in a window even where full screen was chosen." };
         var size = new Option<string>("--size") { Description = "Window size as WIDTHxHEIGHT (default 1280x800)." };
+        var now = new Option<string>("--now")
+        {
+            Description = "Fix the calendar at this instant (ISO 8601, for example 2027-01-13T09:00:00Z); it moves on with the frames.",
+        };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the game's random source (without it one is chosen and logged)." };
 
         var root = new RootCommand("Kerbside: drive the city bus, pick up and drop off passengers against the clock.")
         {
-            dataDir, headless, scene, set, frames, seconds, input, dump, autopilot, screenshot, windowed, size,
+            dataDir, headless, scene, set, frames, seconds, input, dump, autopilot, screenshot, windowed, size, now, seed,
         };
         root.SetAction(result => launch(new LaunchOptions
         {
@@ -99,6 +104,8 @@ public static class CommandLine
             ScreenshotFile = result.GetValue(screenshot),
             Windowed = result.GetValue(windowed),
             Size = result.GetValue(size),
+            Now = result.GetValue(now),
+            Seed = result.GetValue(seed),
         }));
         return root;
     }

@@ -6,6 +6,7 @@ using Kerbside.Engine.Storage;
 using Kerbside.Engine.Input;
 using Kerbside.Game.Autopilot;
 using Kerbside.Game.Content;
+using Kerbside.Game.Services;
 
 namespace Kerbside.Desktop.Cli;
 
@@ -14,7 +15,7 @@ public static class Launcher
 {
     public static int Launch(LaunchOptions options)
     {
-        if (!TryPrepare(options, out var settings, out var script, out var size, out var error))
+        if (!TryPrepare(options, out var settings, out var script, out var size, out var now, out var error))
         {
             Console.Error.WriteLine($"kerbside: {error}");
             return 2;
@@ -23,6 +24,11 @@ public static class Launcher
         using var log = new GameLog(StateFolder(), console: true);
         var store = OpenStore(options, log);
         using var runtime = new Runtime(store, log);
+        if (now is { } instant)
+            runtime.FixClock(instant);
+        if (options.Seed is { } seed)
+            runtime.Reseed(seed);
+        log.Info($"Random seed {runtime.Seed} (repeat this run with --seed {runtime.Seed})");
         foreach (var (key, value) in settings)
             ValueParser.Apply(store, key, value);
         SceneCatalog.RegisterAll(runtime);
@@ -32,6 +38,7 @@ public static class Launcher
             return 2;
         }
 
+        NotificationServices.SystemNotifier = options.Headless ? null : NotifySend.Find();
         runtime.Screen.Width = size.Width;
         runtime.Screen.Height = size.Height;
         if (options.Scene is { } name)
@@ -53,6 +60,7 @@ public static class Launcher
         }
         else
         {
+            runtime.Links.Launcher = new Links.SystemLinkLauncher(log);
             code = new DesktopHost(runtime, new DesktopOptions(options.Windowed, size.Width, size.Height, options.ScreenshotFile)).Run(stop, feed);
         }
 
@@ -63,11 +71,12 @@ public static class Launcher
     }
 
     private static bool TryPrepare(LaunchOptions options, out List<(string, PreferenceValue)> settings, out InputScript? script,
-        out (int Width, int Height) size, out string error)
+        out (int Width, int Height) size, out DateTimeOffset? now, out string error)
     {
         settings = new List<(string, PreferenceValue)>();
         script = null;
         size = (1280, 800);
+        now = null;
         error = "";
         try
         {
@@ -104,6 +113,17 @@ public static class Launcher
         {
             error = $"--size \"{sizeText}\": expected WIDTHxHEIGHT, for example 1920x1080";
             return false;
+        }
+
+        if (options.Now is { } nowText)
+        {
+            if (!DateTimeOffset.TryParse(nowText, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out var instant))
+            {
+                error = $"--now \"{nowText}\": expected a date and time, for example 2027-01-13T09:00:00Z";
+                return false;
+            }
+
+            now = instant;
         }
 
         if (options.ScreenshotFile is not null && options.Headless)

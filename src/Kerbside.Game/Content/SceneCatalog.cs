@@ -13,6 +13,7 @@ public static class SceneCatalog
     /// <summary>Registers the game's scenes with a runtime.</summary>
     public static void RegisterAll(Runtime runtime)
     {
+        runtime.Disposing += static _ => GameStatics.Reset();
         var scenes = runtime.Scenes;
         scenes.Register(StartUp, 0, StartUpScene.Build);
         scenes.Register(MenuManager, 1, MenuPlaceholderScene.Build);

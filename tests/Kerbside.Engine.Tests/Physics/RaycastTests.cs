@@ -5,9 +5,9 @@ namespace Kerbside.Engine.Tests.Physics;
 
 public class RaycastTests
 {
-    private static PhysicsRig Row()
+    private static GameRig Row()
     {
-        var rig = new PhysicsRig();
+        var rig = Rigs.Physics();
         rig.Box("near", new Vector3(0f, 0f, 5f), Vector3.One).Layer = Layers.IgnoreRaycast;
         var sensor = rig.Box("sensor", new Vector3(0f, 0f, 10f), Vector3.One);
         sensor.Get<BoxCollider>()!.IsTrigger = true;

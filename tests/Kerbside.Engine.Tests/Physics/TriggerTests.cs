@@ -24,9 +24,9 @@ internal sealed class ContactLog : Behaviour
 
 public class TriggerTests
 {
-    private static (PhysicsRig Rig, List<string> Log, Kerbside.Engine.Scenes.SceneObject Zone, Kerbside.Engine.Scenes.SceneObject Car) CarThroughZone()
+    private static (GameRig Rig, List<string> Log, Kerbside.Engine.Scenes.SceneObject Zone, Kerbside.Engine.Scenes.SceneObject Car) CarThroughZone()
     {
-        var rig = new PhysicsRig(0.02f);
+        var rig = Rigs.Physics(0.02f);
         var log = new List<string>();
         var zone = rig.Runtime.Create("zone");
         zone.Transform.Position = new Vector3(0f, 1f, 10f);
@@ -84,7 +84,7 @@ public class TriggerTests
     [Fact]
     public void A_resting_body_inside_a_volume_does_not_leave_it_by_falling_asleep()
     {
-        using var rig = new PhysicsRig(0.02f);
+        using var rig = Rigs.Physics(0.02f);
         rig.Ground();
         var log = new List<string>();
         var zone = rig.Runtime.Create("zone");
@@ -101,7 +101,7 @@ public class TriggerTests
     [Fact]
     public void A_solid_collision_reports_its_begin_to_both_sides_with_contact_points()
     {
-        using var rig = new PhysicsRig(0.02f);
+        using var rig = Rigs.Physics(0.02f);
         var log = new List<string>();
         var wall = rig.Box("wall", new Vector3(0f, 0f, 5f), new Vector3(10f, 10f, 1f));
         var wallLog = wall.Add<ContactLog>();

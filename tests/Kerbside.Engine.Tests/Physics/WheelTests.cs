@@ -6,9 +6,9 @@ namespace Kerbside.Engine.Tests.Physics;
 /// <summary>A 12 t bus on four wheels at the 0.03 s step, against the figures a driver would feel.</summary>
 public class WheelTests
 {
-    private static (PhysicsRig Rig, TestBus Bus) SettledBus(float grade = 0f, float brake = 0f)
+    private static (GameRig Rig, TestBus Bus) SettledBus(float grade = 0f, float brake = 0f)
     {
-        var rig = new PhysicsRig();
+        var rig = Rigs.Physics();
         rig.Ground(grade);
         var bus = rig.Bus(new Vector3(0f, 0f, 0f));
         bus.Brake(brake);
@@ -19,7 +19,7 @@ public class WheelTests
     [Fact]
     public void A_bus_dropped_on_its_springs_settles_within_two_seconds_and_stays()
     {
-        using var rig = new PhysicsRig();
+        using var rig = Rigs.Physics();
         rig.Ground();
         var bus = rig.Bus(Vector3.Zero);
         rig.Step(rig.StepsFor(2f));
@@ -63,7 +63,7 @@ public class WheelTests
             steps++;
         }
 
-        var seconds = rig.Seconds(steps);
+        var seconds = rig.SecondsOf(steps);
         Assert.InRange(seconds, 7.1f, 8.1f);
         Assert.True(bus.ForwardSpeed > 13.5f, $"moving {bus.Body.Velocity} instead of forward");
         // Rolling without slip: 13.9 m/s on a 0.5 m wheel is 265 rpm.
@@ -104,7 +104,7 @@ public class WheelTests
         bus.Brake(1e6f);
         var before = bus.ForwardSpeed;
         rig.Step(10);
-        var deceleration = (before - bus.ForwardSpeed) / rig.Seconds(10);
+        var deceleration = (before - bus.ForwardSpeed) / rig.SecondsOf(10);
         // Locked wheels slide at slip 1, past the asymptote (0.8): grip 0.5 of the load.
         Assert.InRange(deceleration, 0.45f * 9.81f, 0.55f * 9.81f);
         Assert.Equal(0f, bus.Wheels[0].Rpm);
@@ -186,7 +186,7 @@ public class WheelTests
     {
         static Vector3 Run()
         {
-            using var rig = new PhysicsRig();
+            using var rig = Rigs.Physics();
             rig.Ground();
             rig.Box("crate", new Vector3(3f, 0.5f, 30f), Vector3.One, mass: 200f);
             var bus = rig.Bus(Vector3.Zero);
@@ -222,7 +222,7 @@ public class WheelTests
     [Fact]
     public void A_wheel_in_the_air_spins_up_under_motor_torque_and_the_brake_stops_it()
     {
-        using var rig = new PhysicsRig();
+        using var rig = Rigs.Physics();
         var bus = rig.Bus(new Vector3(0f, 100f, 0f));
         bus.Body.UseGravity = false;
         bus.Drive(100f);

@@ -16,29 +16,15 @@ namespace Kerbside.Game.Tests.Bus;
 [Collection(MenuStaticsCollection.Name)]
 public class BusOnTheRoadTests
 {
-    private static LevelRun StartLevelOne() =>
-        new LevelRun((Keys.SelectLevel, 0), (Keys.Started, 1), (Keys.Unlock_Levels, 3)).StartLevels();
+    private static GameRig StartLevelOne() =>
+        Rigs.Game((Keys.SelectLevel, 0), (Keys.Started, 1), (Keys.Unlock_Levels, 3)).StartLevels();
 
-    private static SceneObject Bus(LevelRun run) => run.Runtime.FindWithTag("Player")!;
+    private static SceneObject Bus(GameRig run) => run.Runtime.FindWithTag("Player")!;
 
     private static float Heading(SceneObject bus)
     {
         var forward = Vector3.Transform(Vector3.UnitZ, bus.Transform.Rotation);
         return MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI;
-    }
-
-    /// <summary>Holds a finger on a named control for some frames, then lifts it there.</summary>
-    private static void Hold(LevelRun run, string control, int frames)
-    {
-        var at = InputScript.FindCentre(run.Runtime, control)!.Value;
-        for (var i = 0; i <= frames; i++)
-        {
-            var phase = i == 0 ? TouchPhase.Began : i < frames ? TouchPhase.Stationary : TouchPhase.Ended;
-            run.Host.Feed = (_, _, f) => f.Touches.Add(new Touch(1, at, phase));
-            run.Host.Step();
-        }
-
-        run.Host.Feed = null;
     }
 
     [Fact]
@@ -56,31 +42,27 @@ public class BusOnTheRoadTests
         Assert.True(moved < 0.005f && turned < 0.01f,
             $"moved {moved * 1000f:F2} mm, turned {turned:F4} deg, resting {body.IsSleeping}, velocity {body.Velocity}");
 
-        Hold(run, "gasPedal", 10);
+        run.Hold("gasPedal", 10);
         run.Seconds(1f);
         var driven = Vector3.Distance(start, bus.Transform.Position);
         Assert.True(driven > 0.5f, $"a tap of gas moved the bus {driven:F3} m");
     }
 
     /// <summary>Keeps a finger on a control while a condition holds, for at most some frames; returns the frames run.</summary>
-    private static int HoldWhile(LevelRun run, string control, Func<bool> keepOn, int maxFrames, Action? each = null)
+    private static int HoldWhile(GameRig run, string control, Func<bool> keepOn, int maxFrames, Action? each = null)
     {
-        var at = InputScript.FindCentre(run.Runtime, control)!.Value;
+        var at = ScriptedTouch.Reachable(run.Runtime, control)!.Value;
         var frames = 0;
         var phase = TouchPhase.Began;
         while (frames < maxFrames && keepOn())
         {
-            var now = phase;
-            run.Host.Feed = (_, _, f) => f.Touches.Add(new Touch(1, at, now));
-            run.Host.Step();
+            run.Touch(at, phase);
             each?.Invoke();
             phase = TouchPhase.Stationary;
             frames++;
         }
 
-        run.Host.Feed = (_, _, f) => f.Touches.Add(new Touch(1, at, TouchPhase.Ended));
-        run.Host.Step();
-        run.Host.Feed = null;
+        run.Touch(at, TouchPhase.Ended);
         return frames;
     }
 
@@ -138,7 +120,7 @@ public class BusOnTheRoadTests
     [Fact]
     public void The_bus_takes_a_city_corner_at_20_without_leaving_the_road()
     {
-        using var run = new LevelRun((Keys.SelectLevel, 0), (Keys.Started, 1), (Keys.Unlock_Levels, 3), (Keys.Steering, 2)).StartLevels();
+        using var run = Rigs.Game((Keys.SelectLevel, 0), (Keys.Started, 1), (Keys.Unlock_Levels, 3), (Keys.Steering, 2)).StartLevels();
         run.Seconds(1f);
         var bus = Bus(run);
         var controller = bus.Get<CarControllerV22>()!;
@@ -149,7 +131,7 @@ public class BusOnTheRoadTests
         var route = new RouteFollower { LookAhead = 5f };
         route.SetRoute([bus.Transform.Position, new Vector3(248.3f, 0f, 998.5f), new Vector3(248.3f, 0f, 930f)]);
         var lanes = LevelDataLoader.Shipped.Lanes;
-        var gas = InputScript.FindCentre(run.Runtime, "gasPedal")!.Value;
+        var gas = ScriptedTouch.Reachable(run.Runtime, "gasPedal")!.Value;
         var pressing = false;
         var worst = 0f;
         var halfLane = 0f;
@@ -162,13 +144,13 @@ public class BusOnTheRoadTests
             var want = controller.Speed < 20f;
             var phase = want ? pressing ? TouchPhase.Stationary : TouchPhase.Began : pressing ? TouchPhase.Ended : (TouchPhase?)null;
             pressing = want;
-            run.Host.Feed = (_, _, f) =>
+            run.Input = (_, _, f) =>
             {
                 f.Acceleration = new Vector3(steer / 2f, 0f, 0f);
                 if (phase is { } p)
                     f.Touches.Add(new Touch(1, gas, p));
             };
-            run.Host.Step();
+            run.Step();
             var own = lanes.NearestAlong(new Vector2(at.X, at.Z), Heading(bus));
             var lane = lanes.Lanes[own.Lane];
             var axis = Vector2.Normalize(lane.End - lane.Start);
@@ -180,7 +162,7 @@ public class BusOnTheRoadTests
                 cornerSpeed = MathF.Max(cornerSpeed, controller.Speed);
         }
 
-        run.Host.Feed = null;
+        run.Input = null;
         var end = bus.Transform.Position;
         // Right of its own lane's centre line by more than half a lane, the bus is off the kerb.
         Assert.True(end.Z <= 950f && worst <= halfLane && cornerSpeed >= 18f,

@@ -8,10 +8,10 @@ namespace Kerbside.Game.Tests.Career;
 [Collection(MenuStaticsCollection.Name)]
 public sealed class LevelFailedTests
 {
-    private static CareerRig Failed()
+    private static GameRig Failed()
     {
         Loading.levelName = "Levels";
-        var rig = new CareerRig();
+        var rig = Rigs.Game();
         rig.Open("LevelFailed");
         return rig;
     }
@@ -31,7 +31,7 @@ public sealed class LevelFailedTests
     [Fact]
     public void The_pictures_are_sized_for_the_screen_from_their_authored_size()
     {
-        var rig = new CareerRig();
+        var rig = Rigs.Game();
         rig.Runtime.Screen.Width = 1920;
         rig.Runtime.Screen.Height = 1080;
         rig.Open("LevelFailed");

@@ -12,10 +12,10 @@ public sealed class PausePageTests
     private static readonly string[] SchemeRow = ["steer", "buttons", "tilt"];
 
     /// <summary>A level scene stand-in, paused the way the in-game manager pauses it.</summary>
-    private static CareerRig Paused()
+    private static GameRig Paused()
     {
         Loading.levelName = "Levels";
-        var rig = new CareerRig();
+        var rig = Rigs.Game();
         rig.Open("PausedLevel", runtime =>
         {
             var manager = runtime.Create("InGameManager");
@@ -27,10 +27,10 @@ public sealed class PausePageTests
         return rig;
     }
 
-    private static string Shown(CareerRig rig, string[] names) =>
+    private static string Shown(GameRig rig, string[] names) =>
         string.Join(" ", names.Select(n => $"{n}={rig.Runtime.Find(n)?.Get<ScreenTexture>()?.IsShown}"));
 
-    private static void AssertResumed(CareerRig rig)
+    private static void AssertResumed(GameRig rig)
     {
         var state = $"Pause={rig.Store.GetInt("Pause")} speed={rig.Runtime.Time.GameSpeed} volume={rig.Runtime.Audio.MasterVolume}";
         Assert.True(rig.Store.GetInt("Pause") == 0 && rig.Runtime.Time.GameSpeed == 1f && rig.Runtime.Audio.MasterVolume == 1f, state);

@@ -23,7 +23,7 @@ public class StartMenuTests
 
     private static void Tap(Runtime runtime, HeadlessHost host, string name)
     {
-        var at = InputScript.FindCentre(runtime, name) ?? throw new InvalidOperationException($"no control named {name}");
+        var at = ScriptedTouch.Reachable(runtime, name) ?? throw new InvalidOperationException($"no control named {name}");
         host.Feed = (_, _, frame) => frame.TapAt = at;
         host.Run(1);
         host.Feed = null;
