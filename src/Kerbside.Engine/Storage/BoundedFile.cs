@@ -49,7 +49,7 @@ public static partial class BoundedFile
         {
             var message = Marshal.GetLastPInvokeErrorMessage();
             throw Marshal.GetLastPInvokeError() == NoSuchFile
-                ? new FileNotFoundException($"{path}: {message}", path)
+                ? new FileNotFoundException($"{path}: file not found", path)
                 : new IOException($"{path}: {message}");
         }
 
