@@ -6,6 +6,8 @@ using Kerbside.Engine.Storage;
 using Kerbside.Engine.Input;
 using Kerbside.Game.Autopilot;
 using Kerbside.Game.Content;
+using Kerbside.Game.Services.Local;
+using Kerbside.Game.State;
 using Kerbside.Game.Services;
 
 namespace Kerbside.Desktop.Cli;
@@ -84,9 +86,10 @@ public static class Launcher
         else
         {
             runtime.Links.Launcher = new Links.SystemLinkLauncher(log);
-            code = new DesktopHost(runtime, new DesktopOptions(options.Windowed, size.Width, size.Height, options.ScreenshotFile)).Run(stop, feed);
+            code = new DesktopHost(runtime, new DesktopOptions(options.Windowed, size.Width, size.Height, options.ScreenshotFile, options.StatsFile)).Run(stop, feed);
         }
 
+        runtime.End();
         store.Flush();
         if (options.DumpFile is { } dump)
             WriteDump(runtime, dump);
@@ -107,6 +110,9 @@ public static class Launcher
                 settings.Add(ValueParser.ParseSetting(text));
             if (options.InputFile is { } file)
                 script = InputScript.Parse(BoundedFile.ReadAllText(file, MaxScriptBytes), new ScriptNames().Problem);
+            if (options.ConfigHost is { } host)
+                settings.Add((Keys.ConfigHost, PreferenceValue.Of(host)));
+            AdWrapper.LaunchReadiness = options.Ads is { } ads ? AdReadiness.Parse(ads) : AdReadiness.AllReady;
         }
         catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
         {
@@ -135,6 +141,12 @@ public static class Launcher
         if (options.Size is { } sizeText && !TryParseSize(sizeText, out size))
         {
             error = $"--size \"{sizeText}\": expected WIDTHxHEIGHT, for example 1920x1080";
+            return false;
+        }
+
+        if (options.StatsFile is not null && options.Headless)
+        {
+            error = "--stats measures the window's frames; leave out --headless";
             return false;
         }
 
@@ -170,6 +182,12 @@ public static class Launcher
         if (options.ScreenshotFile is { } shot && Unwritable("--screenshot", shot) is { } shotProblem)
         {
             error = shotProblem;
+            return false;
+        }
+
+        if (options.StatsFile is { } statsFile && Unwritable("--stats", statsFile) is { } statsProblem)
+        {
+            error = statsProblem;
             return false;
         }
 

@@ -26,6 +26,7 @@ public sealed class BusCatalog
     private static readonly ContentRange Brake = new(100f, 50000f);
     private static readonly ContentRange SteerAngle = new(5f, 60f, "degrees");
     private static readonly ContentRange HighSpeedSteerAngle = new(1f, 60f, "degrees");
+    private static readonly ContentRange GearShiftRate = new(0.1f, 50f);
     private static readonly ContentRange Colour = new(0f, 1f);
     private static readonly ContentRange CurveSpeed = new(0f, 400f, "km/h");
     private static readonly ContentRange CurveFactor = new(0.01f, 20f);
@@ -90,6 +91,7 @@ public sealed class BusCatalog
         InRange(bus.SteerAngle, "steerAngle", SteerAngle);
         InRange(bus.HighSpeedSteerAngle, "highSpeedSteerAngle", HighSpeedSteerAngle);
         InRange(bus.HighSpeedSteerAngleAtSpeed, "highSpeedSteerAngleAtSpeed", MaxSpeed);
+        InRange(bus.GearShiftRate, "gearShiftRate", GearShiftRate);
         if (bus.Drive is not ("FWD" or "RWD"))
             throw new InvalidDataException($"{Where()} ({bus.Name}): drive must be \"FWD\" or \"RWD\", found \"{bus.Drive}\"");
         if (bus.Colour is not { Length: 3 })

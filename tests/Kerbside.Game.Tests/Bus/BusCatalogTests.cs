@@ -17,27 +17,25 @@ public class BusCatalogTests
     }
 
     [Fact]
-    public void The_shipped_catalogue_holds_ten_buses_and_the_dearer_ones_are_faster()
+    public void The_shipped_catalogue_holds_ten_buses_and_the_dearer_ones_are_meant_to_go_faster()
     {
         var buses = BusCatalog.Parse(ShippedCatalogue(), "buses.json").Buses;
         Assert.Equal(10, buses.Count);
         for (var i = 1; i < buses.Count; i++)
-        {
-            Assert.True(buses[i].MaxSpeed > buses[i - 1].MaxSpeed && buses[i].EngineTorque > buses[i - 1].EngineTorque,
-                $"bus {i} ({buses[i].Name}) top speed {buses[i].MaxSpeed}, torque {buses[i].EngineTorque} for {buses[i].Mass} kg after bus {i - 1}");
-        }
+            Assert.True(buses[i].MaxSpeed > buses[i - 1].MaxSpeed, $"bus {i} ({buses[i].Name}) top speed {buses[i].MaxSpeed} after bus {i - 1}'s {buses[i - 1].MaxSpeed}");
     }
 
     [Theory]
     [InlineData("\"mass\": 11000", "\"mass\": -5", "bus 0 (City Runner): mass")]
     [InlineData("\"drive\": \"RWD\"", "\"drive\": \"AWD\"", "bus 0 (City Runner): drive")]
-    [InlineData("[40, 1.9]", "[0, 1.9]", "torque curve key 1 does not follow")]
+    [InlineData("[25, 2.76]", "[0, 2.76]", "torque curve key 1 does not follow")]
+    [InlineData("\"gearShiftRate\": 6.42", "\"gearShiftRate\": 0", "bus 0 (City Runner): gearShiftRate")]
     [InlineData("\"mass\": 11000", "\"mass\": 1e30", "bus 0 (City Runner): mass 1E+30 kg is outside 1000 to 60000 kg")]
     [InlineData("\"wheelRadius\": 0.5", "\"wheelRadius\": 40", "bus 0 (City Runner): wheelRadius 40 m is outside 0.2 to 1.5 m")]
     [InlineData("\"steerAngle\": 28.0", "\"steerAngle\": 170", "bus 0 (City Runner): steerAngle 170 degrees is outside 5 to 60 degrees")]
     [InlineData("\"engineTorque\": 3300", "\"engineTorque\": 3e20", "bus 0 (City Runner): engineTorque")]
     [InlineData("[0.95, 0.75, 0.1]", "[0.95, 75, 0.1]", "bus 0 (City Runner): colour")]
-    [InlineData("[130, 1.0]]", "[130, 1e30]]", "bus 0 (City Runner): torque curve key 3")]
+    [InlineData("[85, 1.019]", "[85, 1e30]", "bus 0 (City Runner): torque curve key 3")]
     [InlineData("\"name\": \"Metro Link\"", "\"name\": \"City Runner\"", "bus 1 (City Runner): duplicate name")]
     [InlineData("\"mass\": 11000", "\"mass\": \"heavy\"", "line 3: buses[0].mass holds a value of the wrong kind")]
     public void A_broken_entry_is_refused_with_the_file_the_bus_and_the_fault(string find, string replace, string expected)

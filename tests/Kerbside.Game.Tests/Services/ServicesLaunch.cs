@@ -1,26 +1,24 @@
 using Kerbside.Engine.Hosting;
-using Kerbside.Engine.Input;
 using Kerbside.Engine.Storage;
+using Kerbside.Game.Content;
 using Kerbside.Game.Services;
+using Kerbside.Game.Services.Local;
 
 namespace Kerbside.Game.Tests.Services;
 
 /// <summary>
-/// One launch of the game on a data folder at a given calendar time, with the services object carrying the reminder
-/// chain and the local push service, stepped headless.
+/// One launch of the game on a data folder at a given calendar time, with a services object carrying the reminder
+/// chain, the local push service, the game services and the services' pop-up pages, on the one test rig.
 /// </summary>
 internal sealed class ServicesLaunch : IDisposable
 {
-    private readonly HeadlessHost host;
-    private System.Numerics.Vector2? tapNext;
-
     public ServicesLaunch(string folder, DateTimeOffset now, int chainLength = 1)
     {
-        Log = new GameLog();
-        Store = FileStore.Open(folder, Log);
+        Store = FileStore.Open(folder, new GameLog());
         Clock = new FixedClock(now);
-        Runtime = new Runtime(Store, Log) { Clock = Clock };
-        Runtime.Scenes.Register("Services", 0, runtime =>
+        Rig = new GameRig(SceneCatalog.RegisterAll, store: Store);
+        Runtime.Clock = Clock;
+        Rig.Open("Services", runtime =>
         {
             var services = runtime.Create("services");
             services.Persistent = true;
@@ -28,18 +26,16 @@ internal sealed class ServicesLaunch : IDisposable
             Controller.ChainLength = chainLength;
             PlayServices = GameServices.Build(runtime, services);
         });
-        Runtime.Scenes.LoadFirst(Runtime.Scenes.Get(0));
-        host = new HeadlessHost(Runtime) { Feed = FeedFrame };
-        host.Run(1);
     }
 
-    public Runtime Runtime { get; }
+    public GameRig Rig { get; }
+    public Runtime Runtime => Rig.Runtime;
     public FileStore Store { get; }
-    public GameLog Log { get; }
+    public GameLog Log => Runtime.Log;
     public FixedClock Clock { get; }
     public NotificationController Controller { get; private set; } = null!;
     public PlayServicesController PlayServices { get; private set; } = null!;
-    public Kerbside.Game.Services.Local.LocalPushService Push => Runtime.FindBehaviour<Kerbside.Game.Services.Local.LocalPushService>()!;
+    public LocalPushService Push => Runtime.FindBehaviour<LocalPushService>()!;
 
     /// <summary>What the remote configuration does once its menu-ad document was read: the chain is topped up.</summary>
     public ServicesLaunch ConfigurationRead()
@@ -49,32 +45,22 @@ internal sealed class ServicesLaunch : IDisposable
         return this;
     }
 
-    public void Step(int frames = 1) => host.Run(frames);
+    public void Step(int frames = 1) => Rig.Step(frames);
 
-    /// <summary>Taps the element once a finger can reach it: a pop-up's buttons slide in from above the screen first.</summary>
+    /// <summary>Taps an element once a pop-up sliding in has come to rest, as a player's finger would.</summary>
     public void Tap(string element)
     {
-        for (var i = 0; i < 60 && ScriptedTouch.Reachable(Runtime, element) is null; i++)
-            Step();
-        tapNext = ScriptedTouch.Reachable(Runtime, element) ?? throw new InvalidOperationException($"No shown element \"{element}\" on the screen.");
-        Step();
+        Rig.Seconds(0.5f);
+        Rig.Tap(element);
     }
 
     public bool Shown(string name) => Runtime.Find(name) is not null;
 
     public string TextOf(string name) => Runtime.Find(name)?.Get<Engine.Ui.CanvasText>()?.Text ?? $"(no shown text \"{name}\")";
 
-    private void FeedFrame(long index, Runtime runtime, InputFrame frame)
-    {
-        if (tapNext is { } tap)
-            frame.TapAt = tap;
-        tapNext = null;
-    }
-
     public void Dispose()
     {
         Store.Flush();
-        Runtime.Dispose();
-        Log.Dispose();
+        Rig.Dispose();
     }
 }
