@@ -23,23 +23,29 @@ public static class Launcher
 
     public static int Launch(LaunchOptions options)
     {
-        // Everything the command asks is checked before the store or the log is touched, so a refused command changes nothing.
-        if (!TryPrepare(options, out var settings, out var script, out var size, out var now, out var error))
-        {
-            Console.Error.WriteLine($"kerbside: {error}");
-            return CommandLine.BadCommand;
-        }
-
         using var log = new GameLog(StateFolder(), console: true);
-        if ((ContentCheck.Problem() ?? (options.Headless ? null : WindowProbe.Problem())) is { } problem)
-        {
-            log.Error(problem);
-            return Failed;
-        }
-
         AppDomain.CurrentDomain.UnhandledException += (_, e) => FaultReport.Write((Exception)e.ExceptionObject, log, Console.Error);
         try
         {
+            if (ContentCheck.Problem() is { } problem)
+            {
+                log.Error(problem);
+                return Failed;
+            }
+
+            // Everything the command asks is checked before the store is opened, so a refused command changes nothing.
+            if (!TryPrepare(options, out var settings, out var script, out var size, out var now, out var error))
+            {
+                Console.Error.WriteLine($"kerbside: {error}");
+                return CommandLine.BadCommand;
+            }
+
+            if (!options.Headless && WindowProbe.Problem() is { } noWindow)
+            {
+                log.Error(noWindow);
+                return Failed;
+            }
+
             return Play(options, settings, script, size, now, log);
         }
         catch (Exception fault)

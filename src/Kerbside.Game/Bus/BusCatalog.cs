@@ -28,7 +28,8 @@ public sealed class BusCatalog
     private static readonly ContentRange HighSpeedSteerAngle = new(1f, 60f, "degrees");
     private static readonly ContentRange GearShiftRate = new(0.1f, 50f);
     private static readonly ContentRange Colour = new(0f, 1f);
-    private static readonly ContentRange CurveSpeed = new(0f, 400f, "km/h");
+    // The last key of a curve may stand far beyond the top speed, to hold the curve flat there.
+    private static readonly ContentRange CurveSpeed = new(0f, 2000f, "km/h");
     private static readonly ContentRange CurveFactor = new(0.01f, 20f);
 
     private BusCatalog(IReadOnlyList<BusInfo> buses) => Buses = buses;

@@ -33,7 +33,7 @@ public class BusCatalogTests
     [InlineData("\"mass\": 11000", "\"mass\": 1e30", "bus 0 (City Runner): mass 1E+30 kg is outside 1000 to 60000 kg")]
     [InlineData("\"wheelRadius\": 0.5", "\"wheelRadius\": 40", "bus 0 (City Runner): wheelRadius 40 m is outside 0.2 to 1.5 m")]
     [InlineData("\"steerAngle\": 28.0", "\"steerAngle\": 170", "bus 0 (City Runner): steerAngle 170 degrees is outside 5 to 60 degrees")]
-    [InlineData("\"engineTorque\": 3300", "\"engineTorque\": 3e20", "bus 0 (City Runner): engineTorque")]
+    [InlineData("\"engineTorque\": 2429", "\"engineTorque\": 3e20", "bus 0 (City Runner): engineTorque")]
     [InlineData("[0.95, 0.75, 0.1]", "[0.95, 75, 0.1]", "bus 0 (City Runner): colour")]
     [InlineData("[85, 1.019]", "[85, 1e30]", "bus 0 (City Runner): torque curve key 3")]
     [InlineData("\"name\": \"Metro Link\"", "\"name\": \"City Runner\"", "bus 1 (City Runner): duplicate name")]
