@@ -99,6 +99,8 @@ public sealed class BusCatalog
             throw new InvalidDataException($"{Where()} ({bus.Name}): colour needs three components");
         for (var c = 0; c < 3; c++)
             InRange(bus.Colour[c], $"colour component {c}", Colour);
+        if (bus.Price < 0)
+            throw new InvalidDataException($"{Where()} ({bus.Name}): price must not be negative, found {bus.Price}");
         if (bus.TorqueCurve is not { Length: >= 2 })
             throw new InvalidDataException($"{Where()} ({bus.Name}): the torque curve needs at least two keys");
         for (var k = 0; k < bus.TorqueCurve.Length; k++)
