@@ -11,7 +11,7 @@ public class RefusedCommandTests
         var badKey = Path.Combine(folder, "bad-key.txt");
         File.WriteAllText(badKey, "0 key W 10\n3 key Flurb\n");
         var badControl = Path.Combine(folder, "bad-control.txt");
-        File.WriteAllText(badControl, "# a comment\n0 tap career\n\n4 hold gasPedall 20\n");
+        File.WriteAllText(badControl, "# a comment\n0 tap start_Career\n\n4 hold gasPedall 20\n");
         return new()
         {
             { "an unknown scene", ["--scene", "Nope"], "no scene named \"Nope\"" },
@@ -47,7 +47,7 @@ public class RefusedCommandTests
     {
         var folder = GameProcess.TempFolder();
         var script = Path.Combine(folder, "good.txt");
-        File.WriteAllText(script, "0 key W 10\n2 tap career\n3 hold gasPedal 5\n4 key PadStart\n");
+        File.WriteAllText(script, "0 key W 10\n2 tap start_Career\n3 hold gasPedal 5\n4 key PadStart\n");
         var dump = GameProcess.RunAndDump("--data-dir", folder, "--input", script, "--frames", "6");
         Assert.Equal(6, dump.GetProperty("frame").GetInt32());
     }
