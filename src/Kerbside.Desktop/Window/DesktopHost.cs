@@ -23,11 +23,10 @@ public sealed class DesktopHost
     private readonly Runtime runtime;
     private readonly DesktopOptions options;
     private readonly InputFrame frame = new();
-    private readonly ControlBindings bindings = new();
     private readonly WindowInput input = new();
     private readonly string[] figureLines = new string[3];
-    private readonly string[] helpKeys = HelpColumn(0);
-    private readonly string[] helpActions = HelpColumn(1);
+    private readonly string[] helpKeys;
+    private readonly string[] helpActions;
     private bool showHelp;
     private bool showFigures;
     private bool fullScreen;
@@ -39,6 +38,8 @@ public sealed class DesktopHost
     {
         this.runtime = runtime;
         this.options = options;
+        helpKeys = HelpColumn(runtime.Bindings.HelpLines, 0);
+        helpActions = HelpColumn(runtime.Bindings.HelpLines, 1);
     }
 
     /// <summary>Draw calls, triangles and length of the last frame.</summary>
@@ -106,7 +107,7 @@ public sealed class DesktopHost
             frame.Clear();
             input.Poll(frame, height);
             feed?.Invoke(frames, runtime, frame);
-            bindings.Apply(runtime, frame);
+            runtime.Bindings.Apply(runtime, frame);
             runtime.RunFrame(frameSeconds, frame);
             runtime.RunGuiPass();
 
@@ -192,11 +193,10 @@ public sealed class DesktopHost
         screen.Panel(figureLines, null, Raylib.GetScreenWidth() - 260f, 20f, 16);
     }
 
-    private static string[] HelpColumn(int column)
+    private static string[] HelpColumn(IReadOnlyList<string> lines, int column)
     {
-        var lines = ControlBindings.HelpLines;
-        var cells = new string[lines.Length];
-        for (var i = 0; i < lines.Length; i++)
+        var cells = new string[lines.Count];
+        for (var i = 0; i < lines.Count; i++)
         {
             var parts = lines[i].Split('\t');
             cells[i] = column < parts.Length ? parts[column] : "";

@@ -10,7 +10,6 @@ public sealed class HeadlessHost
 {
     private readonly Runtime runtime;
     private readonly InputFrame frame = new();
-    private readonly ControlBindings bindings = new();
 
     public HeadlessHost(Runtime runtime) => this.runtime = runtime;
 
@@ -32,7 +31,7 @@ public sealed class HeadlessHost
         runtime.Net.Settle();
         frame.Clear();
         Feed?.Invoke(FrameIndex, runtime, frame);
-        bindings.Apply(runtime, frame);
+        runtime.Bindings.Apply(runtime, frame);
         runtime.RunFrame(FrameLength ?? FrameLengthFor(runtime.Time.TargetFrameRate), frame);
         runtime.RunGuiPass();
         runtime.Store.Tick(runtime.Time.RealTime);
