@@ -33,5 +33,12 @@ public static class GameStatics
         NotificationController.currentTime = default;
         PlayServicesController.instance = null;
         NotificationServices.SystemNotifier = null;
+        AdManager.instance = null;
+        XMLReader.instance = null;
+        CallbacksController.instance = null;
+        WelcomeGiftPage.instance = null;
+        MenuAdPage.instance = null;
+        ToastMessage.instance = null;
+        Services.Local.AdWrapper.LaunchReadiness = Services.Local.AdReadiness.AllReady;
     }
 }

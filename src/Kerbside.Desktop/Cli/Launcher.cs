@@ -6,6 +6,8 @@ using Kerbside.Engine.Storage;
 using Kerbside.Engine.Input;
 using Kerbside.Game.Autopilot;
 using Kerbside.Game.Content;
+using Kerbside.Game.Services.Local;
+using Kerbside.Game.State;
 using Kerbside.Game.Services;
 
 namespace Kerbside.Desktop.Cli;
@@ -61,9 +63,10 @@ public static class Launcher
         else
         {
             runtime.Links.Launcher = new Links.SystemLinkLauncher(log);
-            code = new DesktopHost(runtime, new DesktopOptions(options.Windowed, size.Width, size.Height, options.ScreenshotFile)).Run(stop, feed);
+            code = new DesktopHost(runtime, new DesktopOptions(options.Windowed, size.Width, size.Height, options.ScreenshotFile, options.StatsFile)).Run(stop, feed);
         }
 
+        runtime.End();
         store.Flush();
         if (options.DumpFile is { } dump)
             WriteDump(runtime, dump);
@@ -84,6 +87,9 @@ public static class Launcher
                 settings.Add(ValueParser.ParseSetting(text));
             if (options.InputFile is { } file)
                 script = InputScript.Parse(File.ReadAllText(file));
+            if (options.ConfigHost is { } host)
+                settings.Add((Keys.ConfigHost, PreferenceValue.Of(host)));
+            AdWrapper.LaunchReadiness = options.Ads is { } ads ? AdReadiness.Parse(ads) : AdReadiness.AllReady;
         }
         catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
         {
@@ -112,6 +118,12 @@ public static class Launcher
         if (options.Size is { } sizeText && !TryParseSize(sizeText, out size))
         {
             error = $"--size \"{sizeText}\": expected WIDTHxHEIGHT, for example 1920x1080";
+            return false;
+        }
+
+        if (options.StatsFile is not null && options.Headless)
+        {
+            error = "--stats measures the window's frames; leave out --headless";
             return false;
         }
 

@@ -115,6 +115,18 @@ public sealed class Runtime : IDisposable
         Net.CancelAll();
     }
 
+    /// <summary>Raised once when the launch ends, before the store is saved for the last time.</summary>
+    public event Action? Ending;
+
+    /// <summary>Ends the launch: cancels downloads and lets the game settle what it owes (the hosts call it after the last frame).</summary>
+    public void End()
+    {
+        Net.CancelAll();
+        var ending = Ending;
+        Ending = null;
+        ending?.Invoke();
+    }
+
     /// <summary>Makes a new object at the root or under a parent.</summary>
     public SceneObject Create(string name, SceneObject? parent = null)
     {
@@ -616,6 +628,7 @@ public sealed class Runtime : IDisposable
     /// reset its statics, then closes the store and the audio.</summary>
     public void Dispose()
     {
+        End();
         for (var i = objects.Count - 1; i >= 0; i--)
         {
             if (!objects[i].IsDestroyed && objects[i].Transform.Parent is null)

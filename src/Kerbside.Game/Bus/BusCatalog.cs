@@ -62,6 +62,7 @@ public sealed class BusCatalog
         Positive(bus.SteerAngle, "steerAngle");
         Positive(bus.HighSpeedSteerAngle, "highSpeedSteerAngle");
         Positive(bus.HighSpeedSteerAngleAtSpeed, "highSpeedSteerAngleAtSpeed");
+        Positive(bus.GearShiftRate, "gearShiftRate");
         if (bus.Drive is not ("FWD" or "RWD"))
             throw new InvalidDataException($"{Where()} ({bus.Name}): drive must be \"FWD\" or \"RWD\", found \"{bus.Drive}\"");
         if (bus.Colour is not { Length: 3 })

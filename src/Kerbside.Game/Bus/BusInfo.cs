@@ -18,4 +18,5 @@ public sealed record BusInfo(
     float SteerAngle,
     float HighSpeedSteerAngle,
     float HighSpeedSteerAngleAtSpeed,
+    float GearShiftRate,
     float[][] TorqueCurve);

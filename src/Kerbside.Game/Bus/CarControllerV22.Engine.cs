@@ -102,7 +102,7 @@ public sealed partial class CarControllerV22
         acceleration = (forward - lastVelocity) / step;
         lastVelocity = forward;
         if (Speed < 100f)
-            body.Drag = Math.Clamp(acceleration / 30f, 0f, 1f);
+            body.Drag = EngineModel.DragFor(acceleration, body.Drag, forward);
 
         var target = EngineModel.SteerLimitTarget(Speed, defSteerAngle, HighSpeedSteerAngle, HighSpeedSteerAngleAtSpeed, LowestSpeedSteerAngleAtSpeed);
         SteerAngle = BusMath.Lerp(SteerAngle, target, 5f * step);

@@ -14,6 +14,7 @@ public static class SceneCatalog
     public static void RegisterAll(Runtime runtime)
     {
         runtime.Disposing += static _ => GameStatics.Reset();
+        GameLayers.Register(runtime);
         var scenes = runtime.Scenes;
         scenes.Register(StartUp, 0, StartUpScene.Build);
         scenes.Register(MenuManager, 1, MenuPlaceholderScene.Build);
@@ -22,5 +23,6 @@ public static class SceneCatalog
         scenes.Register(LevelComplete, 4, LevelCompleteScene.Build);
         scenes.Register(LevelFailed, 5, LevelFailedScene.Build);
         scenes.Register(PhysicsSandboxScene.Name, -1, PhysicsSandboxScene.Build);
+        scenes.Register(TestTrackScene.Name, -1, TestTrackScene.Build);
     }
 }

@@ -44,6 +44,7 @@ public sealed class LevelComplete : Behaviour
         allTextures = Object.GetAllInChildren<ScreenTexture>().ToArray();
         PageLayout.SizeAll(allTextures, Runtime.Screen);
         ShowFigures();
+        Services.AdManager.instance?.RunActions(Services.PageType.LC, Runtime.Store.GetInt(State.Keys.Unlock_Levels), 0);
     }
 
     public override void Frame()

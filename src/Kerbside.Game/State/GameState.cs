@@ -88,6 +88,20 @@ public sealed class GameState
         set => Store.SetInt(Keys.Steering, value);
     }
 
+    /// <summary>1 when the player wants the game full screen (also on the very first run), 0 for a window.</summary>
+    public int FullScreen
+    {
+        get => Store.GetInt(Keys.FullScreen, 1);
+        set => Store.SetInt(Keys.FullScreen, value);
+    }
+
+    /// <summary>1 (the default) to show the arrow to the next stop and the street map, 0 to hide them.</summary>
+    public int RouteGuidance
+    {
+        get => Store.GetInt(Keys.RouteGuidance, 1);
+        set => Store.SetInt(Keys.RouteGuidance, value);
+    }
+
     public int Music
     {
         get => Store.GetInt(Keys.Music);

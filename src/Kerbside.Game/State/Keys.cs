@@ -29,6 +29,12 @@ public static class Keys
     public const string Music = "Music";
     public const string Sound = "Sound";
 
+    /// <summary>The window mode the player chose (F11 or the settings page): 1 full screen (the default), 0 a window.</summary>
+    public const string FullScreen = "FullScreen";
+
+    /// <summary>1 (the default) shows the arrow to the next stop and the street map in a level, 0 hides them.</summary>
+    public const string RouteGuidance = "RouteGuidance";
+
     // In-level blackboard
     public const string Health = "Health";
     public const string Time = "Time";
@@ -75,6 +81,9 @@ public static class Keys
     public const string firstTime = "firstTime";
     public const string LastUsedNotificationID = "LastUsedNotificationID";
     public const string EnableFullScreen = "EnableFullScreen";
+
+    /// <summary>The static file host of the remote configuration (a setting; empty means offline).</summary>
+    public const string ConfigHost = "ConfigHost";
 
     /// <summary>The text of a yes/no flag kept as a string.</summary>
     public const string True = "true";

@@ -5,7 +5,7 @@ public class CommandLineTests
     [Fact]
     public void A_headless_run_stops_after_its_frames_and_dumps_the_scene_and_the_settings()
     {
-        var dump = GameProcess.RunAndDump("--data-dir", GameProcess.TempFolder(), "--frames", "20", "--set", "Total_Coins=1234",
+        var dump = GameProcess.RunAndDump("--data-dir", GameProcess.TempFolder(), "--frames", "20", "--set", "IsGotWelcomeGift=true", "--set", "Total_Coins=1234",
             "--set", "Time=7.5", "--set", "IsRated=\"true\"");
         Assert.Equal(20, dump.GetProperty("frame").GetInt32());
         Assert.Equal("MenuManager", dump.GetProperty("scene").GetString());

@@ -1,6 +1,5 @@
 using System.Text;
 using Kerbside.Engine.Net;
-using Kerbside.Tests.Net;
 
 namespace Kerbside.Engine.Tests.Net;
 

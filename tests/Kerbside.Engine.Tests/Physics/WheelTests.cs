@@ -71,6 +71,37 @@ public class WheelTests
         Assert.InRange(bus.Wheels[0].Rpm, 250f, 280f);
     }
 
+    [Theory]
+    [InlineData(0.4f)]
+    [InlineData(0.7f)]
+    [InlineData(0.95f)]
+    public void A_wheel_driven_below_its_grip_rolls_with_the_road_its_spin_held_by_the_roads_reaction(float shareOfGrip)
+    {
+        var (rig, bus) = SettledBus();
+        using var _ = rig;
+        var rear = bus.Wheels[2];
+        Assert.True(rear.GetGroundHit(out var start));
+        // The torque at which the curve's peak grip (1 x the load) balances the wheel at the rim.
+        bus.Drive(shareOfGrip * start.Force * PhysicsFixtures.WheelRadius);
+        var worstSlip = 0f;
+        var worstSpin = 0f;
+        var steps = 0;
+        while (bus.SpeedKmh < 50f && steps < 2000)
+        {
+            rig.Step();
+            steps++;
+            Assert.True(rear.GetGroundHit(out var hit), $"the driven wheel left the ground at step {steps}");
+            worstSlip = MathF.Max(worstSlip, -hit.ForwardSlip);
+            var rolling = bus.ForwardSpeed / PhysicsFixtures.WheelRadius * 60f / (2f * MathF.PI);
+            worstSpin = MathF.Max(worstSpin, rear.Rpm - rolling);
+        }
+
+        // Short of the curve's peak the tyre never passes its extremum (0.5 m/s of slip) and the wheel never races off.
+        Assert.True(bus.SpeedKmh >= 50f && worstSlip < rear.ForwardFriction.ExtremumSlip && worstSpin < 15f,
+            $"at {shareOfGrip} of the grip: {bus.SpeedKmh:F1} km/h after {rig.SecondsOf(steps):F1} s, worst slip {worstSlip:F2} m/s, " +
+            $"spin at most {worstSpin:F1} rpm above rolling");
+    }
+
     [Fact]
     public void Brake_torque_stops_the_bus_from_50_kmh_in_about_eighteen_metres()
     {
@@ -95,7 +126,7 @@ public class WheelTests
     }
 
     [Fact]
-    public void A_locked_wheel_slides_with_the_grip_of_the_curves_asymptote()
+    public void A_locked_wheel_slides_with_the_grip_of_the_curves_asymptote_and_reports_the_road_speed_as_its_slip()
     {
         var (rig, bus) = SettledBus();
         using var _ = rig;
@@ -105,10 +136,11 @@ public class WheelTests
         var before = bus.ForwardSpeed;
         rig.Step(10);
         var deceleration = (before - bus.ForwardSpeed) / rig.SecondsOf(10);
-        // Locked wheels slide at slip 1, past the asymptote (0.8): grip 0.5 of the load.
-        Assert.InRange(deceleration, 0.45f * 9.81f, 0.55f * 9.81f);
+        // Locked wheels slide far past the asymptote (2 m/s of slip): grip 0.75 of the load.
+        Assert.InRange(deceleration, 0.7f * 9.81f, 0.8f * 9.81f);
         Assert.Equal(0f, bus.Wheels[0].Rpm);
-        Assert.True(bus.Wheels[0].GetGroundHit(out var hit) && hit.ForwardSlip > 0.9f, $"forward slip {hit.ForwardSlip}");
+        Assert.True(bus.Wheels[0].GetGroundHit(out var hit) && MathF.Abs(hit.ForwardSlip - bus.ForwardSpeed) < 0.1f,
+            $"forward slip {hit.ForwardSlip} m/s at {bus.ForwardSpeed} m/s");
     }
 
     [Fact]
@@ -139,7 +171,7 @@ public class WheelTests
         Assert.InRange(speed, 7.8f, 8.9f);
         Assert.InRange(radius, 27f, 36f);
         Assert.True(bus.Body.AngularVelocity.Y > 0f, "a positive steer angle must turn right (clockwise from above)");
-        Assert.True(worstSlip < 0.2f, $"a tyre slid sideways at slip angle {worstSlip:F3} rad");
+        Assert.True(worstSlip < 0.5f, $"a tyre slid sideways at {worstSlip:F3} m/s");
     }
 
     [Fact]

@@ -28,6 +28,21 @@ public sealed class LevelFailedTests
         Assert.Equal(new Vector3(x, y, depth), rig.Find<ScreenTexture>(name).Transform.Position);
     }
 
+    [Theory]
+    [InlineData(3, 40f, LevelFailed.HitsReason)]
+    [InlineData(3, 0.9f, LevelFailed.HitsReason)]
+    [InlineData(1, 0.95f, LevelFailed.TimeReason)]
+    [InlineData(0, 1.05f, LevelFailed.TimeReason)]
+    [InlineData(0, 30f, "")]
+    public void The_page_says_why_the_level_ended(int health, float time, string reason)
+    {
+        using var rig = Rigs.Game(("Health", health));
+        rig.Set("Time", time);
+        rig.Open("LevelFailed");
+
+        Assert.Equal(reason, rig.Find<ScreenText>("reason").Text);
+    }
+
     [Fact]
     public void The_pictures_are_sized_for_the_screen_from_their_authored_size()
     {

@@ -159,4 +159,35 @@ public sealed class PausePageTests
         Assert.Equal(PausePage.ChosenTint, rig.Runtime.Find("buttons")!.Get<ScreenTexture>()!.Color);
         Assert.Equal(PausePage.OtherTint, rig.Runtime.Find("steer")!.Get<ScreenTexture>()!.Color);
     }
+
+    [Fact]
+    public void The_scheme_rows_back_button_brings_the_main_buttons_back_without_resuming()
+    {
+        using var rig = Paused();
+        rig.Tap("controls");
+        Assert.True(rig.Find<ScreenTexture>("schemeBack").IsShown, "no back button beside the scheme row");
+
+        rig.Tap("schemeBack");
+
+        Assert.True(MainView.All(n => rig.Find<ScreenTexture>(n).IsShown) && !rig.Find<ScreenTexture>("schemeBack").IsShown &&
+                    SchemeRow.All(n => !rig.Find<ScreenTexture>(n).IsShown), Shown(rig, [.. MainView, .. SchemeRow, "schemeBack"]));
+        Assert.Equal(1, rig.Store.GetInt("Pause"));
+    }
+
+    [Theory]
+    [InlineData("steer")]
+    [InlineData("buttons")]
+    [InlineData("tilt")]
+    public void A_frame_marks_the_chosen_scheme_and_moves_when_another_is_tapped(string button)
+    {
+        using var rig = Paused();
+        rig.Tap("controls");
+
+        rig.Tap(button);
+
+        var mark = rig.Find<ScreenTexture>("schemeChosen");
+        var chosen = rig.Find<ScreenTexture>(button);
+        Assert.True(mark.IsShown && mark.ScreenRect == chosen.ScreenRect && mark.Depth > chosen.Depth,
+            $"mark shown={mark.IsShown} at {mark.ScreenRect} depth {mark.Depth}, {button} at {chosen.ScreenRect} depth {chosen.Depth}");
+    }
 }

@@ -100,6 +100,46 @@ public class BayPhysicsTests
         Assert.Equal(4, run.Camera.CamSwitcher);
     }
 
+    [Theory]
+    [InlineData(-0.8f)]
+    [InlineData(-0.6f)]
+    [InlineData(-0.4f)]
+    [InlineData(-0.2f)]
+    [InlineData(0f)]
+    [InlineData(0.2f)]
+    [InlineData(0.4f)]
+    [InlineData(0.6f)]
+    [InlineData(0.8f)]
+    public void The_first_bus_driven_into_the_pick_up_bay_off_its_centre_line_starts_the_boarding(float right)
+    {
+        using var run = StartLevelOne();
+        var bay = LevelDataLoader.Shipped.Levels[0].Pickup!;
+        PlaceBus(run, bay, -15f, right);
+        run.Step(10);
+        var bus = Bus(run);
+        var facing = new Vector3(bay.Facing.X, 0f, bay.Facing.Y);
+        var side = new Vector3(bay.Facing.Y, 0f, -bay.Facing.X);
+        var front = run.Runtime.Find("Trigger1")!.Get<ParkingTrigger>()!;
+        var back = run.Runtime.Find("Trigger2")!.Get<ParkingTrigger2>()!;
+        var gas = Kerbside.Engine.Hosting.ScriptedTouch.Reachable(run.Runtime, "gasPedal")!.Value;
+        float Ahead() => Vector3.Dot(bus.Transform.Position - bay.Position, facing);
+        float Across() => Vector3.Dot(bus.Transform.Position - bay.Position, side);
+        var phase = Kerbside.Engine.Input.TouchPhase.Began;
+        var across = 0f;
+        while (!(front.stopped && back.stopped) && Ahead() < 3f && run.Host.FrameIndex < 2000)
+        {
+            across = Across();
+            run.Touch(gas, phase);
+            phase = Kerbside.Engine.Input.TouchPhase.Stationary;
+        }
+
+        run.Touch(gas, Kerbside.Engine.Input.TouchPhase.Ended);
+        run.Step(2);
+        Assert.True(front.stopped && back.stopped && run.Store.GetInt(Keys.Started) == 0 && Kerbside.Game.Bus.doorOpenClose.OpenDoor,
+            $"driven {right} m right of the bay's centre line, {across:F2} m when last measured, {Ahead():F2} m along: " +
+            $"Trigger1 {front.stopped}, Trigger2 {back.stopped}, Started {run.Store.GetInt(Keys.Started)}, doors open {Kerbside.Game.Bus.doorOpenClose.OpenDoor}");
+    }
+
     private sealed class HitRecorder : Behaviour
     {
         public readonly List<string> Hits = new();

@@ -1,3 +1,4 @@
+using Kerbside.Engine.Scenes;
 using System.Numerics;
 using Kerbside.Engine.Physics;
 using Kerbside.Game.Level;
@@ -11,11 +12,8 @@ public class FollowCameraTests
 {
     /// <summary>Stands for one of the bus's shapes in a trigger event.</summary>
 
-    private static BoxCollider ShapeOf(GameRig run)
-    {
-        var bus = run.Runtime.FindWithTag("Player")!;
-        return bus.Get<BoxCollider>() ?? bus.Add<BoxCollider>();
-    }
+    /// <summary>The bus as a volume sees it arrive: its body's object.</summary>
+    private static SceneObject ShapeOf(GameRig run) => run.Runtime.FindWithTag("Player")!;
 
     [Fact]
     public void The_chase_view_sits_behind_and_above_the_bus_at_the_start_of_every_level()

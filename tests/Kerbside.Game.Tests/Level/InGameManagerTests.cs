@@ -20,6 +20,22 @@ public class InGameManagerTests
         Assert.Equal(freeRide == 1 ? 99 : level + 1, run.Store.GetInt("CurrentLevel"));
     }
 
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void A_level_starts_in_the_window_mode_the_player_chose_and_full_screen_when_they_never_chose(int? chosen, bool fullScreen)
+    {
+        using var run = Rigs.Game(("Started", 1));
+        if (chosen is { } value)
+            run.Set("FullScreen", value);
+        run.Runtime.Screen.FullScreen = !fullScreen;
+
+        run.StartLevels();
+
+        Assert.True(run.Runtime.Screen.FullScreen == fullScreen, $"chosen {chosen}: full screen is {run.Runtime.Screen.FullScreen}");
+    }
+
     [Fact]
     public void A_career_level_left_alone_fails_in_the_frame_its_time_falls_to_one_second()
     {
@@ -34,6 +50,8 @@ public class InGameManagerTests
         Assert.Equal("LevelFailed", run.Scene);
         // The load is asked for in the frame the time reaches 1 s and swapped in at the start of the next.
         Assert.True(before is <= 1f and > 0.9f, $"time when the failure was decided: {before}");
+        var reason = run.Runtime.Find("reason")?.Get<ScreenText>();
+        Assert.True(reason?.Text == LevelFailed.TimeReason, $"the failed page says \"{reason?.Text}\"");
     }
 
     [Fact]
