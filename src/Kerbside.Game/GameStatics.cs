@@ -27,8 +27,7 @@ public static class GameStatics
         Loading1.levelName = "";
         doorOpenClose.OpenDoor = false;
         doorOpenClose.closeDoor = false;
-        Menu.menuNumber = 0;
-        MenuManager.firstMenu = MenuManager.FirstMenu.Menu;
+        MenuRequest.Page = MenuPage.Title;
         NotificationController.instance = null;
         NotificationController.lasttime = default;
         NotificationController.currentTime = default;

@@ -143,15 +143,15 @@ internal static partial class PicturePainters
         "startup_backdrop", "menu_ad_frame",
     };
 
-    public static bool Stretches(string name) => Stretching.Contains(name);
+    public static bool Stretches(string name) => Stretching.Contains(name) || MenuStretching.Contains(name);
 
-    public static bool Has(string name) => Painters.ContainsKey(name);
+    public static bool Has(string name) => Painters.ContainsKey(name) || MenuPainters.ContainsKey(name);
 
-    public static IReadOnlyCollection<string> Names => Painters.Keys;
+    public static IReadOnlyCollection<string> Names => [.. Painters.Keys, .. MenuPainters.Keys];
 
     public static void Paint(string name, PictureCanvas canvas)
     {
-        if (Painters.TryGetValue(name, out var painter))
+        if (Painters.TryGetValue(name, out var painter) || MenuPainters.TryGetValue(name, out painter))
             painter(canvas);
         else
             Fallback(canvas, name);

@@ -13,7 +13,7 @@ public sealed partial class CarControllerV22
         SteeringTrue();
         var bank = Sounds.soundsNew;
         if (bank?.playBG is not null)
-            bank.playBG.Volume = Runtime.Store.GetInt("Music") == 0 ? 0.9f : 0f;
+            bank.playBG.Volume = Runtime.Store.GetInt("Music") == 0 ? 0.9f * Math.Clamp(Runtime.Store.GetFloat(State.Keys.MusicVolume, 1f), 0f, 1f) : 0f;
         ExclusiveLampKeys();
         WheelAlign();
         if (!IsFreeRide)

@@ -109,6 +109,7 @@ public sealed partial class InGameManager : Behaviour
         store.SetInt(Keys.Parked, 0);
         // The level's full-screen step brings back the mode the player chose, full screen unless they asked for a window.
         Runtime.Screen.FullScreen = new GameState(store).FullScreen != 0;
+        Runtime.Audio.MasterVolume = Frontend.AudioSettings.MasterVolume(new GameState(store));
         store.SetInt(Keys.Health, 0);
         store.SetInt(Keys.Drive, 0);
         store.SetInt(Keys.RightIndicator, 0);

@@ -86,7 +86,8 @@ public sealed class PausePage : Behaviour
 
     private void Leave()
     {
-        Runtime.Audio.MasterVolume = 1f;
+        // Back to the player's own volume: a player who switched the sound off stays silent after a pause.
+        Runtime.Audio.MasterVolume = AudioSettings.MasterVolume(new State.GameState(Runtime.Store));
         Runtime.Store.SetInt("Pause", 0);
         Runtime.Time.GameSpeed = 1f;
     }

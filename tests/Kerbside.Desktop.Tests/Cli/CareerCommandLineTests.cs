@@ -8,7 +8,8 @@ public class CareerCommandLineTests
     {
         var folder = GameProcess.TempFolder();
         var script = Path.Combine(folder, "menu.txt");
-        File.WriteAllText(script, "5 tap ClaimBtn\n10 tap career\n");
+        // The welcome gift, the first daily bonus, then Career, level 1 and the first bus, each once its page has come in.
+        File.WriteAllText(script, "5 tap ClaimBtn\n40 tap day1\n140 tap start_Career\n300 tap level1\n480 tap bus_Selection_Select\n");
         var dump = GameProcess.RunAndDump("--data-dir", folder, "--input", script, "--autopilot", "--seconds", "60");
         var prefs = dump.GetProperty("prefs");
         var scenes = new List<string>();
@@ -22,8 +23,8 @@ public class CareerCommandLineTests
         Assert.Equal("LevelComplete", dump.GetProperty("scene").GetString());
         Assert.Equal(["Scene \"StartUp\" loaded", "Scene \"MenuManager\" loaded", "Scene \"Loading\" loaded", "Scene \"Levels\" loaded",
             "Scene \"LevelComplete\" loaded"], scenes);
-        // The welcome gift's 1000 coins and the first completion's 2500.
-        Assert.Equal((1, 3500, 1), (prefs.GetProperty("Unlock_Levels").GetInt32(), prefs.GetProperty("Total_Coins").GetInt32(),
+        // The welcome gift's 1000 coins, the first day's bonus of 500 and the first completion's 2500.
+        Assert.Equal((1, 1000 + 500 + 2500, 1), (prefs.GetProperty("Unlock_Levels").GetInt32(), prefs.GetProperty("Total_Coins").GetInt32(),
             prefs.GetProperty("CurrentLevel").GetInt32()));
     }
 }
