@@ -218,7 +218,7 @@ internal static partial class PicturePainters
         c.Disc(0.58f, 0.36f, 0.17f, new Color(230, 120, 70, 255));
     }
 
-    private static void Cloud(PictureCanvas c, Color colour)
+    private static void WeatherCloud(PictureCanvas c, Color colour)
     {
         c.Disc(0.38f, 0.4f, 0.13f, colour);
         c.Disc(0.55f, 0.34f, 0.17f, colour);
@@ -228,14 +228,14 @@ internal static partial class PicturePainters
 
     private static void WeatherRain(PictureCanvas c)
     {
-        Cloud(c, new Color(225, 230, 240, 255));
+        WeatherCloud(c, new Color(225, 230, 240, 255));
         for (var i = 0; i < 4; i++)
             c.Line(0.34f + i * 0.11f, 0.58f, 0.3f + i * 0.11f, 0.74f, 0.025f, new Color(140, 200, 255, 255));
     }
 
     private static void WeatherSnow(PictureCanvas c)
     {
-        Cloud(c, Color.White);
+        WeatherCloud(c, Color.White);
         for (var i = 0; i < 4; i++)
             c.Disc(0.33f + i * 0.11f, 0.64f + i % 2 * 0.06f, 0.035f, new Color(120, 150, 200, 255));
     }
