@@ -89,7 +89,7 @@ public static class BusFactory
         }
 
         // A coach carries its engine over the rear axles, so the driven axle keeps its grip beside the tag axle.
-        controller.COM = root.CreateChild("COM", new Vector3(0f, floor - 0.1f, info.ExtraAxle ? -1.3f : -0.3f));
+        controller.COM = root.CreateChild("COM", new Vector3(0f, floor - 0.1f, info.ExtraAxle ? -1.6f : -0.3f));
         controller.SteeringWheel = root.CreateChild("SteeringWheel", new Vector3(-info.Width / 2f + 0.6f, floor + 1.3f, halfLength - 0.6f));
         controller.SteeringWheel.Visual = new Visual
         {

@@ -7,6 +7,9 @@ public sealed partial class CarControllerV22
 {
     private const string NoCurveLine = "You DID NOT CREATE any engine torque curve keys!, Please create 1 key at least...";
 
+    /// <summary>The engine speed the rev gauge shows and the engine sound follows.</summary>
+    internal float EngineSpeed => EngineRPM;
+
     /// <summary>The frame step, in its fixed order.</summary>
     public override void Frame()
     {

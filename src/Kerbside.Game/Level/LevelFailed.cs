@@ -73,7 +73,7 @@ public sealed class LevelFailed : Behaviour
 
     public void HomeClick() => MenuManager.Open(Runtime, MenuManager.FirstMenu.Menu);
 
-    public void MoreGames() => Runtime.Log.Info(LevelComplete.MoreGamesLink);
+    public void MoreGames() => Services.AdManager.OpenMoreGames(Runtime);
 
     private const string LoadingScene = "Loading";
 }

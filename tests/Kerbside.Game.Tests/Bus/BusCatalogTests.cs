@@ -28,8 +28,8 @@ public class BusCatalogTests
     [Theory]
     [InlineData("\"mass\": 11000", "\"mass\": -5", "bus 0 (City Runner): mass")]
     [InlineData("\"drive\": \"RWD\"", "\"drive\": \"AWD\"", "bus 0 (City Runner): drive")]
-    [InlineData("[25, 2.76]", "[0, 2.76]", "torque curve key 1 does not follow")]
-    [InlineData("\"gearShiftRate\": 6.42", "\"gearShiftRate\": 0", "bus 0 (City Runner): gearShiftRate")]
+    [InlineData("[25, 2.55]", "[0, 2.55]", "torque curve key 1 does not follow")]
+    [InlineData("\"gearShiftRate\": 6.13", "\"gearShiftRate\": 0", "bus 0 (City Runner): gearShiftRate")]
     public void A_broken_entry_is_refused_with_the_file_the_bus_and_the_fault(string find, string replace, string expected)
     {
         var text = ShippedCatalogue();
