@@ -5,6 +5,9 @@ namespace Kerbside.Game.Services;
 /// <summary>The ad manager's way to the services' pop-up pages and the pages it opens in the browser.</summary>
 public sealed partial class AdManager
 {
+    /// <summary>This game's page in the store, where the player rates it.</summary>
+    public const string RateLink = "market://details?id=" + ApplicationId;
+
     public const string LinkCopied = "Link copied - paste it anywhere to share Kerbside";
 
     public void ShowRatePopUp()
@@ -18,9 +21,6 @@ public sealed partial class AdManager
         Runtime.Log.Info("------ ShowSharePopUp");
         SharePage.instance?.Open();
     }
-
-    /// <summary>The publisher's other games: the configured page, else the publisher's page of the store.</summary>
-    public void ShowMoreGames() => OpenLink(MgLink.Length > 0 ? MgLink : StoreLinks.PublisherGames);
 
     public void ShowLCMoreGames() => LCMoreGames.instance?.Open();
 

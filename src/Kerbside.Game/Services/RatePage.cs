@@ -96,7 +96,7 @@ public sealed class RatePage : Behaviour
         Runtime.Store.SetString(Keys.IsRated, Keys.True);
         if (AdManager.instance is { } ads)
         {
-            ads.OpenLink(StoreLinks.ThisGame);
+            ads.OpenLink(AdManager.RateLink);
             if (ads.RateCoins > 0)
                 ads.AddCoinsWithDelay(CoinDelay, ads.RateCoins, RewardDescType.Rating);
         }
