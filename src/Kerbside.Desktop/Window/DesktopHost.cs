@@ -28,8 +28,8 @@ public sealed class DesktopHost
     private readonly DesktopOptions options;
     private readonly WindowInput input = new();
     private readonly string[] figureLines = new string[3];
-    private readonly string[] helpKeys = HelpColumn(0);
-    private readonly string[] helpActions = HelpColumn(1);
+    private readonly string[] helpKeys;
+    private readonly string[] helpActions;
     private readonly FrameStats? stats;
     private readonly GameState playerState;
     private bool showHelp;
@@ -44,6 +44,8 @@ public sealed class DesktopHost
         this.runtime = runtime;
         this.options = options;
         playerState = new GameState(runtime.Store);
+        helpKeys = HelpColumn(runtime.Bindings.HelpLines, 0);
+        helpActions = HelpColumn(runtime.Bindings.HelpLines, 1);
         if (options.StatsPath is not null)
             stats = new FrameStats();
     }
@@ -226,11 +228,10 @@ public sealed class DesktopHost
         screen.Panel(figureLines, null, Raylib.GetScreenWidth() * 0.4f, Raylib.GetScreenHeight() * 0.02f, Math.Max(12, Raylib.GetScreenHeight() / 50));
     }
 
-    private static string[] HelpColumn(int column)
+    private static string[] HelpColumn(IReadOnlyList<string> lines, int column)
     {
-        var lines = ControlBindings.HelpLines;
-        var cells = new string[lines.Length];
-        for (var i = 0; i < lines.Length; i++)
+        var cells = new string[lines.Count];
+        for (var i = 0; i < lines.Count; i++)
         {
             var parts = lines[i].Split('\t');
             cells[i] = column < parts.Length ? parts[column] : "";

@@ -6,7 +6,7 @@ namespace Kerbside.Desktop.Window;
 
 /// <summary>
 /// Reads the window's mouse, keyboard and first gamepad into an input frame: the mouse is finger 0 while a button is
-/// held, keys are named by their physical position, the pad by the names the control bindings read.
+/// held, keys are named by their physical position, the pad by the names the control bindings read, the right button as the key "MouseRight", the wheel as notches.
 /// </summary>
 internal sealed class WindowInput
 {
@@ -64,6 +64,9 @@ internal sealed class WindowInput
 
         mouseWasDown = down;
         lastMouse = at;
+        if (Raylib.IsMouseButtonDown(MouseButton.Right))
+            frame.KeysHeld.Add("MouseRight");
+        frame.Wheel = Raylib.GetMouseWheelMove();
 
         for (var i = 0; i < Keys.Length; i++)
         {
@@ -79,7 +82,13 @@ internal sealed class WindowInput
         AddButton(frame, GamepadButton.RightFaceLeft, "PadX");
         AddButton(frame, GamepadButton.RightFaceUp, "PadY");
         AddButton(frame, GamepadButton.MiddleRight, "PadStart");
+        AddButton(frame, GamepadButton.LeftFaceUp, "PadUp");
+        AddButton(frame, GamepadButton.LeftFaceDown, "PadDown");
+        AddButton(frame, GamepadButton.LeftFaceLeft, "PadLeft");
+        AddButton(frame, GamepadButton.LeftFaceRight, "PadRight");
         frame.Axes["PadLeftX"] = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
+        // The pad reads down as positive; up is positive in the game, as on the screen.
+        frame.Axes["PadLeftY"] = -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
         frame.Axes["PadLeftTrigger"] = Trigger(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger));
         frame.Axes["PadRightTrigger"] = Trigger(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger));
     }
