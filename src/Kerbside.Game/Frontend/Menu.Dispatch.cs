@@ -133,7 +133,7 @@ public sealed partial class Menu
         if (HitShown(start_MoreGames, tap))
         {
             Click();
-            Runtime.Log.Info(LevelComplete.MoreGamesLink);
+            Services.AdManager.OpenMoreGames(Runtime);
         }
 
         if (Hit(freeRide_Hudson, tap))

@@ -52,6 +52,7 @@ public sealed class LevelFailed : Behaviour
     {
         if (Runtime.Input.BackPressed)
         {
+            Runtime.Input.ConsumeBack();
             Menu.menuNumber = 2;
             Runtime.Scenes.Load(SceneCatalog.MenuManager);
         }
@@ -73,7 +74,7 @@ public sealed class LevelFailed : Behaviour
 
     public void HomeClick() => MenuManager.Open(Runtime, MenuManager.FirstMenu.Menu);
 
-    public void MoreGames() => Runtime.Log.Info(LevelComplete.MoreGamesLink);
+    public void MoreGames() => Services.AdManager.OpenMoreGames(Runtime);
 
     private const string LoadingScene = "Loading";
 }

@@ -34,10 +34,6 @@ public sealed partial class AdManager
         return false;
     }
 
-    public void ShowRatePopUp() => Runtime.Log.Info("------ ShowRatePopUp");
-
-    public void ShowSharePopUp() => Runtime.Log.Info("------ ShowSharePopUp");
-
     /// <summary>
     /// Pays coins after a wait of game time. Coins still waiting when the game ends are paid on the way out, so
     /// quitting inside the wait never loses them.
@@ -83,6 +79,21 @@ public sealed partial class AdManager
             return true;
         ShowToast("This link cannot be opened");
         return false;
+    }
+
+    /// <summary>The publisher's other games in the store, when the configuration names no page of its own.</summary>
+    public const string PublisherLink = "market://search?q=pub:Brenvik";
+
+    /// <summary>The more-games page: the configuration's page, else the publisher's games in the store.</summary>
+    public void ShowMoreGames() => OpenLink(MgLink.Length > 0 ? MgLink : PublisherLink);
+
+    /// <summary>What a page's more-games button does, with or without the services object (a scene started on its own).</summary>
+    public static void OpenMoreGames(Engine.Hosting.Runtime runtime)
+    {
+        if (instance is { } ad)
+            ad.ShowMoreGames();
+        else
+            runtime.Links.Open(PublisherLink);
     }
 
     /// <summary>The push-notification scene is not part of every build; without it the button only logs.</summary>
