@@ -1,0 +1,13 @@
+using Kerbside.Game.Services;
+using Kerbside.Game.State;
+
+namespace Kerbside.Game.Frontend;
+
+public sealed partial class Menu
+{
+    /// <summary>
+    /// Tells the ad manager that a page of the front end has come in (main page, level selection, bus page), with
+    /// the unlocked level, so it can prepare or show its advertisements and offer the sign-in.
+    /// </summary>
+    private void PageOpened(PageType page) => AdManager.instance?.RunActions(page, Runtime.Store.GetInt(Keys.Unlock_Levels), 0);
+}
