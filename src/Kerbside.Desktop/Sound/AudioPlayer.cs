@@ -22,13 +22,18 @@ internal sealed class AudioPlayer : IDisposable
     public AudioPlayer(Action<string> log)
     {
         this.log = log;
+        SoundSystemChatter.Hush();
         Raylib.InitAudioDevice();
         IsReady = Raylib.IsAudioDeviceReady();
+        var chatter = SoundSystemChatter.Count > 0 ? $" (the sound system reported {SoundSystemChatter.Count} problems on the way)" : "";
         if (!IsReady)
         {
-            log("No audio device: the game runs silent");
+            log("No audio device: the game runs silent" + chatter);
             return;
         }
+
+        if (chatter.Length > 0)
+            log("Audio device open" + chatter);
 
         foreach (var name in SoundSynth.Names)
             clips[name] = Load(SoundSynth.Make(name));

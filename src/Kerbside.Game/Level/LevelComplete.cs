@@ -51,6 +51,7 @@ public sealed class LevelComplete : Behaviour
     {
         if (Runtime.Input.BackPressed)
         {
+            Runtime.Input.ConsumeBack();
             Menu.menuNumber = 2;
             Runtime.Scenes.Load(SceneCatalog.MenuManager);
         }
