@@ -69,7 +69,8 @@ public static class Launcher
             ValueParser.Apply(store, key, value);
         SceneCatalog.RegisterAll(runtime);
 
-        NotificationServices.SystemNotifier = options.Headless ? null : NotifySend.Find();
+        DesktopShell.Notifier = options.Headless ? null : NotifySend.Find();
+        DesktopShell.Clipboard = options.Headless ? null : new WindowClipboard();
         runtime.Screen.Width = size.Width;
         runtime.Screen.Height = size.Height;
         if (options.Scene is { } name)
