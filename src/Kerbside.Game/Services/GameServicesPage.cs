@@ -19,7 +19,7 @@ public sealed class GameServicesPage : Behaviour
 
     public static GameServicesPage Build(Runtime runtime, SceneObject parent)
     {
-        var card = PopUpCard.Build(runtime, parent, "gameServicesPage", "popup_card", 760, 560, Depth);
+        var card = PopUpCard.Build(runtime, parent, "gameServicesPage", "popup_card_large", 760, 560, Depth);
         var page = card.Root.Add<GameServicesPage>();
         page.card = card;
         page.title = card.Text(runtime, "gameServicesTitle", "", 0.5f, 0.78f, 680, 56, 38, PopUpCard.Ink);
@@ -30,7 +30,7 @@ public sealed class GameServicesPage : Behaviour
             page.rows[i] = card.Text(runtime, "gameServicesRow" + i, "", 0.53f, y, 540, 44, 26, PopUpCard.Ink);
         }
 
-        card.Button(runtime, "gameServicesClose", "Close", "popup_button_plain", 0.5f, 0.22f, 220, 66, page.CloseClick);
+        card.Button(runtime, "gameServicesClose", "Close", "popup_button_plain", 0.5f, 0.22f, 210, 70, page.CloseClick);
         card.Root.SetActive(false);
         return page;
     }
@@ -45,7 +45,7 @@ public sealed class GameServicesPage : Behaviour
             var known = i < ids.Achievements.Length;
             var done = known && unlocked.Contains(ids.Achievements[i]);
             rows[i].Text = known ? ids.AchievementTitles[i] + (done ? "  -  unlocked" : "") : "";
-            ticks[i].Picture = Picture.Get(done ? "achievement_unlocked" : "achievement_locked", 44, 44);
+            ticks[i].Picture = Runtime.Pictures.Get(done ? "achievement_unlocked" : "achievement_locked", 44, 44);
             ticks[i].Enabled = known;
         }
 
@@ -57,7 +57,7 @@ public sealed class GameServicesPage : Behaviour
         title!.Text = "Leaderboard: total score";
         var best = services.BestScore;
         rows[0].Text = best > 0 ? string.Create(CultureInfo.InvariantCulture, $"1.  You  -  {best}") : "No score yet: finish a level";
-        ticks[0].Picture = Picture.Get("leaderboard_first", 44, 44);
+        ticks[0].Picture = Runtime.Pictures.Get("leaderboard_first", 44, 44);
         ticks[0].Enabled = best > 0;
         for (var i = 1; i < Rows; i++)
         {
