@@ -11,6 +11,11 @@ namespace Kerbside.Desktop.Window;
 internal sealed class WindowInput
 {
     private static readonly (KeyboardKey Key, string Name)[] Keys = BuildKeyTable();
+    private static readonly string[] PadButtons = ["PadA", "PadB", "PadX", "PadY", "PadStart"];
+
+    /// <summary>Every key and pad button name the window can report.</summary>
+    public static readonly IReadOnlySet<string> KeyNames = AllKeyNames();
+
     private readonly bool[] keysSeen = new bool[Keys.Length];
     private bool mouseWasDown;
     private bool mouseSeen;
@@ -44,6 +49,14 @@ internal sealed class WindowInput
             (KeyboardKey.RightAlt, "RightAlt"),
         ]);
         return keys.ToArray();
+    }
+
+    private static HashSet<string> AllKeyNames()
+    {
+        var names = new HashSet<string>(PadButtons, StringComparer.Ordinal);
+        foreach (var (_, name) in Keys)
+            names.Add(name);
+        return names;
     }
 
     public void Poll(InputFrame frame, int screenHeight)
