@@ -13,7 +13,6 @@ internal static partial class PicturePainters
         ["notification_banner"] = NotificationBanner,
         ["popup_shade"] = PopUpShade,
         ["popup_card"] = PopUpCard,
-        ["popup_card_large"] = PopUpCard,
         ["popup_button"] = c => Button(c, "", Green),
         ["popup_button_plain"] = c => Button(c, "", Grey),
         ["trophy_icon"] = Trophy,

@@ -28,11 +28,13 @@ public sealed class Picture
 /// <summary>
 /// The named pictures of one runtime: one picture per name, made at the size it was first asked for. Asking for the
 /// same name at another size is a mistake of the caller (the picture would be drawn at one size and shown at another),
-/// so it throws instead of handing back the first one.
+/// so it throws instead of handing back the first one. A picture meant to be drawn at several sizes (a pop-up's board
+/// or button) is asked for with <see cref="Sized"/>, one picture per size.
 /// </summary>
 public sealed class PictureBook
 {
     private readonly Dictionary<string, Picture> named = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string Name, int Width, int Height), Picture> sized = new();
 
     /// <summary>The picture of that name at that authored size.</summary>
     /// <exception cref="InvalidOperationException">The name was first asked for at another size.</exception>
@@ -52,9 +54,22 @@ public sealed class PictureBook
         return picture;
     }
 
-    /// <summary>The picture of that name if one was asked for, else null.</summary>
+    /// <summary>The picture of that name at that size, for names drawn at several sizes; shared by every request of
+    /// the same name and size.</summary>
+    public Picture Sized(string name, int width, int height)
+    {
+        if (!sized.TryGetValue((name, width, height), out var picture))
+        {
+            picture = new Picture(name, width, height);
+            sized[(name, width, height)] = picture;
+        }
+
+        return picture;
+    }
+
+    /// <summary>The picture of that name if one was asked for with <see cref="Get"/>, else null.</summary>
     public Picture? Find(string name) => named.GetValueOrDefault(name);
 
-    /// <summary>Every named picture so far.</summary>
-    public IEnumerable<Picture> All => named.Values;
+    /// <summary>Every picture asked for so far, by name or by name and size.</summary>
+    public IEnumerable<Picture> All => named.Values.Concat(sized.Values);
 }

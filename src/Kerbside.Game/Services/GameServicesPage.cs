@@ -19,7 +19,7 @@ public sealed class GameServicesPage : Behaviour
 
     public static GameServicesPage Build(Runtime runtime, SceneObject parent)
     {
-        var card = PopUpCard.Build(runtime, parent, "gameServicesPage", "popup_card_large", 760, 560, Depth);
+        var card = PopUpCard.Build(runtime, parent, "gameServicesPage", "popup_card", 760, 560, Depth);
         var page = card.Root.Add<GameServicesPage>();
         page.card = card;
         page.title = card.Text(runtime, "gameServicesTitle", "", 0.5f, 0.78f, 680, 56, 38, PopUpCard.Ink);
@@ -30,7 +30,7 @@ public sealed class GameServicesPage : Behaviour
             page.rows[i] = card.Text(runtime, "gameServicesRow" + i, "", 0.53f, y, 540, 44, 26, PopUpCard.Ink);
         }
 
-        card.Button(runtime, "gameServicesClose", "Close", "popup_button_plain", 0.5f, 0.22f, 210, 70, page.CloseClick);
+        card.Button(runtime, "gameServicesClose", "Close", "popup_button_plain", 0.5f, 0.22f, 220, 66, page.CloseClick);
         card.Root.SetActive(false);
         return page;
     }

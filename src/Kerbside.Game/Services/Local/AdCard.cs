@@ -39,7 +39,7 @@ public abstract class AdCard : Behaviour
         page.title = Text(runtime, root, name + "Title", 0.5f, 0.38f, 40);
         page.mark = Text(runtime, root, name + "Mark", 0.5f, 0.865f, 24);
         page.closeBtn = CanvasControl.Create<CanvasButton>(runtime, root, name + "Close", 0.5f, 0.17f, 300, 76, Depth + 3);
-        page.closeBtn.Picture = runtime.Pictures.Get("menu_button", 320, 84);
+        page.closeBtn.Picture = runtime.Pictures.Sized("menu_button", 300, 76);
         page.closeBtn.Label = "Close";
         page.closeBtn.OnTap(page.CloseClick);
         return page;
