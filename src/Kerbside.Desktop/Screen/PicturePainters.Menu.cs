@@ -19,7 +19,7 @@ internal static partial class PicturePainters
     private static readonly HashSet<string> MenuStretching = new(StringComparer.Ordinal)
     {
         "menu_title_page", "menu_top_bar", "menu_level_board", "menu_settings_board", "menu_free_ride_board", "menu_store_board",
-        "menu_quit_board", "menu_day_board", "menu_slider_track", "menu_slider_fill", "menu_focus", "menu_help_text", "menu_info_text",
+        "menu_day_board", "menu_slider_track", "menu_slider_fill", "menu_focus", "menu_help_text", "menu_info_text",
     };
 
     private static Dictionary<string, Action<PictureCanvas>> BuildMenuPainters()
@@ -98,9 +98,6 @@ internal static partial class PicturePainters
                 "and a daily bonus of up to 10000 coins.", "Buy buses on the bus page after choosing a level."),
             ["menu_store_left"] = c => Arrow(c, -1),
             ["menu_store_right"] = c => Arrow(c, 1),
-            ["menu_quit_board"] = c => OpaqueBoard(c, "QUIT", Red, "Leave Kerbside?"),
-            ["menu_yes"] = c => Button(c, "YES", Red),
-            ["menu_no"] = c => Button(c, "NO", Green),
             ["menu_day_board"] = c => OpaqueBoard(c, "DAILY BONUS", Amber, "Come back every day: the seventh day pays 10000 coins."),
             ["menu_focus"] = Focus,
         };

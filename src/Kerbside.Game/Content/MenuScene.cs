@@ -30,12 +30,10 @@ public static class MenuScene
         menu.store_Board = ui.Texture("store_Board", "menu_store_board", 1254, 480, -1.5f, 0.2f, 0f);
         menu.store_Left = ui.Texture("store_Left", "menu_store_left", 80, 120, -1.55f, 0.42f, 2f);
         menu.store_Right = ui.Texture("store_Right", "menu_store_right", 80, 120, 1.5f, 0.42f, 2f);
-        menu.quitPopUp = ui.Texture("quitPopUp", "menu_quit_board", 512, 320, 0.3f, 0.3f, 40f);
-        menu.yes = ui.Texture("yes", "menu_yes", 150, 70, 0.34f, 0.34f, 41f);
-        menu.no = ui.Texture("no", "menu_no", 150, 70, 0.54f, 0.34f, 41f);
         menu.focusFrame = ui.Texture("focusFrame", "menu_focus", 100, 100, 0f, 0f, 50f);
         menu.focusFrame.Enabled = false;
         MenuBackdrop.Build(runtime, menu);
+        Services.ExitPopUp.Build(runtime, root);
     }
 
     private static void BuildMainPage(Builder ui, Menu menu)

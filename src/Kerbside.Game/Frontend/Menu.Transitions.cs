@@ -103,6 +103,8 @@ public sealed partial class Menu
 
     public void TweeningMenu()
     {
+        // The main page is the menu page of the services: the first visit of a launch offers the game services' sign-in.
+        Services.AdManager.instance?.RunActions(Services.PageType.Menu, state.UnlockLevels, 0);
         TopBarIn();
         In(start_Facebook, Axis.X, 0.02f, 0.1f);
         Slide(start_Career, Axis.Y, 0.15f, 0.15f, Ease.EaseInOutBack);
