@@ -81,8 +81,9 @@ internal sealed class AudioPlayer : IDisposable
 
         var master = focused ? Math.Clamp(runtime.Audio.MasterVolume, 0f, 1f) : 0f;
         var sources = runtime.Audio.Sources;
+        var effects = master * Math.Clamp(runtime.Audio.EffectsVolume, 0f, 1f);
         for (var i = 0; i < sources.Count; i++)
-            SyncSource(sources[i], master);
+            SyncSource(sources[i], sources[i].Music ? master : effects);
     }
 
     private void SyncSource(AudioSource source, float master)

@@ -28,7 +28,7 @@ public static class CityMenuScene
 
         var depot = MenuBackdrop.BuildDepot(runtime);
         menu.Maincam = Camera(runtime, "Maincam", new Vector3(26f, 9f, 46f), new Vector3(-2f, 3f, 0f));
-        menu.UPgradeCam = Camera(runtime, "UPgradeCam", new Vector3(10f, 3.2f, 11f), MenuBackdrop.Turntable + new Vector3(0f, 1.6f, 0f));
+        menu.UPgradeCam = Camera(runtime, "UPgradeCam", MenuBackdrop.BusViewEye, MenuBackdrop.BusViewTarget);
         menu.UpgradeCars = runtime.Create("UpgradeCars", depot);
         menu.Allbus = MenuBackdrop.BusModels(runtime, menu.UpgradeCars);
         menu.MenuCars = runtime.Create("MenuCars", depot);
