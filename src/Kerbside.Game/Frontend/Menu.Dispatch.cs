@@ -215,6 +215,12 @@ public sealed partial class Menu
 
     private void Back()
     {
+        if (OnMainPage && Services.ExitPopUp.LeavesGame(Runtime.Input))
+        {
+            Services.ExitPopUp.instance?.Back();
+            return;
+        }
+
         if (state.FreeRide == 0 && Y(bus_Selection_Title) == 0.8f)
         {
             selectBus = false;

@@ -243,8 +243,9 @@ public sealed partial class Menu : Behaviour
         }
 
         SetShown(bus_Selection_Message, false);
+        // The menu reads the back key itself and hands it to the exit pop-up on the main page.
         if (Services.ExitPopUp.instance is { } exit)
-            exit.answersBack = () => OnMainPage;
+            exit.answersBack = static () => false;
         CheckAllLocks();
         TintDays(dailyBonus.DueDay());
         SteeringSelection(storeScheme: false);

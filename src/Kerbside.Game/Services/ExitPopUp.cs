@@ -67,12 +67,14 @@ public sealed class ExitPopUp : Behaviour
         }
     }
 
+    public static bool IsExitKey(Engine.Input.InputState input) => input.BackPressed && LeavesGame(input);
+
     /// <summary>
-    /// P pauses a level, and pad B and the right mouse button step back through the menu's pages, but only Escape,
-    /// the pad's Start (and a platform's own back key) ask to leave the game.
+    /// Whether this frame's back key asks to leave: P pauses a level, and pad B and the right mouse button step back
+    /// through the menu's pages, but only Escape, the pad's Start (and a platform's own back key) lead out.
     /// </summary>
-    public static bool IsExitKey(Engine.Input.InputState input) =>
-        input.BackPressed && !input.KeyDown("P") && !input.KeyDown("PadB") && !input.KeyDown("MouseRight");
+    public static bool LeavesGame(Engine.Input.InputState input) =>
+        !input.KeyDown("P") && !input.KeyDown("PadB") && !input.KeyDown("MouseRight");
 
     /// <summary>What the back key does here.</summary>
     public void Back()
