@@ -44,7 +44,7 @@ public static class CityMenuScene
 
         var focus = root.Add<CanvasFocus>();
         focus.frame = CanvasControl.Create<CanvasImage>(runtime, root, "canvasFocus", 0.5f, 0.5f, 100, 100, 0f);
-        focus.frame.Picture = Picture.Get("menu_focus", 100, 100);
+        focus.frame.Picture = runtime.Pictures.Sized("menu_focus", 100, 100);
         focus.frame.Enabled = false;
         ExitPopUp.Build(runtime, root);
         root.Add(menu);
@@ -87,7 +87,7 @@ public static class CityMenuScene
             menu.levels[i] = ui.Button(page, "cityLevel" + (i + 1), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
                 "city_level", x, y, 76, 96, () => menu.SelectLevel(level));
             menu.locks[i] = CanvasControl.Create<CanvasImage>(runtime, page, "cityLock" + (i + 1), x, y - 0.02f, 44, 44, 13f);
-            menu.locks[i].Picture = Picture.Get("city_lock", 44, 44);
+            menu.locks[i].Picture = runtime.Pictures.Get("city_lock", 44, 44);
         }
 
         ui.Button(page, "levelBack", "Back", "city_button_grey", 0.5f, 0.2f, 240, 70, menu.MenuIn);
@@ -173,7 +173,7 @@ public static class CityMenuScene
         public CanvasImage Image(SceneObject parent, string name, string picture, float x, float y, float width, float height, float depth)
         {
             var image = CanvasControl.Create<CanvasImage>(runtime, parent, name, x, y, width, height, depth);
-            image.Picture = Picture.Get(picture, (int)width, (int)height);
+            image.Picture = runtime.Pictures.Sized(picture, (int)width, (int)height);
             return image;
         }
 
@@ -190,7 +190,7 @@ public static class CityMenuScene
         {
             var button = CanvasControl.Create<CanvasButton>(runtime, parent, name, x, y, width, height, 15f);
             if (picture.Length > 0)
-                button.Picture = Picture.Get(picture, (int)width, (int)height);
+                button.Picture = runtime.Pictures.Sized(picture, (int)width, (int)height);
             button.Label = label;
             button.OnTap(tap);
             return button;
