@@ -97,9 +97,16 @@ public static class CommandLine
         };
         frontEnd.AcceptOnlyFromAmong("menu", "city");
 
+        var soak = new Option<double?>("--soak")
+        {
+            Description = "Long play without a window: the autopilot drives every career level in turn for this many seconds of the host's clock, " +
+                          "then the run logs the memory held at the start and the end (saves go nowhere unless --data-dir is given).",
+        };
+
         var root = new RootCommand("Kerbside: drive the city bus, pick up and drop off passengers against the clock.")
         {
-            dataDir, headless, scene, set, frames, seconds, input, dump, autopilot, screenshot, windowed, size, stats, now, seed, configHost, ads, frontEnd,
+            dataDir, headless, scene, set, frames, seconds, input, dump, autopilot, screenshot, windowed, size, stats, now, seed, configHost, ads, soak,
+            frontEnd,
         };
         root.SetAction(result => launch(new LaunchOptions
         {
@@ -120,6 +127,7 @@ public static class CommandLine
             StatsFile = result.GetValue(stats),
             Now = result.GetValue(now),
             Seed = result.GetValue(seed),
+            Soak = result.GetValue(soak),
             FrontEnd = result.GetValue(frontEnd) == "city" ? Game.Content.FrontEnd.City : Game.Content.FrontEnd.Menu,
         }));
         return root;
