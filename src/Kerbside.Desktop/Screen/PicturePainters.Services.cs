@@ -79,7 +79,7 @@ internal static partial class PicturePainters
     private static void PopUpCard(PictureCanvas c)
     {
         c.Rounded(0.01f, 0.02f, 0.98f, 0.97f, 0.12f, PictureCanvas.Lighter(Blue, -0.5f));
-        c.Rounded(0.01f, 0.01f, 0.98f, 0.96f, 0.12f, Paper);
+        c.Rounded(0.01f, 0.01f, 0.98f, 0.96f, 0.12f, Paper with { A = 255 });
         c.RoundedOutline(0.01f, 0.01f, 0.98f, 0.96f, 0.12f, 0.012f, PictureCanvas.Lighter(Blue, -0.3f));
         c.Rounded(0.01f, 0.01f, 0.98f, 0.06f, 0.5f, Blue);
     }
