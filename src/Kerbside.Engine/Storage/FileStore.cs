@@ -38,6 +38,7 @@ public sealed class FileStore : PreferenceStore
     {
         FilePath = path;
         this.log = log;
+        Log = log;
         Written += _ => writes++;
     }
 
