@@ -20,10 +20,10 @@ public static class SavedValue
     /// <summary>Coins and score: never below 0.</summary>
     public static readonly SavedRange Sum = new(0, int.MaxValue, Clamp: true);
 
-    /// <summary>The chosen career level, 0 to 29; any other picks nothing, so level 1 is chosen.</summary>
-    public static readonly SavedRange LevelIndex = new(0, Keys.CareerLevelCount - 1, Clamp: false);
+    /// <summary>The chosen career level, 0 to 29 (the menu checks it against the levels unlocked).</summary>
+    public static readonly SavedRange LevelIndex = new(0, Keys.CareerLevelCount - 1, Clamp: true);
 
-    /// <summary>The chosen bus, 0 to 9; any other picks no bus at all, so the first is chosen.</summary>
+    /// <summary>The chosen bus, 0 to 9; any other picks no bus at all, so the first, which every player owns, is chosen.</summary>
     public static readonly SavedRange BusIndex = new(0, 9, Clamp: false);
 
     /// <summary>Any whole number; only the kind is checked.</summary>

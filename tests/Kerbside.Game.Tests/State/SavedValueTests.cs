@@ -24,7 +24,7 @@ public class SavedValueTests
         { "CurrentLevel", PreferenceValue.Of(31), s => s.CurrentLevel, 30 },
         { "SelectBus", PreferenceValue.Of(12), s => s.SelectBus, 0 },
         { "SelectBus", PreferenceValue.Of(-1), s => s.SelectBus, 0 },
-        { "SelectLevel", PreferenceValue.Of(30), s => s.SelectLevel, 0 },
+        { "SelectLevel", PreferenceValue.Of(57), s => s.SelectLevel, 29 },
         { "BusStatus4", PreferenceValue.Of("1"), s => s.GetBusStatus(4), 1 },
     };
 
