@@ -9,7 +9,7 @@ internal static class Coins
     public static void Add(Runtime runtime, int coins)
     {
         var store = runtime.Store;
-        var total = (long)store.GetInt(Keys.Total_Coins) + coins;
-        store.SetInt(Keys.Total_Coins, (int)Math.Clamp(total, 0, int.MaxValue));
+        var total = (long)store.State.TotalCoins + coins;
+        store.State.TotalCoins = (int)Math.Clamp(total, 0, int.MaxValue);
     }
 }
