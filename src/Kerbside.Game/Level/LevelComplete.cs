@@ -4,6 +4,7 @@ using Kerbside.Engine.Scenes;
 using Kerbside.Engine.Ui;
 using Kerbside.Game.Content;
 using Kerbside.Game.Frontend;
+using Kerbside.Game.State;
 
 namespace Kerbside.Game.Level;
 
@@ -89,14 +90,15 @@ public sealed class LevelComplete : Behaviour
             reward = FirstCompletionCoins;
         }
 
-        total_Coins += reward;
-        store.State.TotalCoins = total_Coins;
+        var state = store.State;
+        state.AddCoins(reward);
+        total_Coins = state.TotalCoins;
 
         score_Bonus = TimeBonus(store.State.Time);
         level_Score = LevelScore;
-        total_Score_i = store.State.TotalScore;
-        total_Score = total_Score_i + LevelScore + score_Bonus;
-        store.State.TotalScore = total_Score;
+        total_Score_i = state.TotalScore;
+        state.AddScore(LevelScore + score_Bonus);
+        total_Score = state.TotalScore;
         Runtime.Log.Info($"Level {CurrentLevel} complete: +{reward} coins, bonus {score_Bonus}");
     }
 

@@ -8,8 +8,6 @@ internal static class Coins
 {
     public static void Add(Runtime runtime, int coins)
     {
-        var store = runtime.Store;
-        var total = (long)store.State.TotalCoins + coins;
-        store.State.TotalCoins = (int)Math.Clamp(total, 0, int.MaxValue);
+        runtime.State.AddCoins(coins);
     }
 }
