@@ -4,7 +4,6 @@ using Kerbside.Engine.Scenes;
 using Kerbside.Engine.Ui;
 using Kerbside.Game.Content;
 using Kerbside.Game.Frontend;
-using Kerbside.Game.State;
 
 namespace Kerbside.Game.Level;
 
