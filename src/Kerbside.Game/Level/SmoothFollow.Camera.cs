@@ -100,7 +100,7 @@ public sealed partial class SmoothFollow
     /// </summary>
     private void KeepLampButtons()
     {
-        if (Runtime.Store.GetInt(Keys.Started) >= 1)
+        if (Runtime.State.Started >= 1)
             InGameManager.instance?.ShowDrivingDisplay();
     }
 
