@@ -61,18 +61,25 @@ public sealed class CanvasFocus : Behaviour
                 focused = layer.Count > 0 ? Nearest(layer, new Vector2(0f, Runtime.Screen.Height), new Vector2(0f, -1f), anyDirection: true) : null;
             Show();
             if (press && focused == Default && focused is not null)
-                focused.Tap();
+                Press(focused);
             return;
         }
 
         if (press)
         {
-            focused.Tap();
+            Press(focused);
             return;
         }
 
         focused = Nearest(layer, focused.ScreenRect.Center, direction, anyDirection: false) ?? focused;
         Show();
+    }
+
+    private void Press(CanvasButton button)
+    {
+        foreach (var key in PressKeys)
+            Runtime.Input.ConsumeKey(key);
+        button.Tap();
     }
 
     private void CollectLayer()
