@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Input;
 using Kerbside.Engine.Scenes;
 using Kerbside.Engine.Ui;
@@ -33,6 +34,17 @@ public sealed class CanvasFocus : Behaviour
     private Vector2 lastPointer;
 
     public CanvasButton? Focused => focused;
+
+    /// <summary>Lets the keys and the pad reach the buttons under a page; a press before any arrow presses <paramref name="first"/>.</summary>
+    public static CanvasFocus Add(Runtime runtime, SceneObject page, string frameName, CanvasButton first)
+    {
+        var focus = page.Add<CanvasFocus>();
+        focus.Default = first;
+        focus.frame = CanvasControl.Create<CanvasImage>(runtime, page, frameName, 0.5f, 0.5f, 100, 100, first.Depth + 0.5f);
+        focus.frame.Picture = runtime.Pictures.Sized("menu_focus", 100, 100);
+        focus.frame.Enabled = false;
+        return focus;
+    }
 
     public override void Frame()
     {
