@@ -272,6 +272,13 @@ internal sealed partial class SceneRenderer : IDisposable
         var material = visual.Material;
         var place = Matrix4x4.CreateFromQuaternion(visual.Rotation) * Matrix4x4.CreateTranslation(visual.Offset) * world;
         var builder = CellBuilder(cells, place.Translation, material.Texture ?? "white", material.Emission > 0f);
+        // A mesh that would take the cell past what one mesh can index starts a fresh one.
+        if (visual.Mesh is { } mesh && builder.VertexCount + mesh.Positions.Length > MeshBuilder.MaxVertices && !builder.IsEmpty)
+        {
+            SplitFull(cells, place.Translation, material.Texture ?? "white", material.Emission > 0f);
+            builder = CellBuilder(cells, place.Translation, material.Texture ?? "white", material.Emission > 0f);
+        }
+
         AddShape(builder, place, visual, ToColor(material.Color));
         if (builder.VertexCount > MeshBuilder.MaxVertices)
             SplitFull(cells, place.Translation, material.Texture ?? "white", material.Emission > 0f);
