@@ -17,7 +17,7 @@ internal sealed class ProceduralTextures : IDisposable
     public static readonly string[] Names =
         [
             "asphalt", "asphalt_snow", "asphalt_county", "facade", "grass", "grass_dry", "pavement", "pavement_snow", "pavement_county", "snow",
-            "concrete", "brick", "dirt", "white", "shopfront",
+            "concrete", "brick", "dirt", "white", "shopfront", "blob",
         ];
 
     public Texture2D Get(string? name)
@@ -77,6 +77,7 @@ internal sealed class ProceduralTextures : IDisposable
             "brick" => Brick(x, y, grain),
             "dirt" => Shade(0.45f, 0.35f, 0.24f, grain * 1.4f, blotch),
             "shopfront" => ShopFront(x, y, grain),
+            "blob" => Blob(x, y),
             _ => Color.White,
         };
     }
@@ -137,6 +138,16 @@ internal sealed class ProceduralTextures : IDisposable
         }
 
         return Shade(0.62f, 0.6f, 0.57f, grain, 0f);
+    }
+
+    /// <summary>White whose opacity falls from the middle to nothing at the edge: a soft shadow, tinted black where it is laid.</summary>
+    private static Color Blob(int x, int y)
+    {
+        var dx = (x + 0.5f) / Size * 2f - 1f;
+        var dy = (y + 0.5f) / Size * 2f - 1f;
+        var r = MathF.Sqrt(dx * dx + dy * dy);
+        var alpha = MathF.Pow(Math.Clamp(1f - r, 0f, 1f), 0.6f) * 0.6f;
+        return new Color((byte)255, (byte)255, (byte)255, (byte)(alpha * 255f));
     }
 
     private static Color Pavement(int x, int y, float grain)

@@ -245,6 +245,9 @@ public sealed class DesktopHost
         {
             Rlgl.DrawRenderBatchActive();
             var image = Raylib.LoadImageFromScreen();
+            // What was blended over the 3D view (shadows, glows, the display) leaves the window's alpha below one; the
+            // screen shows the colours alone, and so does the saved picture.
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (folder is not null)
                 Directory.CreateDirectory(folder);

@@ -23,6 +23,7 @@ internal static class BusLook
     private static readonly Material Trim = new("BusTrim", new Colour(0.13f, 0.13f, 0.15f));
     private static readonly Material HeadLamp = new("BusHeadLamp", new Colour(1f, 0.97f, 0.85f)) { Emission = 0.8f };
     private static readonly Material TailLamp = new("BusTailLamp", new Colour(0.75f, 0.08f, 0.06f)) { Emission = 0.4f };
+    private static readonly Material Shadow = new("BusShadow", new Colour(0f, 0f, 0f), "blob");
     private static readonly Material Sign = new("BusSign", new Colour(1f, 0.7f, 0.15f)) { Emission = 0.7f };
 
     /// <summary>The colour of each bus's livery band, by the bus's place in the catalogue.</summary>
@@ -103,6 +104,14 @@ internal static class BusLook
         var sign = new BodyMeshBuilder();
         sign.AddBox(new Vector3(-halfW + 0.4f, h - 0.37f, l / 2f + 0.015f), new Vector3(halfW - 0.4f, h - 0.17f, l / 2f + 0.025f));
         Part(chassis, "DestinationSign", sign, Sign);
+        // A soft shadow on the road under the bus; the chassis rides at floor height above it.
+        chassis.CreateChild("Shadow").Visual = new Visual
+        {
+            Shape = Shape.Plane,
+            Size = new Vector3(w + 0.9f, 1f, l + 1.4f),
+            Offset = new Vector3(0f, 0.08f - chassis.Transform.LocalPosition.Y, 0f),
+            Material = Shadow,
+        };
     }
 
     /// <summary>

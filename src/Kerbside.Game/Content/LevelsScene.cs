@@ -107,6 +107,7 @@ public static partial class LevelsScene
         var roofs = new Material("roof", RoofColour, "concrete");
         Scenery(runtime, buildings, "roofs", looks.Roofs, roofs);
         root.Add<SnowCover>().roofs = roofs;
+        CityDressing.Build(runtime, root, city.File, city.Lanes);
         return root;
     }
 
