@@ -2,6 +2,7 @@ using Kerbside.Game.Bus;
 using Kerbside.Game.Frontend;
 using Kerbside.Game.Level;
 using Kerbside.Game.Services;
+using Kerbside.Game.Services.Local;
 
 namespace Kerbside.Game;
 
@@ -26,12 +27,25 @@ public static class GameStatics
         Loading1.levelName = "";
         doorOpenClose.OpenDoor = false;
         doorOpenClose.closeDoor = false;
-        Menu.menuNumber = 0;
-        MenuManager.firstMenu = MenuManager.FirstMenu.Menu;
+        MenuRequest.Page = MenuPage.Title;
         NotificationController.instance = null;
         NotificationController.lasttime = default;
         NotificationController.currentTime = default;
         PlayServicesController.instance = null;
-        NotificationServices.SystemNotifier = null;
+        DesktopShell.Notifier = null;
+        DesktopShell.Clipboard = null;
+        RatePage.instance = null;
+        RatePage.ForgetListeners();
+        SharePage.instance = null;
+        LCMoreGames.instance = null;
+        WebViewController.instance = null;
+        ExitPopUp.instance = null;
+        AdManager.instance = null;
+        XMLReader.instance = null;
+        CallbacksController.instance = null;
+        WelcomeGiftPage.instance = null;
+        MenuAdPage.instance = null;
+        ToastMessage.instance = null;
+        Services.Local.AdWrapper.LaunchReadiness = Services.Local.AdReadiness.AllReady;
     }
 }

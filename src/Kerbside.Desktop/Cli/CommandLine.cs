@@ -1,10 +1,68 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
 
 namespace Kerbside.Desktop.Cli;
 
 /// <summary>The executable's command line: how players, tests and benchmarks start and steer the game.</summary>
 public static class CommandLine
 {
+    /// <summary>Exit code of a command that was refused before anything ran.</summary>
+    public const int BadCommand = 2;
+
+    /// <summary>
+    /// Parses and runs a command. Whatever options exist, a command the parser refuses ends here with one line naming
+    /// the problem on <paramref name="error"/> and <see cref="BadCommand"/>, before the game is touched.
+    /// </summary>
+    public static int Run(string[] args, Func<LaunchOptions, int> launch, TextWriter error)
+    {
+        // A word starting with @ is a word like any other, not a file of further options to read.
+        var result = Build(launch).Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
+        if (result.Errors.Count > 0)
+        {
+            error.WriteLine($"kerbside: {Describe(result.Errors[0])}");
+            return BadCommand;
+        }
+
+        return result.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
+    }
+
+    /// <summary>The parser's complaint in the player's words: the option or word at fault, never a type name.</summary>
+    internal static string Describe(ParseError error)
+    {
+        var message = error.Message.Split('\n')[0].Trim();
+        if (error.SymbolResult is OptionResult option)
+        {
+            var name = option.Option.Name;
+            if (option.Tokens.Count == 0)
+                return $"{name} needs a value";
+            if (message.StartsWith("Cannot parse argument", StringComparison.Ordinal))
+                return $"{name}: '{option.Tokens[^1].Value}' is not {Expected(option.Option.ValueType)}";
+            if (option.Tokens.Count > 1 && !option.Option.AllowMultipleArgumentsPerToken && option.Option.Arity.MaximumNumberOfValues == 1)
+                return $"{name} is given more than once";
+        }
+
+        const string unknown = "Unrecognized command or argument '";
+        if (message.StartsWith(unknown, StringComparison.Ordinal))
+        {
+            var word = message[unknown.Length..].TrimEnd('.', '\'');
+            return word.StartsWith('-') ? $"unknown option '{word}' (see --help)" : $"unexpected word '{word}'";
+        }
+
+        return message;
+    }
+
+    private static string Expected(Type type)
+    {
+        var plain = Nullable.GetUnderlyingType(type) ?? type;
+        if (plain == typeof(int) || plain == typeof(long) || plain == typeof(short))
+            return "a whole number in range";
+        if (plain == typeof(double) || plain == typeof(float) || plain == typeof(decimal))
+            return "a number";
+        if (plain == typeof(bool))
+            return "true or false";
+        return "a valid value";
+    }
+
     public static RootCommand Build(Func<LaunchOptions, int> launch)
     {
         var dataDir = new Option<string>("--data-dir") { Description = "Folder of the saved preferences (default: the platform's data folder)." };
@@ -23,6 +81,11 @@ public static class CommandLine
         var windowed = new Option<bool>("--windowed") { Description = "Start in a window even where full screen was chosen." };
         var stats = new Option<string>("--stats") { Description = "Write the figures of every drawn frame (length, work, draw calls, triangles) to this CSV file at the end." };
         var size = new Option<string>("--size") { Description = "Window size as WIDTHxHEIGHT (default 1280x800)." };
+        var configHost = new Option<string>("--config-host")
+        {
+            Description = "Static file host of the remote configuration, for example http://127.0.0.1:8000 (kept as a setting; \"\" for offline).",
+        };
+        var ads = new Option<string>("--ads") { Description = "Readiness of the three local advertisement networks, for example 1=ready,2=never,3=ready." };
         var now = new Option<string>("--now")
         {
             Description = "Fix the calendar at this instant (ISO 8601, for example 2027-01-13T09:00:00Z); it moves on with the frames.",
@@ -31,7 +94,7 @@ public static class CommandLine
 
         var root = new RootCommand("Kerbside: drive the city bus, pick up and drop off passengers against the clock.")
         {
-            dataDir, headless, scene, set, frames, seconds, input, dump, autopilot, screenshot, windowed, size, stats, now, seed,
+            dataDir, headless, scene, set, frames, seconds, input, dump, autopilot, screenshot, windowed, size, stats, now, seed, configHost, ads,
         };
         root.SetAction(result => launch(new LaunchOptions
         {
@@ -47,6 +110,8 @@ public static class CommandLine
             ScreenshotFile = result.GetValue(screenshot),
             Windowed = result.GetValue(windowed),
             Size = result.GetValue(size),
+            ConfigHost = result.GetValue(configHost),
+            Ads = result.GetValue(ads),
             StatsFile = result.GetValue(stats),
             Now = result.GetValue(now),
             Seed = result.GetValue(seed),

@@ -65,6 +65,9 @@ internal static partial class PicturePainters
         ["handBrake"] = HandBrake,
         ["steeringWheel"] = SteeringWheel,
 
+        // The strip behind the line that says progress cannot be saved.
+        ["notice_strip"] = c => c.Rounded(0f, 0f, 1f, 1f, 0.5f, new Color(12, 14, 20, 215)),
+
         // Pop-ups and hints in the level.
         ["popup_free_ride_over"] = c => Board(c, "TIME'S UP", Blue, "Your free ride is over.", "Drive again?"),
         ["popup_yes"] = c => Button(c, "YES", Green),
@@ -116,6 +119,20 @@ internal static partial class PicturePainters
         ["scheme_buttons"] = c => Scheme(c, "BUTTONS", ButtonsIcon),
         ["scheme_back"] = c => Button(c, "BACK", Grey),
         ["scheme_chosen"] = SchemeChosen,
+
+        // The services: advertisement cards, welcome gift, messages, the start-up overlay.
+        ["ad_dim"] = Dim,
+        ["ad_promo_bus"] = PromoBus,
+        ["ad_promo_snow"] = PromoSnow,
+        ["ad_video"] = AdVideo,
+        ["ad_progress_track"] = LoadingBarFrame,
+        ["ad_progress_fill"] = LoadingBarFill,
+        ["gift_panel"] = GiftPanel,
+        ["toast_plate"] = ToastPlate,
+        ["startup_backdrop"] = StartUpBackdrop,
+        ["menu_ad_frame"] = MenuAdFrame,
+        ["menu_ad_close"] = Close,
+        ["menu_watch_video"] = WatchVideo,
     };
 
     /// <summary>
@@ -126,17 +143,19 @@ internal static partial class PicturePainters
     {
         "hud_driver_view", "hud_health_panel", "hud_health_bar", "hud_timer_patch", "popup_free_ride_over", "hint_drive_panel",
         "tut_board", "tut_1", "tut_2", "tut_3", "tut_4", "menu_board", "loading_bar_frame", "loading_bar_fill", "lc_board", "lf_board", "pause_frame",
+        "ad_dim", "ad_promo_bus", "ad_promo_snow", "ad_video", "ad_progress_track", "ad_progress_fill", "gift_panel", "toast_plate",
+        "startup_backdrop", "menu_ad_frame",
     };
 
-    public static bool Stretches(string name) => Stretching.Contains(name);
+    public static bool Stretches(string name) => Stretching.Contains(name) || MenuStretching.Contains(name);
 
-    public static bool Has(string name) => Painters.ContainsKey(name);
+    public static bool Has(string name) => Painters.ContainsKey(name) || MenuPainters.ContainsKey(name);
 
-    public static IReadOnlyCollection<string> Names => Painters.Keys;
+    public static IReadOnlyCollection<string> Names => [.. Painters.Keys, .. MenuPainters.Keys];
 
     public static void Paint(string name, PictureCanvas canvas)
     {
-        if (Painters.TryGetValue(name, out var painter))
+        if (Painters.TryGetValue(name, out var painter) || MenuPainters.TryGetValue(name, out painter))
             painter(canvas);
         else
             Fallback(canvas, name);

@@ -46,6 +46,9 @@ public sealed class Runtime : IDisposable
         Routines = new RoutineRunner(Time);
         Tweens = new TweenRunner(Time);
         Input = new InputState();
+        Timers.Input = Input;
+        Routines.Input = Input;
+        Bindings = new ControlBindings();
         Screen = new ScreenInfo();
         Audio = new AudioSystem();
         Physics = new PhysicsWorld(this);
@@ -61,6 +64,9 @@ public sealed class Runtime : IDisposable
     public RoutineRunner Routines { get; }
     public TweenRunner Tweens { get; }
     public InputState Input { get; }
+
+    /// <summary>What keys and pad stand for; the game hands over its table with <see cref="ControlBindings.Use"/>.</summary>
+    public ControlBindings Bindings { get; }
     public ScreenInfo Screen { get; }
     public PreferenceStore Store { get; }
     public AudioSystem Audio { get; }
@@ -113,6 +119,18 @@ public sealed class Runtime : IDisposable
     {
         quitRequested = true;
         Net.CancelAll();
+    }
+
+    /// <summary>Raised once when the launch ends, before the store is saved for the last time.</summary>
+    public event Action? Ending;
+
+    /// <summary>Ends the launch: cancels downloads and lets the game settle what it owes (the hosts call it after the last frame).</summary>
+    public void End()
+    {
+        Net.CancelAll();
+        var ending = Ending;
+        Ending = null;
+        ending?.Invoke();
     }
 
     /// <summary>Makes a new object at the root or under a parent.</summary>
@@ -340,8 +358,13 @@ public sealed class Runtime : IDisposable
         {
             var b = behaviours[i];
             if (b.WasStarted && b.IsActiveAndEnabled)
+            {
+                Input.SwapReader(b.Object);
                 b.Frame();
+            }
         }
+
+        Input.SwapReader(null);
 
         Timers.Step();
         Routines.Step();
@@ -350,8 +373,13 @@ public sealed class Runtime : IDisposable
         {
             var b = behaviours[i];
             if (b.WasStarted && b.IsActiveAndEnabled)
+            {
+                Input.SwapReader(b.Object);
                 b.LateFrame();
+            }
         }
+
+        Input.SwapReader(null);
 
         RunDelayedDestroys();
         Sweep();
@@ -403,9 +431,12 @@ public sealed class Runtime : IDisposable
             if (b.WasStarted && b.IsActiveAndEnabled)
             {
                 Gui.ResetMatrix();
+                Input.SwapReader(b.Object);
                 b.Gui(Gui);
             }
         }
+
+        Input.SwapReader(null);
     }
 
     private void RunPhysicsStep(float step)
@@ -415,8 +446,13 @@ public sealed class Runtime : IDisposable
         {
             var b = behaviours[i];
             if (b.WasStarted && b.IsActiveAndEnabled)
+            {
+                Input.SwapReader(b.Object);
                 b.PhysicsStep();
+            }
         }
+
+        Input.SwapReader(null);
 
         Physics.Step(step);
         Physics.DeliverEvents();
@@ -430,7 +466,9 @@ public sealed class Runtime : IDisposable
             if (!b.WasStarted && !b.Object.IsDestroyed && b.IsActiveAndEnabled)
             {
                 b.WasStarted = true;
+                var reader = Input.SwapReader(b.Object);
                 b.Started();
+                Input.SwapReader(reader);
             }
         }
 
@@ -616,6 +654,7 @@ public sealed class Runtime : IDisposable
     /// reset its statics, then closes the store and the audio.</summary>
     public void Dispose()
     {
+        End();
         for (var i = objects.Count - 1; i >= 0; i--)
         {
             if (!objects[i].IsDestroyed && objects[i].Transform.Parent is null)

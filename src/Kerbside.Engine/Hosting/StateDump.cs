@@ -195,6 +195,15 @@ public static class StateDump
             case double d:
                 WriteFloat(json, name, (float)d);
                 break;
+            case string text:
+                json.WriteString(name, text);
+                break;
+            case IReadOnlyList<int> numbers:
+                json.WriteStartArray(name);
+                for (var i = 0; i < numbers.Count; i++)
+                    json.WriteNumberValue(numbers[i]);
+                json.WriteEndArray();
+                break;
         }
     }
 

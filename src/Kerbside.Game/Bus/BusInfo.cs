@@ -1,6 +1,6 @@
 namespace Kerbside.Game.Bus;
 
-/// <summary>One bus model as the catalogue describes it: size, mass, drive and handling figures, look.</summary>
+/// <summary>One bus model as the catalogue describes it: size, mass, drive and handling figures, look, and its price in coins.</summary>
 public sealed record BusInfo(
     string Name,
     string Model,
@@ -19,4 +19,5 @@ public sealed record BusInfo(
     float HighSpeedSteerAngle,
     float HighSpeedSteerAngleAtSpeed,
     float GearShiftRate,
-    float[][] TorqueCurve);
+    float[][] TorqueCurve,
+    int Price = 0);

@@ -23,7 +23,7 @@ public sealed class BusTrial : IDisposable
     private readonly Runtime runtime;
     private readonly HeadlessHost host;
     private readonly CarControllerV22 bus;
-    private string? held;
+    private string[] held = [];
     private TouchPhase phase;
 
     public BusTrial(int busIndex)
@@ -83,11 +83,11 @@ public sealed class BusTrial : IDisposable
         return Vector3.Distance(from, bus.Transform.Position);
     }
 
-    /// <summary>Holds the gas until the speed has grown by less than 0.5 in five seconds, or the limit; the highest speed seen.</summary>
+    /// <summary>Holds the gas until the speed has grown by less than 0.5 in ten seconds, or the limit; the highest speed seen.</summary>
     public float TopSpeed(float limit)
     {
         var top = 0f;
-        var window = 5 * FramesPerSecond;
+        var window = 10 * FramesPerSecond;
         var history = new float[window];
         var frame = 0;
         Hold("gasPedal", () =>
@@ -105,10 +105,13 @@ public sealed class BusTrial : IDisposable
     public void Run(float seconds) => host.Run((int)MathF.Round(seconds * FramesPerSecond));
 
     /// <summary>Keeps a finger on a control while a condition holds, at most some frames, then lifts it; the frames held.</summary>
-    public int Hold(string control, Func<bool> keepOn, int maxFrames)
+    public int Hold(string control, Func<bool> keepOn, int maxFrames) => Hold([control], keepOn, maxFrames);
+
+    /// <summary>Keeps one finger on each control while a condition holds, at most some frames, then lifts them all.</summary>
+    public int Hold(string[] controls, Func<bool> keepOn, int maxFrames)
     {
         var frames = 0;
-        held = control;
+        held = controls;
         phase = TouchPhase.Began;
         while (frames < maxFrames && keepOn())
         {
@@ -119,14 +122,17 @@ public sealed class BusTrial : IDisposable
 
         phase = TouchPhase.Ended;
         host.Step();
-        held = null;
+        held = [];
         return frames;
     }
 
     private void Press(long index, Runtime game, InputFrame frame)
     {
-        if (held is not null && ScriptedTouch.Reachable(game, held) is { } at)
-            frame.Touches.Add(new Touch(1, at, phase));
+        for (var i = 0; i < held.Length; i++)
+        {
+            if (ScriptedTouch.Reachable(game, held[i]) is { } at)
+                frame.Touches.Add(new Touch(1 + i, at, phase));
+        }
     }
 
     public void Dispose() => runtime.Dispose();

@@ -15,9 +15,11 @@ public static class SceneCatalog
     {
         runtime.Disposing += static _ => GameStatics.Reset();
         GameLayers.Register(runtime);
+        runtime.Bindings.Use(GameBindings.Create());
+        State.SaveNotice.Attach(runtime);
         var scenes = runtime.Scenes;
         scenes.Register(StartUp, 0, StartUpScene.Build);
-        scenes.Register(MenuManager, 1, MenuPlaceholderScene.Build);
+        scenes.Register(MenuManager, 1, MenuScene.Build);
         scenes.Register(LoadingScene.Name, 2, LoadingScene.Build);
         scenes.Register(LevelsScene.Name, 3, LevelsScene.Build);
         scenes.Register(LevelComplete, 4, LevelCompleteScene.Build);

@@ -109,6 +109,8 @@ public sealed partial class InGameManager : Behaviour
         store.SetInt(Keys.Parked, 0);
         // The level's full-screen step brings back the mode the player chose, full screen unless they asked for a window.
         Runtime.Screen.FullScreen = new GameState(store).FullScreen != 0;
+        Runtime.Audio.MasterVolume = Frontend.AudioSettings.MasterVolume(new GameState(store));
+        Runtime.Audio.EffectsVolume = Frontend.AudioSettings.EffectsVolume(new GameState(store));
         store.SetInt(Keys.Health, 0);
         store.SetInt(Keys.Drive, 0);
         store.SetInt(Keys.RightIndicator, 0);
@@ -116,6 +118,12 @@ public sealed partial class InGameManager : Behaviour
         store.SetInt(Keys.Hazard, 0);
         store.SetInt(Keys.Wiper, 0);
         time = TimeLimit();
+        // The siren loops from the start, heard while it is switched on; the siren button mutes and unmutes it.
+        if (HornSound is { } siren)
+        {
+            siren.Mute = !isSirenon;
+            siren.Play();
+        }
 
         drivingDisplay = new[] { pauseButton, camSymbol, horn, hazard, speedoMeter, timerpatch, leftIndicator, rightIndicator, wiper, drive, reverse };
         allTextures = Object.GetAllInChildren<ScreenTexture>();
@@ -158,6 +166,7 @@ public sealed partial class InGameManager : Behaviour
         driverView.Enabled = false;
         Schedule(nameof(SoundsOn), 1f);
         wiper_2 = Runtime.Find("Wiper");
+        Services.AdManager.instance?.RunActions(Services.PageType.InGame, store.GetInt(Keys.Unlock_Levels), 0);
     }
 
     public override void Destroyed()

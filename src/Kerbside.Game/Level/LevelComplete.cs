@@ -44,12 +44,15 @@ public sealed class LevelComplete : Behaviour
         allTextures = Object.GetAllInChildren<ScreenTexture>().ToArray();
         PageLayout.SizeAll(allTextures, Runtime.Screen);
         ShowFigures();
+        // The total score goes with it, so the leaderboard has the player's standing to keep.
+        Services.AdManager.instance?.RunActions(Services.PageType.LC, Runtime.Store.GetInt(State.Keys.Unlock_Levels), total_Score);
     }
 
     public override void Frame()
     {
         if (Runtime.Input.BackPressed)
         {
+            Runtime.Input.ConsumeBack();
             Menu.menuNumber = 2;
             Runtime.Scenes.Load(SceneCatalog.MenuManager);
         }
@@ -66,10 +69,7 @@ public sealed class LevelComplete : Behaviour
 
     public void HomeClick() => MenuManager.Open(Runtime, MenuManager.FirstMenu.Menu);
 
-    public void MoreGames() => Runtime.Log.Info(MoreGamesLink);
-
-    /// <summary>The publisher's other games; the desktop has no store app, so the page only names the link.</summary>
-    internal const string MoreGamesLink = "Open link market://search?q=pub:Brenvik";
+    public void MoreGames() => Services.AdManager.OpenMoreGames(Runtime);
 
     /// <summary>The bonus for the seconds left on the clock.</summary>
     public static int TimeBonus(float secondsLeft) => secondsLeft > 50f ? 500 : secondsLeft > 30f ? 1000 : 1500;

@@ -32,6 +32,7 @@ public sealed class LevelFailed : Behaviour
         PageLayout.Place(retry, 0.46f, 0.15f, 5f);
         PageLayout.Place(moreGames, 0.65f, 0.15f, 5f);
         PageLayout.Place(home, 0.27f, 0.15f, 5f);
+        Services.AdManager.instance?.RunActions(Services.PageType.LF, Runtime.Store.GetInt(State.Keys.Unlock_Levels), 0);
     }
 
     /// <summary>
@@ -51,6 +52,7 @@ public sealed class LevelFailed : Behaviour
     {
         if (Runtime.Input.BackPressed)
         {
+            Runtime.Input.ConsumeBack();
             Menu.menuNumber = 2;
             Runtime.Scenes.Load(SceneCatalog.MenuManager);
         }
@@ -72,7 +74,7 @@ public sealed class LevelFailed : Behaviour
 
     public void HomeClick() => MenuManager.Open(Runtime, MenuManager.FirstMenu.Menu);
 
-    public void MoreGames() => Runtime.Log.Info(LevelComplete.MoreGamesLink);
+    public void MoreGames() => Services.AdManager.OpenMoreGames(Runtime);
 
     private const string LoadingScene = "Loading";
 }

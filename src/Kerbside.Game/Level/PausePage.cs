@@ -51,6 +51,8 @@ public sealed class PausePage : Behaviour
     public override void Frame()
     {
         var back = Runtime.Input.BackPressed;
+        if (back && (IsShown(resume) || IsShown(steer)))
+            Runtime.Input.ConsumeBack();
         if (Tapped(resume) || back && IsShown(resume))
             Leave();
         if (Tapped(retry))
@@ -86,7 +88,8 @@ public sealed class PausePage : Behaviour
 
     private void Leave()
     {
-        Runtime.Audio.MasterVolume = 1f;
+        // Back to the player's own volume: a player who switched the sound off stays silent after a pause.
+        Runtime.Audio.MasterVolume = AudioSettings.MasterVolume(new State.GameState(Runtime.Store));
         Runtime.Store.SetInt("Pause", 0);
         Runtime.Time.GameSpeed = 1f;
     }

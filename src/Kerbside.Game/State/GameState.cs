@@ -244,6 +244,33 @@ public sealed class GameState
         set => Store.SetInt(Keys.PCControls, value);
     }
 
+    /// <summary>Day number of the last daily-bonus claim; 0 when none was ever claimed.</summary>
+    public int DayBonusDate
+    {
+        get => Store.GetInt(Keys.DayBonusDate);
+        set => Store.SetInt(Keys.DayBonusDate, value);
+    }
+
+    /// <summary>Volumes 0 to 1, full when absent.</summary>
+    public float MasterVolume
+    {
+        get => Store.GetFloat(Keys.MasterVolume, 1f);
+        set => Store.SetFloat(Keys.MasterVolume, value);
+    }
+
+    public float MusicVolume
+    {
+        get => Store.GetFloat(Keys.MusicVolume, 1f);
+        set => Store.SetFloat(Keys.MusicVolume, value);
+    }
+
+    public float EffectsVolume
+    {
+        get => Store.GetFloat(Keys.EffectsVolume, 1f);
+        set => Store.SetFloat(Keys.EffectsVolume, value);
+    }
+
+
     // Services bookkeeping
     public int SessionCount
     {

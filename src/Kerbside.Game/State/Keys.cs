@@ -62,6 +62,14 @@ public static class Keys
     public const string accepted = "accepted";
     public const string PCControls = "PCControls";
 
+    /// <summary>Calendar day (days since 1 January of year 1, UTC) on which the last daily bonus was claimed.</summary>
+    public const string DayBonusDate = "DayBonusDate";
+
+    // Volumes beside the sound and music switches, 0 to 1
+    public const string MasterVolume = "MasterVolume";
+    public const string MusicVolume = "MusicVolume";
+    public const string EffectsVolume = "EffectsVolume";
+
     /// <summary>"DinoUnlocked" followed by the vehicle index of the alternative vehicle page.</summary>
     public static readonly KeyFamily DinoUnlocked = new("DinoUnlocked", 0, BusCount);
 
@@ -81,6 +89,9 @@ public static class Keys
     public const string firstTime = "firstTime";
     public const string LastUsedNotificationID = "LastUsedNotificationID";
     public const string EnableFullScreen = "EnableFullScreen";
+
+    /// <summary>The static file host of the remote configuration (a setting; empty means offline).</summary>
+    public const string ConfigHost = "ConfigHost";
 
     /// <summary>The text of a yes/no flag kept as a string.</summary>
     public const string True = "true";

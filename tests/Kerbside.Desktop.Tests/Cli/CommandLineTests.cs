@@ -5,7 +5,7 @@ public class CommandLineTests
     [Fact]
     public void A_headless_run_stops_after_its_frames_and_dumps_the_scene_and_the_settings()
     {
-        var dump = GameProcess.RunAndDump("--data-dir", GameProcess.TempFolder(), "--frames", "20", "--set", "Total_Coins=1234",
+        var dump = GameProcess.RunAndDump("--data-dir", GameProcess.TempFolder(), "--frames", "20", "--set", "IsGotWelcomeGift=true", "--set", "Total_Coins=1234",
             "--set", "Time=7.5", "--set", "IsRated=\"true\"");
         Assert.Equal(20, dump.GetProperty("frame").GetInt32());
         Assert.Equal("MenuManager", dump.GetProperty("scene").GetString());
@@ -29,6 +29,8 @@ public class CommandLineTests
     [InlineData("--size", "big", "expected WIDTHxHEIGHT")]
     [InlineData("--now", "next tuesday", "--now \"next tuesday\": expected a date and time")]
     [InlineData("--seed", "many", "many")]
+    [InlineData("--ads", "1=maybe", "network 1 is \"maybe\", expected ready or never")]
+    [InlineData("--ads", "4=ready", "expected CODE=ready or CODE=never for the networks 1, 2 and 3")]
     public void A_bad_option_exits_2_with_a_message_that_names_it(string option, string value, string message)
     {
         var (code, _, stderr) = GameProcess.Run("--headless", "--frames", "1", option, value);

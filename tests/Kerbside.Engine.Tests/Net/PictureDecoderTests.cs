@@ -1,5 +1,4 @@
 using Kerbside.Engine.Net;
-using Kerbside.Tests.Net;
 
 namespace Kerbside.Engine.Tests.Net;
 

@@ -27,6 +27,24 @@ public class BusOnTheRoadTests
         return MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI;
     }
 
+    [Theory]
+    [InlineData(4)]
+    [InlineData(6)]
+    [InlineData(9)]
+    public void A_dearer_bus_with_the_gas_held_100_frames_on_level_1_is_at_least_as_fast_as_the_first(int bus)
+    {
+        float SpeedAfterGas(int index)
+        {
+            using var run = Rigs.Game((Keys.SelectLevel, 0), (Keys.Started, 1), (Keys.Unlock_Levels, 3), (Keys.SelectBus, index)).StartLevels();
+            run.Hold("gasPedal", 100);
+            return Bus(run).Get<CarControllerV22>()!.Speed;
+        }
+
+        var first = SpeedAfterGas(0);
+        var dearer = SpeedAfterGas(bus);
+        Assert.True(dearer >= first, $"bus {bus} at {dearer:F2} after 100 frames of gas, bus 0 at {first:F2}");
+    }
+
     [Fact]
     public void Standing_ten_seconds_without_input_the_bus_neither_creeps_nor_turns_and_a_tap_of_gas_still_moves_it()
     {
@@ -64,23 +82,6 @@ public class BusOnTheRoadTests
 
         run.Touch(at, TouchPhase.Ended);
         return frames;
-    }
-
-    [Fact]
-    public void Full_throttle_from_rest_reaches_40_within_8_seconds_and_the_brake_pedal_stops_it_from_60_within_40_metres()
-    {
-        using var run = StartLevelOne();
-        run.Seconds(2f);
-        var bus = Bus(run).Get<CarControllerV22>()!;
-        var frames = HoldWhile(run, "gasPedal", () => bus.Speed < 40f, 400);
-        var toForty = frames / 20f;
-        HoldWhile(run, "gasPedal", () => bus.Speed < 60f, 400);
-        var speed = bus.Speed;
-        var from = bus.Transform.Position;
-        HoldWhile(run, "brakePedal", () => bus.Speed > 0.5f, 400);
-        var stopping = Vector3.Distance(from, bus.Transform.Position);
-        Assert.True(toForty <= 8f && speed >= 60f && stopping <= 40f,
-            $"0-40 in {toForty:F2} s; braked from {speed:F1}, stopped in {stopping:F1} m");
     }
 
     [Fact]

@@ -83,7 +83,7 @@ public sealed class LevelFailedTests
     }
 
     [Fact]
-    public void More_games_stays_on_the_page_and_names_the_publisher_link()
+    public void More_games_stays_on_the_page_and_opens_the_publishers_store_page()
     {
         using var rig = Failed();
 
@@ -91,7 +91,7 @@ public sealed class LevelFailedTests
         rig.Step();
 
         Assert.Equal("LevelFailed", rig.Scene);
-        Assert.True(rig.Runtime.Log.Contains("market://search?q=pub:Brenvik"));
+        Assert.Equal("https://play.google.com/store/apps/developer?id=Brenvik", Assert.Single(rig.Runtime.Links.Calls).Opened);
     }
 
     [Fact]

@@ -3,13 +3,13 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Kerbside.Tests.Net;
+namespace Kerbside.Testing;
 
 /// <summary>
 /// A tiny HTTP server on 127.0.0.1 only, on a free port, answering each path with a fixed reply: a good document,
 /// a redirect, a body that never ends, silence. It never connects anywhere itself.
 /// </summary>
-internal sealed class LoopbackServer : IDisposable
+public sealed class LoopbackServer : IDisposable
 {
     private const int MaxRequestBytes = 16 * 1024;
     private readonly TcpListener listener = new(IPAddress.Loopback, 0);
@@ -123,7 +123,7 @@ internal sealed class LoopbackServer : IDisposable
 }
 
 /// <summary>What the loopback server answers on one path.</summary>
-internal sealed class Reply
+public sealed class Reply
 {
     private readonly Func<Stream, CancellationToken, Task> write;
 

@@ -2,10 +2,10 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
 
-namespace Kerbside.Tests.Net;
+namespace Kerbside.Testing;
 
 /// <summary>Writes small PNG files for tests, and headers that claim any size.</summary>
-internal static class TestPng
+public static class TestPng
 {
     /// <summary>A real picture of one colour.</summary>
     public static byte[] Solid(int width, int height, byte r, byte g, byte b)
