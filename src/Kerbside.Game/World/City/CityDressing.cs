@@ -15,7 +15,7 @@ namespace Kerbside.Game.World.City;
 public static class CityDressing
 {
     private const float LampSpacing = 70f;
-    private const float TreeSpacing = 50f;
+    private const float TreeSpacing = 70f;
     private const float PavementWidth = 3f;
 
     /// <summary>How far from a junction's node the kerbs stay clear.</summary>
@@ -28,7 +28,7 @@ public static class CityDressing
     {
         var lampRoot = runtime.Create("StreetLamps", city);
         var treeRoot = runtime.Create("Trees", city);
-        var lamps = new List<Lamp>();
+        var posts = new List<SceneObject>();
         var random = new Random(1973);
         var treeCount = 0;
         foreach (var road in file.Roads!)
@@ -51,7 +51,7 @@ public static class CityDressing
             {
                 var at = a + along * t + right * (side * (halfRoad + 0.7f));
                 // The arm (the post's +x) reaches out over the road.
-                lamps.Add(LampPost(runtime, lampRoot, at, side > 0f ? heading + 180f : heading));
+                posts.Add(LampPost(runtime, lampRoot, at, side > 0f ? heading + 180f : heading));
             }
 
             side = -1f;
@@ -59,24 +59,18 @@ public static class CityDressing
                 Tree(runtime, treeRoot, a + along * t + right * (side * (halfRoad + PavementWidth + 2f)), random, treeCount++);
         }
 
-        Grove(runtime, treeRoot, file, graph, file.Park!, 30f, random, ref treeCount);
-        Grove(runtime, treeRoot, file, graph, file.Countryside!, 45f, random, ref treeCount);
-        city.Add<StreetLights>().lamps = lamps.ToArray();
+        Grove(runtime, treeRoot, file, graph, file.Park!, 36f, random, ref treeCount);
+        Grove(runtime, treeRoot, file, graph, file.Countryside!, 60f, random, ref treeCount);
+        city.Add<StreetLights>().posts = posts.ToArray();
     }
 
-    private static Lamp LampPost(Runtime runtime, SceneObject parent, Vector2 at, float heading)
+    private static SceneObject LampPost(Runtime runtime, SceneObject parent, Vector2 at, float heading)
     {
         var post = runtime.Create("lamppost", parent);
         post.Transform.Position = new Vector3(at.X, 0f, at.Y);
         post.Transform.Rotation = Transform.FromEuler(new Vector3(0f, heading, 0f));
         post.Add<ModelVisual>().Model = "lamppost";
-        var head = post.CreateChild("lamp", LampHead);
-        var lamp = head.Add<Lamp>();
-        lamp.Intensity = 0f;
-        lamp.Color = StreetLights.Warm;
-        lamp.Range = 16f;
-        lamp.BulbSize = 0.22f;
-        return lamp;
+        return post;
     }
 
     private static void Tree(Runtime runtime, SceneObject parent, Vector2 at, Random random, int index)
@@ -132,19 +126,29 @@ public static class CityDressing
     }
 }
 
-/// <summary>The street lamps light up in the evening; the set-up chooses the sky when the scene is made.</summary>
+/// <summary>
+/// The street lamps light up in the evening. The set-up chooses the sky when the scene is made, so the lamps are
+/// lit (given their lights) when the scene starts; by day the posts carry none.
+/// </summary>
 public sealed class StreetLights : Behaviour
 {
     public const int EveningSky = 3;
 
     public static readonly Colour Warm = new(1f, 0.82f, 0.55f);
 
-    public Lamp[] lamps = [];
+    public SceneObject[] posts = [];
 
     public override void Started()
     {
-        var lit = Runtime.Store.GetInt(State.Keys.SkyBox) == EveningSky;
-        foreach (var lamp in lamps)
-            lamp.Intensity = lit ? 2.2f : 0f;
+        if (Runtime.Store.GetInt(State.Keys.SkyBox) != EveningSky)
+            return;
+        foreach (var post in posts)
+        {
+            var lamp = post.CreateChild("lamp", CityDressing.LampHead).Add<Lamp>();
+            lamp.Color = Warm;
+            lamp.Intensity = 2.2f;
+            lamp.Range = 16f;
+            lamp.BulbSize = 0.22f;
+        }
     }
 }
