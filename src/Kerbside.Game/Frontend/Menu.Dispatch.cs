@@ -25,7 +25,7 @@ public sealed partial class Menu
             WatchVideoForCoins();
         if (HitShown(bus_Selection_Buy, tap))
         {
-            Runtime.Log.Info("UnlockBUy");
+            Runtime.Log.Debug("UnlockBUy");
             Buy();
         }
 
@@ -36,7 +36,7 @@ public sealed partial class Menu
         }
 
         if (HitShown(start_Achievement, tap))
-            Runtime.Log.Info("Achievement");
+            Runtime.Log.Debug("Achievement");
         if (Hit(settings_Home, tap))
             SettingsTab(SettingsTabKind.Settings);
         if (Hit(settings_Info, tap))
@@ -252,7 +252,7 @@ public sealed partial class Menu
         {
             DeTweenLevelSelection();
             SchedulePage(nameof(TweeningMenu), 0.6f);
-            Runtime.Log.Info("TweenMenu");
+            Runtime.Log.Debug("TweenMenu");
         }
 
         if (Y(settings_Board) == 0.05f)
