@@ -64,7 +64,7 @@ public static class MenuBackdrop
     {
         var root = runtime.Create("Bus" + (index + 1), parent);
         root.Transform.Position = Turntable;
-        root.Transform.Rotation = Transform.FromEuler(new Vector3(0f, -35f, 0f));
+        root.Transform.Rotation = Transform.FromEuler(new Vector3(0f, -5f, 0f));
         var floor = 0.45f + info.WheelRadius;
         var chassis = root.CreateChild("chassis", new Vector3(0f, floor, 0f));
         var front = info.Length / 2f - 2.2f;

@@ -123,7 +123,8 @@ public static class MenuScene
         menu.bus_Selection_Message.Anchor = TextAnchor.UpperCenter;
         menu.bus_Selection_Message.Color = new Colour(1f, 0.85f, 0.3f);
         var getcoins = runtime.Create("getcoins", ui.Root);
-        var hint = ScreenText.Create(runtime, getcoins, "getcoinsText", 0.02f, 0.07f, 8f, "Coins: 2500 for each new level, 1200 for a replay", 22);
+        var hint = ScreenText.Create(runtime, getcoins, "getcoinsText", 0.02f, 0.07f, 8f, "Coins: 2500 for each new level, 1200 for a replay",
+            runtime.Screen.Width / 58);
         hint.Anchor = TextAnchor.UpperLeft;
         menu.getcoinsVideo = ScreenTexture.Create(runtime, getcoins, "getcoinsVideo", 0.02f, 0.1f, 8f, runtime.Pictures.Get("menu_watch_video", 300, 70), 300, 70);
         getcoins.SetActive(false);
