@@ -62,6 +62,7 @@ public static partial class LevelsScene
         fleet.AttachToHud(manager.mobileController, manager.freeRidePop);
         manager.levels = levels;
         manager.freeRide = freeRide;
+        RouteGuide.Build(runtime, manager.Object, city);
     }
 
     private static Material[] RoadMaterials() => new[]
