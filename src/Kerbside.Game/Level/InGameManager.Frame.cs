@@ -66,6 +66,9 @@ public sealed partial class InGameManager
             return;
         var blade = wiper_2.Transform;
         var angles = blade.LocalEulerAngles;
+        // An angle read back from a rotation carries float noise (50 comes back as 50.000008): round it so the
+        // sweep's ends at exactly 50 and 110 degrees are met.
+        angles.Z = MathF.Round(angles.Z, 2);
         if (running)
         {
             if (angles.Z <= 50f)

@@ -166,8 +166,11 @@ public sealed partial class SmoothFollow : Behaviour
 
         camLocation1 = Runtime.Find("CamLocation1");
         camLocation2 = Runtime.Find("CamLocation2");
-        camLocation3 = Runtime.Find("CamLocation3");
-        camLocation4 = Runtime.Find("CamLocation4");
-        camLocation5 = Runtime.Find("CamLocation5");
+        camLocation3 = Anchor("CamLocation3");
+        camLocation4 = Anchor("CamLocation4");
+        camLocation5 = Anchor("CamLocation5");
     }
+
+    /// <summary>A view anchor the bus carries, so the view travels with it; else the level's own.</summary>
+    private SceneObject? Anchor(string name) => target?.Find(name)?.Object ?? Runtime.Find(name);
 }
