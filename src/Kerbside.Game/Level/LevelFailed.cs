@@ -43,8 +43,8 @@ public sealed class LevelFailed : Behaviour
     {
         if (reason is null)
             return;
-        var store = Runtime.Store;
-        reason.Text = store.GetInt(Keys.Health) >= 3 ? HitsReason : store.GetFloat(Keys.Time, float.MaxValue) <= OutOfTime ? TimeReason : "";
+        var state = new GameState(Runtime.Store);
+        reason.Text = state.Health >= 3 ? HitsReason : state.Time <= OutOfTime ? TimeReason : "";
         reason.FontSize = Math.Max(1, Runtime.Screen.Width / 36);
     }
 

@@ -140,7 +140,7 @@ public sealed class StreetLights : Behaviour
 
     public override void Started()
     {
-        if (Runtime.Store.GetInt(State.Keys.SkyBox) != EveningSky)
+        if (new State.GameState(Runtime.Store).SkyBox != EveningSky)
             return;
         foreach (var post in posts)
         {

@@ -18,7 +18,7 @@ public sealed class SnowCover : Behaviour
 
     public override void Started()
     {
-        if (roofs is not null && Runtime.Store.GetInt(Keys.SkyBox) == SnowSky)
+        if (roofs is not null && new GameState(Runtime.Store).SkyBox == SnowSky)
             roofs.Color = Snow;
     }
 }
