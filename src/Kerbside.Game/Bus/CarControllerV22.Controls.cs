@@ -1,3 +1,4 @@
+using Kerbside.Game.State;
 using System.Numerics;
 using Kerbside.Engine.Input;
 using Kerbside.Engine.Ui;
@@ -9,14 +10,14 @@ public sealed partial class CarControllerV22
     private void SteeringTrue()
     {
         var store = Runtime.Store;
-        if (store.GetInt("Pause") != 0 || freeRidePop is { IsShown: true } || store.GetInt("Started") <= 0)
+        if (store.State.Pause != 0 || freeRidePop is { IsShown: true } || store.State.Started <= 0)
         {
             dashBoard = false;
             return;
         }
 
         dashBoard = true;
-        switch (store.GetInt("Steering"))
+        switch (store.State.Steering)
         {
             case 0:
                 steeringWheelControl = true;
@@ -46,7 +47,7 @@ public sealed partial class CarControllerV22
             var touch = input.GetTouch(i);
             var p = touch.Position;
             var released = touch.Phase == TouchPhase.Ended;
-            var direction = Runtime.Store.GetInt("Drive") == 0 ? 1f : -1f;
+            var direction = Runtime.State.Drive == 0 ? 1f : -1f;
 
             if (gasPedal is not null && gasPedal.HitTest(p))
             {

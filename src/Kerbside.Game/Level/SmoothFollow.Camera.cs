@@ -18,7 +18,7 @@ public sealed partial class SmoothFollow
         if (pickUp)
         {
             CamSwitcher = 4;
-            Runtime.Store.SetInt(Keys.Started, 0);
+            Runtime.State.Started = 0;
             return;
         }
 
@@ -71,7 +71,7 @@ public sealed partial class SmoothFollow
                 position.Y = currentHeight;
                 Transform.Position = position;
                 Transform.LookAt(target.Position);
-                Runtime.Store.SetInt(Keys.Started, 1);
+                Runtime.State.Started = 1;
                 InGameManager.instance?.ShowDrivingDisplay();
                 break;
             case 2 when camLocation2 is not null:
@@ -100,7 +100,7 @@ public sealed partial class SmoothFollow
     /// </summary>
     private void KeepLampButtons()
     {
-        if (Runtime.Store.GetInt(Keys.Started) >= 1)
+        if (Runtime.State.Started >= 1)
             InGameManager.instance?.ShowDrivingDisplay();
     }
 
