@@ -10,7 +10,7 @@ using Kerbside.Game.State;
 namespace Kerbside.Game.Level;
 
 /// <summary>
-/// Route guidance on the display of a career level: an arrow under the timer that points to the next stop (the
+/// Route guidance on the display of a career level: an arrow beside the timer that points to the next stop (the
 /// pick-up until the passengers are aboard, then the drop-off) with the distance along the road, and a small map of
 /// the streets round the bus, turned so the bus points up, with the route to the stop drawn on it. Hidden when the
 /// player turned guidance off, in free ride, and whenever the driving display is down.
@@ -102,14 +102,13 @@ public sealed class RouteGuide : Behaviour
         Shown = bus is not null && pauseButton is { IsShown: true } && shownMetres >= 0;
         if (!Shown)
             return;
-        var height = gui.ScreenHeight;
+        var (width, height) = (gui.ScreenWidth, gui.ScreenHeight);
         var forward = bus!.Forward;
         var heading = MathF.Atan2(forward.X, forward.Z);
-        DrawArrow(gui, gui.ScreenWidth / 2f, height * 0.09f, height * 0.075f, Bearing(bus.Position, Goal, heading));
-        gui.ResetMatrix();
-        // Between the wiper button above and the hazard button below.
+        // Along the top, between the health panel and the timer: the map, then the arrow with the distance.
         var size = height * 0.165f;
-        DrawMap(gui, new Rect(height * 0.02f, height * 0.14f, size, size), heading);
+        DrawMap(gui, new Rect(width * 0.39f, height * 0.02f, size, size), heading);
+        DrawArrow(gui, width * 0.6f, height * 0.07f, height * 0.075f, Bearing(bus.Position, Goal, heading));
     }
 
     private void DrawArrow(GuiPass gui, float x, float y, float size, float degrees)
