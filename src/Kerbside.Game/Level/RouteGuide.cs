@@ -20,8 +20,21 @@ public sealed class RouteGuide : Behaviour
     /// <summary>Metres from the bus to the map's edge.</summary>
     public const float MapRange = 220f;
 
-    /// <summary>A bus this far off its planned route gets a new one.</summary>
+    /// <summary>A bus this far off its planned route gets a new one, at most this often.</summary>
     private const float OffRoute = 30f;
+
+    private const float ReplanSeconds = 2f;
+
+    /// <summary>The distances shown most, made once, so a frame that changes the text allocates nothing.</summary>
+    private static readonly string[] Distances = MakeDistances(600);
+
+    private static string[] MakeDistances(int count)
+    {
+        var texts = new string[count];
+        for (var i = 0; i < count; i++)
+            texts[i] = string.Create(CultureInfo.InvariantCulture, $"{i * 10} m");
+        return texts;
+    }
 
     private readonly List<Vector3> route = new();
     private Picture arrow = null!;
@@ -36,6 +49,7 @@ public sealed class RouteGuide : Behaviour
     private BoxCollider? pickUpVolume;
     private ScreenTexture? pauseButton;
     private bool toDropOff;
+    private double nextReplan;
     private int shownMetres = -1;
 
     /// <summary>The distance to the next stop as shown, in metres rounded to tens.</summary>
@@ -79,8 +93,10 @@ public sealed class RouteGuide : Behaviour
         var position = bus!.Position;
         // The bus switches the pick-up bay's volumes off once its passengers are aboard.
         var dropOff = pickUpVolume is null || !pickUpVolume.Enabled;
-        if (dropOff != toDropOff || route.Count == 0 || DistanceToRoute(position) > OffRoute)
+        var strayed = Runtime.Time.Time >= nextReplan && DistanceToRoute(position) > OffRoute;
+        if (dropOff != toDropOff || route.Count == 0 || strayed)
         {
+            nextReplan = Runtime.Time.Time + ReplanSeconds;
             toDropOff = dropOff;
             var place = toDropOff ? level!.Dropoff! : level!.Pickup!;
             Goal = place.Position;
@@ -92,7 +108,7 @@ public sealed class RouteGuide : Behaviour
         if (metres != shownMetres)
         {
             shownMetres = metres;
-            DistanceText = string.Create(CultureInfo.InvariantCulture, $"{metres} m");
+            DistanceText = metres / 10 < Distances.Length ? Distances[metres / 10] : string.Create(CultureInfo.InvariantCulture, $"{metres} m");
         }
     }
 
@@ -131,8 +147,10 @@ public sealed class RouteGuide : Behaviour
         var origin = bus!.Position;
         var file = city!.File;
         var graph = city.Lanes;
-        foreach (var road in file.Roads!)
+        var roads = file.Roads!;
+        for (var i = 0; i < roads.Count; i++)
         {
+            var road = roads[i];
             graph.TryGetNode(road.From!, out var from);
             graph.TryGetNode(road.To!, out var to);
             var a = graph.Nodes[from].Position;
