@@ -77,7 +77,11 @@ internal sealed class MenuFocus
 
         Navigate(input, page);
         if (AnyDown(input, PressKeys) && focused is not null && IsCandidate(page, focused))
+        {
+            foreach (var key in PressKeys)
+                input.ConsumeKey(key);
             return new MenuTap(true, focused.ScreenRect.Center);
+        }
         return default;
     }
 
