@@ -39,18 +39,25 @@ public static class HeadlessSpeed
     {
         using var game = new HeadlessRun(run);
         game.Host.Run(WarmUpSeconds * HeadlessRun.FramesPerSecond);
-        // Only frames of the level count: a career level that ends early stops the measurement there.
+        // Only frames of the level count: a career level that ends early stops the measurement there, and the frame
+        // that builds the next scene is left out.
         var frames = 0;
-        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        var clock = Stopwatch.StartNew();
-        while (frames < MeasuredSeconds * HeadlessRun.FramesPerSecond && game.Runtime.Scenes.CurrentName == LevelsScene.Name)
+        long allocated = 0;
+        long ticks = 0;
+        while (frames < MeasuredSeconds * HeadlessRun.FramesPerSecond)
         {
+            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            var started = Stopwatch.GetTimestamp();
             game.Host.Step();
+            var took = Stopwatch.GetTimestamp() - started;
+            if (game.Runtime.Scenes.CurrentName != LevelsScene.Name)
+                break;
+            allocated += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            ticks += took;
             frames++;
         }
 
-        clock.Stop();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-        return (frames / (double)HeadlessRun.FramesPerSecond / clock.Elapsed.TotalSeconds, frames, allocated);
+        var seconds = ticks / (double)Stopwatch.Frequency;
+        return (frames / (double)HeadlessRun.FramesPerSecond / seconds, frames, allocated);
     }
 }
