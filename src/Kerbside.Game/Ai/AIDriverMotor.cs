@@ -73,7 +73,8 @@ public sealed class AIDriverMotor : Behaviour
 
     private void InitSound()
     {
-        var source = Object.Add<AudioSource>();
+        // On a child of its own: behaviours may not be added to an object while it is being switched on.
+        var source = Object.CreateChild("engineSound").Add<AudioSource>();
         source.Clip = motorSound;
         source.Volume = soundVolume;
         source.Loop = true;

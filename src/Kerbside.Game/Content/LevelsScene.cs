@@ -36,7 +36,7 @@ public static partial class LevelsScene
         var freeRide = runtime.Create("FreeRide");
         freeRide.Transform.Position = city.FreeRide.Position;
         freeRide.Transform.Rotation = city.FreeRide.Rotation;
-        LevelsSceneStreets.Build(runtime, freeRide, city.File.FreeRideStreets ?? LevelDataStreets.Empty, city.Lanes, signalPop);
+        LevelsSceneStreets.Build(runtime, freeRide, city.File.FreeRideStreets ?? LevelDataStreets.Empty, city.Lanes, signalPop, null);
         freeRide.SetActive(false);
         var fleet = BusFleet.Build(runtime, runtime.Create("Buses"), freeRide);
         var buses = fleet.Buses;

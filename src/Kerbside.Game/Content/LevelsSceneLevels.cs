@@ -58,7 +58,7 @@ public static partial class LevelsScene
                     BuildObstacle(runtime, level, data.Obstacles[k], k);
             }
 
-            LevelsSceneStreets.Build(runtime, level, data.Streets ?? LevelDataStreets.Empty, city.Lanes, signalPop);
+            LevelsSceneStreets.Build(runtime, level, data.Streets ?? LevelDataStreets.Empty, city.Lanes, signalPop, data.Start!.Position);
             level.SetActive(false);
             levels[i] = level;
         }

@@ -30,7 +30,13 @@ public static class LevelsSceneStreets
         return pop.Object;
     }
 
-    public static void Build(Runtime runtime, SceneObject parent, LevelDataStreets streets, LaneGraph graph, SceneObject? signalPop)
+    /// <summary>Metres between the cars' starting spots, and between them and the bus's.</summary>
+    public const float StartSpacing = 15f;
+    public const float BusStartClearance = 40f;
+
+    /// <param name="busStart">Where the bus starts, which no car starts near; null in free ride, where the bus starts off the routes.</param>
+    public static void Build(Runtime runtime, SceneObject parent, LevelDataStreets streets, LaneGraph graph, SceneObject? signalPop,
+        Vector3? busStart)
     {
         var signals = streets.SignalList;
         for (var i = 0; i < signals.Count; i++)
@@ -50,15 +56,17 @@ public static class LevelsSceneStreets
 
         var traffic = streets.TrafficList;
         var carNumber = 0;
+        var taken = new List<Vector3>();
         for (var i = 0; i < traffic.Count; i++)
-            BuildRoute(runtime, parent, traffic[i], i, graph, ref carNumber);
+            BuildRoute(runtime, parent, traffic[i], i, graph, busStart, taken, ref carNumber);
 
         var movers = streets.MoverList;
         for (var i = 0; i < movers.Count; i++)
             BuildMover(runtime, parent, movers[i], i);
     }
 
-    private static void BuildRoute(Runtime runtime, SceneObject parent, LevelDataTraffic data, int index, LaneGraph graph, ref int carNumber)
+    private static void BuildRoute(Runtime runtime, SceneObject parent, LevelDataTraffic data, int index, LaneGraph graph, Vector3? busStart,
+        List<Vector3> taken, ref int carNumber)
     {
         var nodes = new List<int>();
         foreach (var id in data.Nodes!)
@@ -89,8 +97,9 @@ public static class LevelsSceneStreets
             var route = car.Object.Add<AIWaypointEditor>();
             route.folderName = folder.Name;
             car.SetRoute(waypoints, data.Loop);
-            // The cars start spread along the route, each heading for the waypoint after its own.
-            var start = data.Loop ? c * points.Count / data.Cars : c * Math.Max(1, points.Count / 2) / data.Cars;
+            // The cars start spread along the route, clear of each other and of the bus, each heading for the waypoint after its own.
+            var start = FreeStart(waypoints, data.Loop ? c * points.Count / data.Cars : c * Math.Max(1, points.Count / 2) / data.Cars, busStart, taken);
+            taken.Add(waypoints[start].Transform.Position);
             car.Transform.Position = waypoints[start].Transform.Position + new Vector3(0f, AIRespawnController.SpawnLift, 0f);
             car.Transform.Rotation = waypoints[start].Transform.Rotation;
             car.StartAt(Math.Min(start + 1, points.Count - 1));
@@ -101,6 +110,22 @@ public static class LevelsSceneStreets
             Volume(runtime, parent, folder.Name + "_release", release).Add<AIEnable>().AI = cars;
         if (data.Removal is { } removal)
             Volume(runtime, parent, folder.Name + "_removal", removal).Add<AIDisableandEnable>();
+    }
+
+    private static int FreeStart(List<SceneObject> waypoints, int wanted, Vector3? busStart, List<Vector3> taken)
+    {
+        for (var k = 0; k < waypoints.Count; k++)
+        {
+            var index = (wanted + k) % waypoints.Count;
+            var spot = waypoints[index].Transform.Position;
+            var clear = busStart is not { } bus || Vector3.Distance(spot, bus) >= BusStartClearance;
+            for (var t = 0; t < taken.Count && clear; t++)
+                clear = Vector3.Distance(spot, taken[t]) >= StartSpacing;
+            if (clear)
+                return index;
+        }
+
+        return wanted % waypoints.Count;
     }
 
     private static SceneObject Volume(Runtime runtime, SceneObject parent, string name, LevelDataPlacement at)

@@ -72,6 +72,8 @@ public static class StreetsValidator
         var lane = graph.NearestAlong(at.Ground, at.Heading);
         if (lane.Lane < 0 || lane.Offset > graph.Lanes[lane.Lane].Width)
             problems.Add($"{label}: the crossing is off the road");
+        else if (MathF.Abs(at.Facing.X) < 0.9f)
+            problems.Add($"{label}: the road must run east-west across the track, which runs along z");
         foreach (var step in TrainMovement.StepsPerFrame)
         {
             var front = at.Z - crossing.TrainStart + step * TrainMovement.LevelFrameRate * TrainMovement.PhaseSeconds;
@@ -186,12 +188,12 @@ public static class StreetsValidator
 
         var fine = mover.Kind switch
         {
-            "flyer" => mover.Path is { Count: >= 2 } && mover.Seconds > 0f,
+            "flyer" => mover.Path is { Count: >= 2 } && mover.Seconds > 0f && (!mover.Loop || mover.MaxLoops >= 1),
             "spinner" => mover.At is not null,
             _ => mover.At is not null && mover.Target is not null,
         };
         if (!fine)
-            problems.Add($"{label}: a {mover.Kind} needs {(mover.Kind == "flyer" ? "a path of two points or more and a pass longer than 0 s" : mover.Kind == "spinner" ? "a place" : "a place and a target")}");
+            problems.Add($"{label}: a {mover.Kind} needs {(mover.Kind == "flyer" ? "a path of two points or more, a pass longer than 0 s and, looping, at least one pass" : mover.Kind == "spinner" ? "a place" : "a place and a target")}");
     }
 
     private static bool OnAnyLane(LaneGraph graph, Vector2 point, float clearance)

@@ -81,7 +81,7 @@ public sealed class waypointscript : Behaviour
             Bank(360f - PointZ(CurrentWaypoint));
         }
 
-        if (isLoop && loopcount == Maxloopcount && Maxloopcount > 0)
+        if (isLoop && loopcount == Maxloopcount)
         {
             Runtime.Tweens.StopAll(Object);
             Runtime.Destroy(Object);
