@@ -24,6 +24,10 @@ public sealed class AIDriverController : Behaviour
     /// <summary>Metres of road a car looks ahead beyond its braking distance.</summary>
     public const float SenseBeyond = 20f;
 
+    /// <summary>Metres from a junction's middle within which a car counts as in it, and within which a bus claims it.</summary>
+    public const float JunctionBox = 9f;
+    public const float BusClaimDistance = 45f;
+
     /// <summary>Below this speed, metres a second, a car held by something ahead counts as waiting.</summary>
     public const float WaitingSpeed = 1f;
 
@@ -44,6 +48,8 @@ public sealed class AIDriverController : Behaviour
     public float smoothSteerAngle;
 
     private readonly List<SceneObject> waypoints = new();
+    private readonly List<Vector3> junctionBefore = new();
+    private readonly List<Vector3> corners = new();
     private AIMotorMapping? mapping;
     private AIRespawnController? respawn;
     private Rigidbody? body;
@@ -173,18 +179,34 @@ public sealed class AIDriverController : Behaviour
         }
 
         var target = Flat(waypoints[currentWaypoint].Transform.Position);
-        Steer(position, forward, target);
+        Steer(position, forward, SteerPoint(position, target));
         var wanted = MathF.Min(speedMax, waypointSpeed) / 3.6f;
         wanted = MathF.Min(wanted, BendSpeed(position, target));
         IsWaiting = false;
         HeldBy = Blocker.None;
         if (useObstacleAvoidance && sense is not null)
+        {
             wanted = MathF.Min(wanted, ClearSpeed(position, forward));
+            wanted = MathF.Min(wanted, GiveWayToBus(position, forward));
+        }
 
         mapping.steerInput = steerMax > 0f ? smoothSteerAngle / steerMax : 0f;
         var stop = wanted < 0.3f;
         mapping.motorInput = stop || Speed >= wanted ? 0f : Math.Clamp((wanted - Speed) * 0.6f, 0.15f, 1f);
         mapping.brakeInput = stop || Speed > wanted + 1.5f || Speed * 3.6f > speedMax + 10f ? 1f : 0f;
+    }
+
+    /// <summary>Metres short of a turn's corner at which a car starts to turn.</summary>
+    public const float TurnIn = 4f;
+
+    // Heading for a waypoint round a turn, the car keeps along its lane into the junction until it nears the corner.
+    private Vector3 SteerPoint(Vector3 position, Vector3 target)
+    {
+        if (currentWaypoint >= corners.Count || float.IsNaN(corners[currentWaypoint].X))
+            return target;
+        var corner = corners[currentWaypoint];
+        var incoming = Flat(waypoints[(currentWaypoint + waypoints.Count - 1) % waypoints.Count].Transform.Forward);
+        return Vector3.Dot(corner - position, incoming) > TurnIn ? corner : target;
     }
 
     private static void Hold(AIMotorMapping mapping)
@@ -240,12 +262,60 @@ public sealed class AIDriverController : Behaviour
         return speed;
     }
 
-    /// <summary>Gives the car its route from the builder that laid it out, so it need not be found by name.</summary>
-    public void SetRoute(IReadOnlyList<SceneObject> route, bool loops)
+    // A car gives way to the bus at a junction: while the bus is coming up to the junction the car is about to enter
+    // (or is in it already), the car waits short of it. A bus behind the car does not count; the car leads it through.
+    private float GiveWayToBus(Vector3 position, Vector3 forward)
+    {
+        if (junctionBefore.Count == 0 || sense!.Bus is not { } bus || !bus.ActiveInTree)
+            return float.PositiveInfinity;
+        // The junction before the waypoint the car heads for, or before the one after it, seen early enough to stop.
+        var front = position + forward * HalfLength;
+        var junction = junctionBefore[currentWaypoint];
+        var ahead = Vector3.Dot(junction - front, forward);
+        if (float.IsNaN(ahead) || ahead < JunctionBox)
+        {
+            junction = junctionBefore[(currentWaypoint + 1) % junctionBefore.Count];
+            ahead = Vector3.Dot(junction - front, forward);
+        }
+
+        if (float.IsNaN(ahead) || ahead < JunctionBox || ahead > JunctionBox + SenseBeyond + 20f)
+            return float.PositiveInfinity;
+        var busAt = Flat(bus.Transform.Position);
+        var toJunction = junction - busAt;
+        var distance = toJunction.Length();
+        if (distance > BusClaimDistance || Vector3.Dot(busAt - position, forward) < -HalfLength)
+            return float.PositiveInfinity;
+        var busVelocity = bus.Get<Rigidbody>() is { } body ? Flat(body.Velocity) : Vector3.Zero;
+        var coming = distance < JunctionBox + 6f || Vector3.Dot(busVelocity, toJunction) > 0.5f * distance;
+        if (!coming)
+            return float.PositiveInfinity;
+        var room = ahead - JunctionBox;
+        var speed = room > 0f ? MathF.Sqrt(2f * Deceleration * room) : 0f;
+        if (speed < WaitingSpeed + 1f && Speed < WaitingSpeed)
+        {
+            IsWaiting = true;
+            HeldBy = Blocker.Bus;
+        }
+
+        return speed;
+    }
+
+    /// <summary>
+    /// Gives the car its route from the builder that laid it out, so it need not be found by name, with the middle of
+    /// the junction the car crosses on its way to each waypoint and the corner where it turns (NaN where there is none).
+    /// </summary>
+    public void SetRoute(IReadOnlyList<SceneObject> route, bool loops, IReadOnlyList<Vector3>? junctions = null, IReadOnlyList<Vector3>? turns = null)
     {
         waypoints.Clear();
+        junctionBefore.Clear();
+        corners.Clear();
         for (var i = 0; i < route.Count; i++)
+        {
             waypoints.Add(route[i]);
+            junctionBefore.Add(junctions is not null && i < junctions.Count ? Flat(junctions[i]) : new Vector3(float.NaN));
+            corners.Add(turns is not null && i < turns.Count ? Flat(turns[i]) : new Vector3(float.NaN));
+        }
+
         loop = loops;
         currentWaypoint = 0;
         ended = false;

@@ -17,6 +17,9 @@ public enum Blocker
     Obstacle,
 }
 
+/// <summary>Something on the road seen from above: a circle and what it is.</summary>
+public readonly record struct BlockerCircle(Vector3 Centre, float Radius, Blocker Kind);
+
 /// <summary>
 /// What the traffic of a scene can see: the cars, the bus, the lights' walls, the crossings' gates and the cones. A
 /// car asks it for the nearest thing in the strip of road ahead of it, and the respawn asks it for a free spot.
@@ -185,6 +188,43 @@ public sealed class TrafficSense : Behaviour
         {
             best = gap;
             what = kind;
+        }
+    }
+
+    /// <summary>
+    /// Everything that may stand in the bus's way, for a driver planning its own stops: the cars, the walls of red
+    /// lights and the arms of closed crossings. With <paramref name="ahead"/> set, lights and crossings the bus has yet
+    /// to reach count as shut too, since they shut as the bus comes up to them.
+    /// </summary>
+    public void GatherForBus(List<BlockerCircle> into, bool ahead)
+    {
+        into.Clear();
+        for (var i = 0; i < cars.Count; i++)
+        {
+            var car = cars[i];
+            if (!car.Object.ActiveInTree)
+                continue;
+            var centre = car.Transform.Position;
+            var along = Flat(car.Transform.Forward) * CarCircleOffset;
+            into.Add(new BlockerCircle(centre + along, CarRadius, Blocker.Car));
+            into.Add(new BlockerCircle(centre - along, CarRadius, Blocker.Car));
+        }
+
+        for (var i = 0; i < signals.Count; i++)
+        {
+            var signal = signals[i];
+            if (signal.IsRed || ahead && signal.Object.ActiveInTree)
+                into.Add(new BlockerCircle(walls[i], SignalModels.LaneHalfWidth, Blocker.RedLight));
+        }
+
+        for (var i = 0; i < crossings.Count; i++)
+        {
+            var crossing = crossings[i];
+            if (crossing.IsClosed || ahead && !crossing.isTrainMoved && !crossing.isGatesOpened)
+            {
+                into.Add(new BlockerCircle(gateArms[2 * i], GateRadius, Blocker.Gate));
+                into.Add(new BlockerCircle(gateArms[2 * i + 1], GateRadius, Blocker.Gate));
+            }
         }
     }
 

@@ -78,8 +78,13 @@ public static class LevelsSceneStreets
         var points = TrafficPath.Waypoints(graph, nodes, data.Loop, data.Spacing, out _)!;
         var folder = runtime.Create(parent.Name + "_Route" + (index + 1), parent);
         var waypoints = new List<SceneObject>(points.Count);
+        var junctions = new List<Vector3>(points.Count);
+        var corners = new List<Vector3>(points.Count);
         for (var k = 0; k < points.Count; k++)
         {
+            var node = points[k].JunctionBefore;
+            junctions.Add(node < 0 ? new Vector3(float.NaN) : new Vector3(graph.Nodes[node].Position.X, 0f, graph.Nodes[node].Position.Y));
+            corners.Add(new Vector3(points[k].Corner.X, 0f, points[k].Corner.Y));
             var waypoint = runtime.Create("Waypoint_" + (k + 1), folder);
             waypoint.Transform.Position = new Vector3(points[k].Position.X, 0f, points[k].Position.Y);
             waypoint.Transform.Rotation = Transform.FromEuler(new Vector3(0f, points[k].Heading, 0f));
@@ -96,7 +101,7 @@ public static class LevelsSceneStreets
             var car = TrafficCarBuilder.Build(runtime, parent, parent.Name + "_Car" + carNumber, tag, carNumber, settings);
             var route = car.Object.Add<AIWaypointEditor>();
             route.folderName = folder.Name;
-            car.SetRoute(waypoints, data.Loop);
+            car.SetRoute(waypoints, data.Loop, junctions, corners);
             // The cars start spread along the route, clear of each other and of the bus, each heading for the waypoint after its own.
             var start = FreeStart(waypoints, data.Loop ? c * points.Count / data.Cars : c * Math.Max(1, points.Count / 2) / data.Cars, busStart, taken);
             taken.Add(waypoints[start].Transform.Position);

@@ -22,7 +22,7 @@ public static class CrossingModels
 
     /// <summary>Metres from the track's middle to each gate, and from the road's axis to each post.</summary>
     public const float GateFromTrack = 5f;
-    public const float PostFromAxis = 4.3f;
+    public const float PostFromAxis = 6f;
 
     public const float WagonLength = 20f;
 

@@ -11,8 +11,11 @@ public static class TrafficRules
     /// <summary>The object that moves with a collider: its body's object, or the collider's own when it is static.</summary>
     public static SceneObject MoverOf(Collider collider) => collider.AttachedBody?.Object ?? collider.Object;
 
-    /// <summary>The collider belongs to the player's bus (its own trigger volumes do not count).</summary>
-    public static bool IsBus(Collider collider) => !collider.IsTrigger && MoverOf(collider).Tag == PlayerTag;
+    /// <summary>
+    /// The collider moves with the player's bus. A volume hears of a body once, through whichever of its colliders
+    /// touched first, so the bus's own trigger volumes count as the bus too.
+    /// </summary>
+    public static bool IsBus(Collider collider) => MoverOf(collider).Tag == PlayerTag;
 
     public static void SetActive(SceneObject? obj, bool active) => obj?.SetActive(active);
 }

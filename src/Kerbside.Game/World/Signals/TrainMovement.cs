@@ -61,8 +61,8 @@ public sealed class TrainMovement : Behaviour
         ? (gate_1.Transform.Position + gate_2.Transform.Position) / 2f
         : Transform.Position;
 
-    /// <summary>Degrees short of open at which the arms are up enough to drive under.</summary>
-    public const float ArmsUpDegrees = 20f;
+    /// <summary>Degrees short of open at which the arms are up enough for a bus to pass under.</summary>
+    public const float ArmsUpDegrees = 3f;
 
     /// <summary>From the bus's arrival until the arms are up again: the road over the track is shut.</summary>
     public bool IsClosed => isTrainMoved || isGatesOpened && !ArmsUp;
