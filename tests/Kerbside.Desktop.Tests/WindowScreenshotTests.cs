@@ -150,7 +150,8 @@ public sealed class WindowScreenshotTests
     {
         VirtualDisplay.Ensure();
         var path = Path.Combine(Cli.GameProcess.TempFolder(), "menu.png");
-        var (code, _, stderr) = Cli.GameProcess.Run("--windowed", "--size", "960x600", "--frames", "20", "--screenshot", path);
+        var (code, _, stderr) = Cli.GameProcess.Run("--windowed", "--size", "960x600", "--data-dir", Cli.GameProcess.TempFolder(),
+            "--set", "IsGotWelcomeGift=true", "--frames", "20", "--screenshot", path);
         Assert.True(code == 0 && File.Exists(path), $"exit {code}, no {path}\n{stderr}");
         var picture = new Screenshot(path);
         Assert.True(picture.Width == 960 && picture.Height == 600, $"size {picture.Width}x{picture.Height}");

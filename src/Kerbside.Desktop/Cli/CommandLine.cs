@@ -21,11 +21,22 @@ public static class CommandLine
         var autopilot = new Option<bool>("--autopilot") { Description = "A driver plays the level through the player's own controls." };
         var screenshot = new Option<string>("--screenshot") { Description = "Save a PNG of the window's last frame to this file (with --frames)." };
         var windowed = new Option<bool>("--windowed") { Description = "Start in a window even where full screen was chosen." };
+        var stats = new Option<string>("--stats") { Description = "Write the figures of every drawn frame (length, work, draw calls, triangles) to this CSV file at the end." };
         var size = new Option<string>("--size") { Description = "Window size as WIDTHxHEIGHT (default 1280x800)." };
+        var configHost = new Option<string>("--config-host")
+        {
+            Description = "Static file host of the remote configuration, for example http://127.0.0.1:8000 (kept as a setting; \"\" for offline).",
+        };
+        var ads = new Option<string>("--ads") { Description = "Readiness of the three local advertisement networks, for example 1=ready,2=never,3=ready." };
+        var now = new Option<string>("--now")
+        {
+            Description = "Fix the calendar at this instant (ISO 8601, for example 2027-01-13T09:00:00Z); it moves on with the frames.",
+        };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the game's random source (without it one is chosen and logged)." };
 
         var root = new RootCommand("Kerbside: drive the city bus, pick up and drop off passengers against the clock.")
         {
-            dataDir, headless, scene, set, frames, seconds, input, dump, autopilot, screenshot, windowed, size,
+            dataDir, headless, scene, set, frames, seconds, input, dump, autopilot, screenshot, windowed, size, stats, now, seed, configHost, ads,
         };
         root.SetAction(result => launch(new LaunchOptions
         {
@@ -41,6 +52,11 @@ public static class CommandLine
             ScreenshotFile = result.GetValue(screenshot),
             Windowed = result.GetValue(windowed),
             Size = result.GetValue(size),
+            ConfigHost = result.GetValue(configHost),
+            Ads = result.GetValue(ads),
+            StatsFile = result.GetValue(stats),
+            Now = result.GetValue(now),
+            Seed = result.GetValue(seed),
         }));
         return root;
     }

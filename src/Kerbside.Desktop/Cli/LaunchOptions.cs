@@ -15,4 +15,9 @@ public sealed record LaunchOptions
     public string? ScreenshotFile { get; init; }
     public bool Windowed { get; init; }
     public string? Size { get; init; }
+    public string? ConfigHost { get; init; }
+    public string? Ads { get; init; }
+    public string? StatsFile { get; init; }
+    public string? Now { get; init; }
+    public int? Seed { get; init; }
 }

@@ -6,6 +6,9 @@ using Kerbside.Engine.Storage;
 using Kerbside.Engine.Input;
 using Kerbside.Game.Autopilot;
 using Kerbside.Game.Content;
+using Kerbside.Game.Services.Local;
+using Kerbside.Game.State;
+using Kerbside.Game.Services;
 
 namespace Kerbside.Desktop.Cli;
 
@@ -14,7 +17,7 @@ public static class Launcher
 {
     public static int Launch(LaunchOptions options)
     {
-        if (!TryPrepare(options, out var settings, out var script, out var size, out var error))
+        if (!TryPrepare(options, out var settings, out var script, out var size, out var now, out var error))
         {
             Console.Error.WriteLine($"kerbside: {error}");
             return 2;
@@ -23,6 +26,11 @@ public static class Launcher
         using var log = new GameLog(StateFolder(), console: true);
         var store = OpenStore(options, log);
         using var runtime = new Runtime(store, log);
+        if (now is { } instant)
+            runtime.FixClock(instant);
+        if (options.Seed is { } seed)
+            runtime.Reseed(seed);
+        log.Info($"Random seed {runtime.Seed} (repeat this run with --seed {runtime.Seed})");
         foreach (var (key, value) in settings)
             ValueParser.Apply(store, key, value);
         SceneCatalog.RegisterAll(runtime);
@@ -32,6 +40,7 @@ public static class Launcher
             return 2;
         }
 
+        NotificationServices.SystemNotifier = options.Headless ? null : NotifySend.Find();
         runtime.Screen.Width = size.Width;
         runtime.Screen.Height = size.Height;
         if (options.Scene is { } name)
@@ -53,9 +62,11 @@ public static class Launcher
         }
         else
         {
-            code = new DesktopHost(runtime, new DesktopOptions(options.Windowed, size.Width, size.Height, options.ScreenshotFile)).Run(stop, feed);
+            runtime.Links.Launcher = new Links.SystemLinkLauncher(log);
+            code = new DesktopHost(runtime, new DesktopOptions(options.Windowed, size.Width, size.Height, options.ScreenshotFile, options.StatsFile)).Run(stop, feed);
         }
 
+        runtime.End();
         store.Flush();
         if (options.DumpFile is { } dump)
             WriteDump(runtime, dump);
@@ -63,11 +74,12 @@ public static class Launcher
     }
 
     private static bool TryPrepare(LaunchOptions options, out List<(string, PreferenceValue)> settings, out InputScript? script,
-        out (int Width, int Height) size, out string error)
+        out (int Width, int Height) size, out DateTimeOffset? now, out string error)
     {
         settings = new List<(string, PreferenceValue)>();
         script = null;
         size = (1280, 800);
+        now = null;
         error = "";
         try
         {
@@ -75,6 +87,9 @@ public static class Launcher
                 settings.Add(ValueParser.ParseSetting(text));
             if (options.InputFile is { } file)
                 script = InputScript.Parse(File.ReadAllText(file));
+            if (options.ConfigHost is { } host)
+                settings.Add((Keys.ConfigHost, PreferenceValue.Of(host)));
+            AdWrapper.LaunchReadiness = options.Ads is { } ads ? AdReadiness.Parse(ads) : AdReadiness.AllReady;
         }
         catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
         {
@@ -104,6 +119,23 @@ public static class Launcher
         {
             error = $"--size \"{sizeText}\": expected WIDTHxHEIGHT, for example 1920x1080";
             return false;
+        }
+
+        if (options.StatsFile is not null && options.Headless)
+        {
+            error = "--stats measures the window's frames; leave out --headless";
+            return false;
+        }
+
+        if (options.Now is { } nowText)
+        {
+            if (!DateTimeOffset.TryParse(nowText, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out var instant))
+            {
+                error = $"--now \"{nowText}\": expected a date and time, for example 2027-01-13T09:00:00Z";
+                return false;
+            }
+
+            now = instant;
         }
 
         if (options.ScreenshotFile is not null && options.Headless)

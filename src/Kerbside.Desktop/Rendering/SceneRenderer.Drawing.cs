@@ -35,7 +35,7 @@ internal sealed partial class SceneRenderer
             var lamp = lamps[i];
             if (!IsLit(lamp))
                 continue;
-            var at = Space.ToRaylib(lamp.Transform.Position);
+            var at = Space.ToRaylib(lampTracks[i].At(alpha).Translation);
             var score = Vector3.DistanceSquared(at, eye) / (lamp.Intensity * lamp.Intensity + 1e-3f);
             int slot;
             if (count < LitShader.MaxLamps)
@@ -121,7 +121,7 @@ internal sealed partial class SceneRenderer
             var visual = entry.Visual;
             if (obj.IsDestroyed || !visual.Enabled || !obj.ActiveInTree || obj.Visual != visual)
                 continue;
-            var world = obj.Transform.WorldMatrix;
+            var world = entry.Track.At(alpha);
             var size = visual.Size;
             var (mesh, scale) = visual.Shape switch
             {
@@ -155,22 +155,21 @@ internal sealed partial class SceneRenderer
         return mesh;
     }
 
-    private void DrawModels(Runtime runtime)
+    private void DrawModels()
     {
-        var time = (float)runtime.Time.Time;
+        var time = ShownGameTime;
         foreach (var entry in models)
         {
             var model = entry.Model;
             if (model.Object.IsDestroyed || !model.Enabled || !model.Object.ActiveInTree)
                 continue;
-            var world = model.Transform.WorldMatrix;
+            var world = entry.Track.At(alpha);
             var centre = Space.ToRaylib(world.Translation);
             var radius = entry.Meshes.Radius + 1f;
             if (!view.Sees(centre, radius))
                 continue;
             var placement = Space.ToRaylib(world);
-            var walking = IsWalking(entry, world.Translation);
-            entry.LastPosition = world.Translation;
+            var walking = entry.Track.Moved;
             if (entry.Meshes.Standing is { } standing && !LegsMove(entry, walking, world.Translation))
             {
                 Submit(standing, MaterialFor("white"), Color.White, 0f, placement, centre, radius);
@@ -188,9 +187,6 @@ internal sealed partial class SceneRenderer
     private const string SeatedFlag = "DriveCar";
 
     private static bool IsSeated(Animator? animator) => animator is not null && animator.GetBool(SeatedFlag);
-
-    /// <summary>Figures walk by moving; there is no flag for it, so a figure that moved since the last frame is walking.</summary>
-    private static bool IsWalking(ModelEntry entry, Vector3 at) => Vector3.DistanceSquared(entry.LastPosition, at) > 1e-6f;
 
     private bool LegsMove(ModelEntry entry, bool walking, Vector3 at) =>
         IsSeated(entry.Animator) || (walking && Vector3.Distance(Space.ToRaylib(at), view.Eye) < LegSwingDistance);
@@ -216,11 +212,12 @@ internal sealed partial class SceneRenderer
         {
             if (pass == 1)
                 Raylib.BeginBlendMode(BlendMode.Additive);
-            foreach (var lamp in lamps)
+            for (var i = 0; i < lamps.Count; i++)
             {
+                var lamp = lamps[i];
                 if (!IsLit(lamp))
                     continue;
-                var at = Space.ToRaylib(lamp.Transform.Position);
+                var at = Space.ToRaylib(lampTracks[i].At(alpha).Translation);
                 var glow = Math.Min(lamp.Intensity, 3f);
                 var radius = pass == 0 ? lamp.BulbSize : lamp.BulbSize * (2f + 1.5f * glow);
                 if (!view.Sees(at, radius))
@@ -240,9 +237,9 @@ internal sealed partial class SceneRenderer
             DrawCalls += 2;
     }
 
-    private void DrawParticles(Runtime runtime)
+    private void DrawParticles()
     {
-        var time = (float)runtime.Time.RealTime;
+        var time = ShownRealTime;
         foreach (var system in particles)
         {
             if (!system.IsPlaying || !system.Enabled || system.Object.IsDestroyed || !system.Object.ActiveInTree)

@@ -50,8 +50,16 @@ internal sealed partial class SceneRenderer : IDisposable
     private readonly List<EngineCamera> cameras = new();
     private int scannedLoad = -1;
     private int scannedCount = -1;
+    private readonly List<PoseTrack> lampTracks = new();
     private int lampsInUse;
     private Frustum view;
+    private EngineCamera? trackedCamera;
+    private PoseTrack? cameraTrack;
+    private float alpha = 1f;
+    private double logicTime;
+    private float logicDelta;
+    private double realTime;
+    private float frameLength;
 
     public SceneRenderer(Action<string> log)
     {
@@ -87,15 +95,48 @@ internal sealed partial class SceneRenderer : IDisposable
         return mesh;
     }
 
-    /// <summary>Draws the world into the current frame: call between BeginDrawing and the screen layer.</summary>
-    public void Draw(Runtime runtime, int width, int height)
+    /// <summary>
+    /// Notes where every moving thing stands after a logic frame (and takes in a new scene or new objects first); call
+    /// after each logic frame, outside drawing.
+    /// </summary>
+    public void Capture(Runtime runtime)
     {
-        DrawCalls = 0;
-        Triangles = 0;
         if (scannedLoad != runtime.Scenes.LoadCount)
             Rebuild(runtime);
         else if (scannedCount != runtime.Objects.Count)
             Scan(runtime, bakeStatic: false);
+        foreach (var entry in visuals)
+            entry.Track.Push(entry.Object.Transform.WorldMatrix);
+        foreach (var entry in models)
+            entry.Track.Push(entry.Model.Transform.WorldMatrix);
+        for (var i = 0; i < lamps.Count; i++)
+            lampTracks[i].Push(lamps[i].Transform.WorldMatrix);
+        var camera = ActiveCamera();
+        if (camera != trackedCamera)
+        {
+            trackedCamera = camera;
+            cameraTrack = camera is null ? null : new PoseTrack(camera.Transform.WorldMatrix);
+        }
+        else if (camera is not null)
+        {
+            cameraTrack!.Push(camera.Transform.WorldMatrix);
+        }
+
+        logicTime = runtime.Time.Time;
+        logicDelta = runtime.Time.DeltaTime;
+        realTime = runtime.Time.RealTime;
+        frameLength = runtime.Time.FrameLength;
+    }
+
+    /// <summary>
+    /// Draws the world into the current frame, every moving thing and the camera <paramref name="alpha"/> of the way
+    /// from the previous logic frame to the last; call between BeginDrawing and the screen layer.
+    /// </summary>
+    public void Draw(Runtime runtime, int width, int height, float alpha)
+    {
+        DrawCalls = 0;
+        Triangles = 0;
+        this.alpha = alpha;
 
         var settings = runtime.Render;
         var sky = settings.Sky;
@@ -113,22 +154,29 @@ internal sealed partial class SceneRenderer : IDisposable
         PickLamps(cam.Position);
         DrawStatic();
         DrawVisuals();
-        DrawModels(runtime);
+        DrawModels();
         DrawGlows();
-        DrawParticles(runtime);
+        DrawParticles();
         Raylib.EndMode3D();
     }
+
+    /// <summary>Game time as drawn: a logic frame behind, moved on by the alpha.</summary>
+    private float ShownGameTime => (float)(logicTime - (1f - alpha) * logicDelta);
+
+    private float ShownRealTime => (float)(realTime - (1f - alpha) * frameLength);
 
     private Camera3D MakeCamera(out float fieldOfView, out float far)
     {
         var camera = ActiveCamera();
-        if (camera is not null)
+        if (camera is not null && camera == trackedCamera && cameraTrack is not null)
         {
-            var t = camera.Transform;
-            var eye = Space.ToRaylib(t.Position);
+            var pose = cameraTrack.At(alpha);
+            var eye = Space.ToRaylib(pose.Translation);
+            var forward = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, pose));
+            var up = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, pose));
             fieldOfView = camera.FieldOfView;
             far = camera.Far;
-            return new Camera3D(eye, eye + Space.ToRaylib(t.Forward), Space.ToRaylib(t.Up), camera.FieldOfView, CameraProjection.Perspective);
+            return new Camera3D(eye, eye + Space.ToRaylib(forward), Space.ToRaylib(up), camera.FieldOfView, CameraProjection.Perspective);
         }
 
         fieldOfView = 60f;
@@ -165,6 +213,7 @@ internal sealed partial class SceneRenderer : IDisposable
         visuals.Clear();
         models.Clear();
         lamps.Clear();
+        lampTracks.Clear();
         particles.Clear();
         cameras.Clear();
         var cells = new Dictionary<(int, int, string, bool), MeshBuilder>();
@@ -185,7 +234,7 @@ internal sealed partial class SceneRenderer : IDisposable
                 }
                 else if (!baked.Contains(obj))
                 {
-                    visuals.Add(new VisualEntry(obj, visual));
+                    visuals.Add(new VisualEntry(obj, visual, new PoseTrack(obj.Transform.WorldMatrix)));
                 }
             }
 
@@ -198,10 +247,11 @@ internal sealed partial class SceneRenderer : IDisposable
                         baked.Add(obj);
                         break;
                     case ModelVisual model when !baked.Contains(obj):
-                        models.Add(new ModelEntry(model, MeshesFor(model), obj.Get<Animator>()) { LastPosition = model.Transform.Position });
+                        models.Add(new ModelEntry(model, MeshesFor(model), obj.Get<Animator>(), new PoseTrack(model.Transform.WorldMatrix)));
                         break;
                     case Lamp lamp:
                         lamps.Add(lamp);
+                        lampTracks.Add(new PoseTrack(lamp.Transform.WorldMatrix));
                         break;
                     case ParticleSystem system:
                         particles.Add(system);
@@ -365,14 +415,10 @@ internal sealed partial class SceneRenderer : IDisposable
 
     private sealed record StaticBatch(Mesh Mesh, RayMaterial Material, float Emission, Vector3 Centre, float Radius);
 
-    private sealed record VisualEntry(SceneObject Object, Visual Visual);
+    private sealed record VisualEntry(SceneObject Object, Visual Visual, PoseTrack Track);
 
     /// <summary>A model's meshes; a figure also has a whole standing mesh, drawn when its legs need not move.</summary>
     private sealed record ModelMeshes((Mesh Mesh, RayMaterial Material, int Triangles)[] Parts, float Radius, Mesh? Standing);
 
-    private sealed record ModelEntry(ModelVisual Model, ModelMeshes Meshes, Animator? Animator)
-    {
-        /// <summary>Where the model was last drawn, in game space, to tell a walking figure from a standing one.</summary>
-        public Vector3 LastPosition { get; set; }
-    }
+    private sealed record ModelEntry(ModelVisual Model, ModelMeshes Meshes, Animator? Animator, PoseTrack Track);
 }

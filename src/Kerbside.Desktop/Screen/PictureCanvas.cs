@@ -7,23 +7,30 @@ namespace Kerbside.Desktop.Screen;
 /// What a picture painter draws on: a size in pixels and the bundled font. Painters work in fractions of the picture
 /// (0 to 1 from the top-left corner) so a picture looks the same at any resolution it is painted at.
 /// </summary>
-internal sealed class PictureCanvas(int width, int height, FontCache fonts)
+internal sealed class PictureCanvas(int width, int height, FontCache fonts, float left = 0f, float top = 0f)
 {
     public int Width { get; } = width;
     public int Height { get; } = height;
 
-    public Vector2 At(float x, float y) => new(x * Width, y * Height);
+    public Vector2 At(float x, float y) => new(left + x * Width, top + y * Height);
 
     public float Min => Math.Min(Width, Height);
 
+    /// <summary>A canvas on part of this one, the margins fractions of this canvas; painters draw on it as on a whole picture.</summary>
+    public PictureCanvas Inset(float leftMargin, float topMargin, float rightMargin, float bottomMargin) =>
+        new((int)(Width * (1f - leftMargin - rightMargin)), (int)(Height * (1f - topMargin - bottomMargin)), fonts,
+            left + leftMargin * Width, top + topMargin * Height);
+
+    private Rectangle Area(float x, float y, float w, float h) => new(left + x * Width, top + y * Height, w * Width, h * Height);
+
     public void Rounded(float x, float y, float w, float h, float roundness, Color colour) =>
-        Raylib.DrawRectangleRounded(new Rectangle(x * Width, y * Height, w * Width, h * Height), roundness, 12, colour);
+        Raylib.DrawRectangleRounded(Area(x, y, w, h), roundness, 12, colour);
 
     public void RoundedOutline(float x, float y, float w, float h, float roundness, float thickness, Color colour) =>
-        Raylib.DrawRectangleRoundedLinesEx(new Rectangle(x * Width, y * Height, w * Width, h * Height), roundness, 12, thickness * Min, colour);
+        Raylib.DrawRectangleRoundedLinesEx(Area(x, y, w, h), roundness, 12, thickness * Min, colour);
 
     public void Box(float x, float y, float w, float h, Color colour) =>
-        Raylib.DrawRectangleRec(new Rectangle(x * Width, y * Height, w * Width, h * Height), colour);
+        Raylib.DrawRectangleRec(Area(x, y, w, h), colour);
 
     /// <summary>A disc at a point, the radius a fraction of the shorter side.</summary>
     public void Disc(float x, float y, float radius, Color colour) => Raylib.DrawCircleV(At(x, y), radius * Min, colour);

@@ -54,13 +54,17 @@ internal static partial class PicturePainters
         c.Triangle(new Vector2(0.5f, 0.36f), new Vector2(0.32f, 0.65f), new Vector2(0.68f, 0.65f), face);
     }
 
+    /// <summary>A turn signal as on a dashboard: a green arrow on a dark lamp, lit bright with a glow when on.</summary>
     private static void Indicator(PictureCanvas c, int side, bool on)
     {
-        c.RoundButton(on ? new Color(20, 110, 45, 240) : Off, Rim);
-        var fill = on ? Green : Grey;
+        c.RoundButton(new Color(18, 22, 28, 240), Rim);
+        if (on)
+            c.Disc(0.5f, 0.5f, 0.4f, new Color(60, 220, 90, 90));
+        var fill = on ? new Color(90, 255, 120, 255) : new Color(30, 90, 45, 255);
         var tip = 0.5f + side * 0.3f;
-        c.Triangle(new Vector2(tip, 0.5f), new Vector2(0.5f, 0.25f), new Vector2(0.5f, 0.75f), fill);
-        c.Box(side < 0 ? 0.5f : 0.28f, 0.4f, 0.22f, 0.2f, fill);
+        var back = 0.5f - side * 0.26f;
+        c.Triangle(new Vector2(tip, 0.5f), new Vector2(0.5f + side * 0.02f, 0.24f), new Vector2(0.5f + side * 0.02f, 0.76f), fill);
+        c.Box(Math.Min(back, 0.5f + side * 0.02f), 0.4f, Math.Abs(0.5f + side * 0.02f - back), 0.2f, fill);
     }
 
     private static void Wiper(PictureCanvas c, bool on)

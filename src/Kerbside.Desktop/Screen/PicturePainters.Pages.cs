@@ -7,16 +7,34 @@ namespace Kerbside.Desktop.Screen;
 internal static partial class PicturePainters
 {
     /// <summary>A paper board with a coloured band carrying its title, and lines of text below it.</summary>
-    private static void Board(PictureCanvas c, string title, Color hue, params string[] lines)
+    private static void Board(PictureCanvas c, string title, Color hue, params string[] lines) => Board(c, title, hue, 0.17f, lines);
+
+    /// <summary>A paper board with a coloured title band of a height (a fraction of the board) across its top.</summary>
+    private static void Board(PictureCanvas c, string title, Color hue, float band, params string[] lines)
     {
-        c.Rounded(0.01f, 0.01f, 0.98f, 0.98f, 0.1f, Paper);
-        c.Rounded(0.01f, 0.01f, 0.98f, 0.17f, 0.5f, hue);
-        c.Box(0.01f, 0.1f, 0.98f, 0.08f, hue);
+        c.Rounded(0.01f, 0.01f, 0.98f, 0.98f, 0.1f, new Color(Paper.R, Paper.G, Paper.B, (byte)255));
+        c.Rounded(0.01f, 0.01f, 0.98f, band, 0.5f, hue);
+        c.Box(0.01f, band * 0.55f, 0.98f, band * 0.47f, hue);
         c.RoundedOutline(0.01f, 0.01f, 0.98f, 0.98f, 0.1f, 0.012f, PictureCanvas.Lighter(hue, -0.4f));
         if (title.Length > 0)
             c.Text(title, 0.5f, 0.1f, 0.1f, Color.White);
         for (var i = 0; i < lines.Length; i++)
             c.Text(lines[i], 0.5f, 0.32f + i * 0.12f, 0.075f, Ink);
+    }
+
+    private static void PauseTitle(PictureCanvas c)
+    {
+        c.Text("PAUSED", 0.51f, 0.55f, 0.62f, new Color(10, 30, 70, 200));
+        c.Text("PAUSED", 0.5f, 0.5f, 0.62f, Color.White);
+    }
+
+    /// <summary>A bright frame with a tick, laid over the control scheme in use.</summary>
+    private static void SchemeChosen(PictureCanvas c)
+    {
+        c.RoundedOutline(0.02f, 0.02f, 0.96f, 0.96f, 0.2f, 0.05f, Green);
+        c.Disc(0.85f, 0.15f, 0.12f, Green);
+        c.Line(0.79f, 0.15f, 0.84f, 0.2f, 0.035f, Color.White);
+        c.Line(0.84f, 0.2f, 0.92f, 0.1f, 0.035f, Color.White);
     }
 
     private static void Button(PictureCanvas c, string label, Color hue)
@@ -175,6 +193,7 @@ internal static partial class PicturePainters
         var shadow = new Color(20, 24, 34, 200);
         c.Text("KERBSIDE", 0.505f, 0.46f, 0.62f, shadow);
         c.Text("KERBSIDE", 0.5f, 0.43f, 0.62f, new Color(255, 200, 40, 255));
+        c.Text("a city bus driver", 0.503f, 0.875f, 0.16f, shadow);
         c.Text("a city bus driver", 0.5f, 0.86f, 0.16f, Color.White);
     }
 

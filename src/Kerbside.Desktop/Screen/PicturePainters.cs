@@ -73,11 +73,14 @@ internal static partial class PicturePainters
         ["hint_drive_panel"] = c => Board(c, "READY TO GO", Blue, "Tap D to drive forward,", "R to reverse, then press the gas."),
         ["hint_close"] = Close,
         ["hint_arrow"] = HintArrow,
-        ["tut_board"] = c => Board(c, "HOW TO DRIVE", Blue),
-        ["tut_1"] = TutorialSteering,
-        ["tut_2"] = TutorialPedals,
-        ["tut_3"] = TutorialGears,
-        ["tut_4"] = TutorialButtons,
+        // The welcome line is the board's title, in a band thin enough to leave room for the cards below it.
+        ["tut_board"] = c => Board(c, "", Blue, 0.1f),
+        // The cards stand at different places on the board; each is painted inside the part of its picture that
+        // covers the same spot, so every page sits on the board in the same place.
+        ["tut_1"] = c => TutorialSteering(c.Inset(0f, 0.04f, 0.111f, 0.133f)),
+        ["tut_2"] = c => TutorialPedals(c.Inset(0.086f, 0.093f, 0.025f, 0.08f)),
+        ["tut_3"] = c => TutorialGears(c.Inset(0.111f, 0.093f, 0f, 0.08f)),
+        ["tut_4"] = c => TutorialButtons(c.Inset(0.086f, 0.173f, 0.025f, 0f)),
         ["tut_next"] = c => Button(c, "NEXT", Blue),
         ["tut_gotit"] = c => Button(c, "GOT IT", Green),
         ["menu_board"] = c => Board(c, "KERBSIDE", Blue),
@@ -102,8 +105,9 @@ internal static partial class PicturePainters
         ["button_more_games"] = c => IconButton(c, Purple, MoreIcon),
 
         // The pause page.
-        ["pause_frame"] = c => Board(c, "", Blue),
-        ["pause_title"] = c => c.Text("PAUSED", 0.5f, 0.52f, 0.7f, Color.White),
+        // The title sits in the frame's deep title band.
+        ["pause_frame"] = c => Board(c, "", Blue, 0.28f),
+        ["pause_title"] = PauseTitle,
         ["pause_resume"] = c => Button(c, "RESUME", Green),
         ["pause_retry"] = c => Button(c, "RETRY", Amber),
         ["pause_home"] = c => Button(c, "HOME", Blue),
@@ -111,15 +115,44 @@ internal static partial class PicturePainters
         ["scheme_steer"] = c => Scheme(c, "WHEEL", SteeringWheelIcon),
         ["scheme_tilt"] = c => Scheme(c, "TILT", TiltIcon),
         ["scheme_buttons"] = c => Scheme(c, "BUTTONS", ButtonsIcon),
+        ["scheme_back"] = c => Button(c, "BACK", Grey),
+        ["scheme_chosen"] = SchemeChosen,
+
+        // The services: advertisement cards, welcome gift, messages, the start-up overlay.
+        ["ad_dim"] = Dim,
+        ["ad_promo_bus"] = PromoBus,
+        ["ad_promo_snow"] = PromoSnow,
+        ["ad_video"] = AdVideo,
+        ["ad_progress_track"] = LoadingBarFrame,
+        ["ad_progress_fill"] = LoadingBarFill,
+        ["gift_panel"] = GiftPanel,
+        ["toast_plate"] = ToastPlate,
+        ["startup_backdrop"] = StartUpBackdrop,
+        ["menu_ad_frame"] = MenuAdFrame,
+        ["menu_ad_close"] = Close,
     };
 
-    public static bool Has(string name) => Painters.ContainsKey(name);
+    /// <summary>
+    /// Frames, boards, bars and overlays fill the rectangle they are given; every other picture (a button, an icon,
+    /// a dial) keeps its shape inside it, so a round button stays round on any window shape.
+    /// </summary>
+    private static readonly HashSet<string> Stretching = new(StringComparer.Ordinal)
+    {
+        "hud_driver_view", "hud_health_panel", "hud_health_bar", "hud_timer_patch", "popup_free_ride_over", "hint_drive_panel",
+        "tut_board", "tut_1", "tut_2", "tut_3", "tut_4", "menu_board", "loading_bar_frame", "loading_bar_fill", "lc_board", "lf_board", "pause_frame",
+        "ad_dim", "ad_promo_bus", "ad_promo_snow", "ad_video", "ad_progress_track", "ad_progress_fill", "gift_panel", "toast_plate",
+        "startup_backdrop", "menu_ad_frame",
+    };
 
-    public static IReadOnlyCollection<string> Names => Painters.Keys;
+    public static bool Stretches(string name) => Stretching.Contains(name) || MenuStretching.Contains(name);
+
+    public static bool Has(string name) => Painters.ContainsKey(name) || MenuPainters.ContainsKey(name);
+
+    public static IReadOnlyCollection<string> Names => [.. Painters.Keys, .. MenuPainters.Keys];
 
     public static void Paint(string name, PictureCanvas canvas)
     {
-        if (Painters.TryGetValue(name, out var painter))
+        if (Painters.TryGetValue(name, out var painter) || MenuPainters.TryGetValue(name, out painter))
             painter(canvas);
         else
             Fallback(canvas, name);

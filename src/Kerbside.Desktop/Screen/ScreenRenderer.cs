@@ -18,6 +18,9 @@ internal sealed class ScreenRenderer : IDisposable
     private readonly List<CanvasControl> controls = new();
     private readonly List<ScreenElement> shownElements = new();
     private readonly List<CanvasControl> shownControls = new();
+    private const string LoadingFill = "loading_bar_fill";
+    private const string LoadingFrame = "loading_bar_frame";
+    private ScreenTexture? loadingFrame;
     private int scannedLoad = -1;
     private int scannedCount = -1;
 
@@ -78,8 +81,11 @@ internal sealed class ScreenRenderer : IDisposable
         scannedCount = runtime.AllBehaviours.Count;
         elements.Clear();
         controls.Clear();
+        loadingFrame = null;
         foreach (var behaviour in runtime.AllBehaviours)
         {
+            if (behaviour is ScreenTexture { Texture.Name: LoadingFrame } frame)
+                loadingFrame = frame;
             if (behaviour is ScreenElement element)
                 elements.Add(element);
             else if (behaviour is CanvasControl control)
@@ -126,7 +132,44 @@ internal sealed class ScreenRenderer : IDisposable
         // A tint of half grey draws the picture as painted; brighter tints brighten it, alpha 0.5 is opaque.
         var c = element.Color;
         var tint = ToColor(new Colour(c.R * 2f, c.G * 2f, c.B * 2f, c.A * 2f));
-        Blit(pictures.Get(element.Texture), FromBottom(rect, height), tint, 1f);
+        if (element.Texture.Name == LoadingFill && loadingFrame is not null && Holds(loadingFrame.ScreenRect, rect))
+        {
+            DrawLoadingFill(FromBottom(rect, height), FromBottom(loadingFrame.ScreenRect, height), tint);
+            return;
+        }
+
+        Blit(pictures.Get(element.Texture), Shaped(element.Texture, FromBottom(rect, height)), tint, 1f);
+    }
+
+    /// <summary>The rectangle a picture is drawn in: its own, or for a picture that keeps its shape the largest one of that shape centred in it.</summary>
+    internal static Rect Shaped(Picture picture, Rect rect)
+    {
+        if (picture.Width <= 0 || picture.Height <= 0 || picture.Rgba is null && PicturePainters.Stretches(picture.Name))
+            return rect;
+        var scale = MathF.Min(rect.Width / picture.Width, rect.Height / picture.Height);
+        var (w, h) = (picture.Width * scale, picture.Height * scale);
+        return new Rect(rect.X + (rect.Width - w) / 2f, rect.Y + (rect.Height - h) / 2f, w, h);
+    }
+
+    /// <summary>Whether the fill starts inside the frame, so it is that frame's fill.</summary>
+    private static bool Holds(Rect frame, Rect fill) =>
+        fill.X >= frame.X - 1f && fill.X <= frame.X + frame.Width && fill.Y + fill.Height >= frame.Y && fill.Y <= frame.Y + frame.Height;
+
+    /// <summary>The bar's fill grows past its frame near the end of a load; drawn as a rounded bar, it stays inside the frame's rounded ends.</summary>
+    private void DrawLoadingFill(Rect fill, Rect frame, Color tint)
+    {
+        var inset = frame.Height * 0.18f;
+        var inner = new Rect(frame.X + inset, frame.Y + inset, frame.Width - 2f * inset, frame.Height - 2f * inset);
+        var width = Math.Clamp(fill.X + fill.Width - inner.X, 0f, inner.Width);
+        if (width <= 0f)
+            return;
+        // Too short to be a rounded bar, it grows as a dot from the left end.
+        width = MathF.Max(width, inner.Height);
+        var colour = new Color(60 * tint.R / 255, 200 * tint.G / 255, 90 * tint.B / 255, (int)tint.A);
+        Raylib.DrawRectangleRounded(new Rectangle(inner.X, inner.Y, width, inner.Height), 1f, 12, colour);
+        Raylib.DrawRectangleRounded(new Rectangle(inner.X + inner.Height * 0.25f, inner.Y + inner.Height * 0.15f,
+            MathF.Max(0f, width - inner.Height * 0.5f), inner.Height * 0.25f), 1f, 8, new Color(255, 255, 255, (int)(tint.A * 0.35f)));
+        DrawCalls++;
     }
 
     private void DrawText(ScreenText element, int height)
@@ -158,7 +201,7 @@ internal sealed class ScreenRenderer : IDisposable
         switch (control)
         {
             case CanvasImage image when image.Picture is not null:
-                Blit(pictures.Get(image.Picture), rect, tint, Math.Clamp(image.FillAmount, 0f, 1f));
+                Blit(pictures.Get(image.Picture), image.FillAmount >= 1f ? Shaped(image.Picture, rect) : rect, tint, Math.Clamp(image.FillAmount, 0f, 1f));
                 break;
             case CanvasImage image:
                 Raylib.DrawRectangleRec(new Rectangle(rect.X, rect.Y, rect.Width * Math.Clamp(image.FillAmount, 0f, 1f), rect.Height), tint);
@@ -170,7 +213,7 @@ internal sealed class ScreenRenderer : IDisposable
             case CanvasButton button:
                 var face = button.Interactable ? tint : new Color(tint.R / 2, tint.G / 2, tint.B / 2, tint.A);
                 if (button.Picture is not null)
-                    Blit(pictures.Get(button.Picture), rect, face, 1f);
+                    Blit(pictures.Get(button.Picture), Shaped(button.Picture, rect), face, 1f);
                 else
                     Raylib.DrawRectangleRounded(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), 0.4f, 8, new Color(30, 90, 190, (int)face.A));
                 if (button.Label.Length > 0)

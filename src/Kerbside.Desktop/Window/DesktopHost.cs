@@ -5,6 +5,7 @@ using Kerbside.Desktop.Screen;
 using Kerbside.Desktop.Sound;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Input;
+using Kerbside.Game.State;
 using Raylib_cs;
 
 namespace Kerbside.Desktop.Window;
@@ -20,14 +21,17 @@ namespace Kerbside.Desktop.Window;
 public sealed class DesktopHost
 {
     private const string Title = "Kerbside";
+
+    /// <summary>The most frames a second the window draws, whatever the display.</summary>
+    private const double MostFramesASecond = 240.0;
     private readonly Runtime runtime;
     private readonly DesktopOptions options;
-    private readonly InputFrame frame = new();
-    private readonly ControlBindings bindings = new();
     private readonly WindowInput input = new();
     private readonly string[] figureLines = new string[3];
     private readonly string[] helpKeys = HelpColumn(0);
     private readonly string[] helpActions = HelpColumn(1);
+    private readonly FrameStats? stats;
+    private readonly GameState playerState;
     private bool showHelp;
     private bool showFigures;
     private bool fullScreen;
@@ -39,6 +43,9 @@ public sealed class DesktopHost
     {
         this.runtime = runtime;
         this.options = options;
+        playerState = new GameState(runtime.Store);
+        if (options.StatsPath is not null)
+            stats = new FrameStats();
     }
 
     /// <summary>Draw calls, triangles and length of the last frame.</summary>
@@ -52,7 +59,7 @@ public sealed class DesktopHost
     {
         // Raylib's own notices stay out of the log; the host reports what matters (no audio device, a failed shader) itself.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(200, options.Height), Title);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 200);
@@ -69,6 +76,7 @@ public sealed class DesktopHost
         }
         finally
         {
+            WriteStats();
             runtime.Store.Flush();
             audio.Dispose();
             screen.Dispose();
@@ -87,39 +95,43 @@ public sealed class DesktopHost
         var last = clock.Elapsed.TotalSeconds;
         var frames = 0L;
         var totalMs = 0.0;
-        // The host paces frames itself (Raylib's own pacing is off), so it can tell the work of a frame from the wait.
+        var stepper = new LogicStepper(runtime, feed);
+        runtime.Screen.FullScreen = playerState.FullScreen != 0;
+        var height = Raylib.GetScreenHeight();
+        Action<InputFrame> poll = f => input.Poll(f, height);
+        // The host paces drawn frames itself (Raylib's own pacing is off), so it can tell the work of a frame from the wait.
         Raylib.SetTargetFPS(0);
         while (!Raylib.WindowShouldClose())
         {
             var started = clock.Elapsed.TotalSeconds;
             HandleWindowKeys();
-            var target = runtime.Time.TargetFrameRate > 0 ? runtime.Time.TargetFrameRate : 60;
-
             var width = Raylib.GetScreenWidth();
-            var height = Raylib.GetScreenHeight();
+            height = Raylib.GetScreenHeight();
             runtime.Screen.Width = width;
             runtime.Screen.Height = height;
 
-            var frameSeconds = (float)Math.Clamp(started - last, 1e-4, 0.25);
+            var frameSeconds = Math.Clamp(started - last, 1e-4, 0.25);
             last = started;
-
-            frame.Clear();
-            input.Poll(frame, height);
-            feed?.Invoke(frames, runtime, frame);
-            bindings.Apply(runtime, frame);
-            runtime.RunFrame(frameSeconds, frame);
-            runtime.RunGuiPass();
+            input.Sample();
+            stepper.Add(frameSeconds);
+            var logicFrames = 0;
+            var stop = false;
+            while (!stop && stepper.TryRun(poll))
+            {
+                logicFrames++;
+                scene.Capture(runtime);
+                stop = runtime.QuitRequested || shouldStop?.Invoke(runtime) == true;
+            }
 
             screen.Prepare(runtime);
             Raylib.BeginDrawing();
-            scene.Draw(runtime, width, height);
+            // The last frame of a run shows the game exactly as its logic left it.
+            scene.Draw(runtime, width, height, stop ? 1f : stepper.Alpha);
             screen.Draw(runtime, height);
             DrawOverlays(screen, started);
-            var stop = runtime.QuitRequested || shouldStop?.Invoke(runtime) == true;
             var shotFailed = stop && options.ScreenshotPath is not null && !SaveScreenshot(options.ScreenshotPath);
             Raylib.EndDrawing();
             audio.Sync(runtime, Raylib.IsWindowFocused());
-            runtime.Store.Tick(runtime.Time.RealTime);
 
             // The swap waits for the software rasteriser, so this is the whole cost of the frame.
             var workMs = (clock.Elapsed.TotalSeconds - started) * 1000.0;
@@ -131,20 +143,37 @@ public sealed class DesktopHost
             // Saving a screenshot is no part of a frame's usual cost.
             if (!stop)
                 workMsSmoothed = workMsSmoothed <= 0 ? workMs : workMsSmoothed * 0.9 + workMs * 0.1;
-            LastFrame = new FrameFigures(scene.DrawCalls + screen.DrawCalls + 1, scene.Triangles, frameMs, workMsSmoothed);
+            LastFrame = new FrameFigures(scene.DrawCalls + screen.DrawCalls + 1, scene.Triangles, frameMs, workMsSmoothed, logicFrames);
+            stats?.Add(LastFrame with { WorkMilliseconds = workMs });
             if (stop)
             {
                 LogFigures(frames, totalMs);
                 return shotFailed ? 1 : 0;
             }
 
-            var rest = 1.0 / target - (clock.Elapsed.TotalSeconds - started);
+            // Vsync paces the frames where the driver has it; the limit keeps a display without it from spinning.
+            var rest = 1.0 / MostFramesASecond - (clock.Elapsed.TotalSeconds - started);
             if (rest > 0)
                 Raylib.WaitTime(rest);
         }
 
         LogFigures(frames, totalMs);
         return 0;
+    }
+
+    private void WriteStats()
+    {
+        if (stats is null || options.StatsPath is not { } path)
+            return;
+        try
+        {
+            stats.Write(path, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            runtime.Log.Info($"Frame figures of {stats.Count} frames written to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            runtime.Log.Error($"Could not write the frame figures to {path}: {e.Message}");
+        }
     }
 
     private void LogFigures(long frames, double totalMs)
@@ -158,8 +187,12 @@ public sealed class DesktopHost
     private void HandleWindowKeys()
     {
         var altEnter = Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt));
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || altEnter)
+        if ((Raylib.IsKeyPressed(KeyboardKey.F11) || altEnter) && !options.Windowed)
+        {
             runtime.Screen.FullScreen = !runtime.Screen.FullScreen;
+            playerState.FullScreen = runtime.Screen.FullScreen ? 1 : 0;
+        }
+
         if (Raylib.IsKeyPressed(KeyboardKey.F1))
             showHelp = !showHelp;
         if (Raylib.IsKeyPressed(KeyboardKey.F3))
@@ -189,7 +222,8 @@ public sealed class DesktopHost
             figureLines[2] = string.Create(CultureInfo.InvariantCulture, $"triangles {LastFrame.Triangles}");
         }
 
-        screen.Panel(figureLines, null, Raylib.GetScreenWidth() - 260f, 20f, 16);
+        // Between the health panel and the timer, so the figures cover neither the timer nor the pause button.
+        screen.Panel(figureLines, null, Raylib.GetScreenWidth() * 0.4f, Raylib.GetScreenHeight() * 0.02f, Math.Max(12, Raylib.GetScreenHeight() / 50));
     }
 
     private static string[] HelpColumn(int column)
@@ -234,12 +268,22 @@ public sealed class DesktopHost
         }
     }
 
+    /// <summary>Adds our own mapping lines to the database GLFW carries; a file of comments only adds nothing.</summary>
     private void LoadControllerMappings()
     {
-        var path = Path.Combine(AppContext.BaseDirectory, "assets", "gamecontrollerdb.txt");
+        var path = Path.Combine(AppContext.BaseDirectory, "assets", "gamepad-additions.txt");
         if (!File.Exists(path))
             return;
-        var loaded = Raylib.SetGamepadMappings(File.ReadAllText(path));
-        runtime.Log.Info($"Gamepad mappings loaded from {path} ({loaded})");
+        var lines = new List<string>();
+        foreach (var line in File.ReadLines(path))
+        {
+            if (line.Length > 0 && line[0] != '#')
+                lines.Add(line);
+        }
+
+        if (lines.Count == 0)
+            return;
+        var added = Raylib.SetGamepadMappings(string.Join('\n', lines));
+        runtime.Log.Info($"Gamepad mappings added from {path} ({added})");
     }
 }

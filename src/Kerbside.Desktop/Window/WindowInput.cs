@@ -11,8 +11,21 @@ namespace Kerbside.Desktop.Window;
 internal sealed class WindowInput
 {
     private static readonly (KeyboardKey Key, string Name)[] Keys = BuildKeyTable();
+    private readonly bool[] keysSeen = new bool[Keys.Length];
     private bool mouseWasDown;
+    private bool mouseSeen;
     private Vector2 lastMouse;
+
+    /// <summary>
+    /// Notes the mouse button and the keys held at a drawn frame, so that a click or a key tapped between two logic
+    /// frames still reaches the next one.
+    /// </summary>
+    public void Sample()
+    {
+        mouseSeen |= Raylib.IsMouseButtonDown(MouseButton.Left);
+        for (var i = 0; i < Keys.Length; i++)
+            keysSeen[i] |= Raylib.IsKeyDown(Keys[i].Key);
+    }
 
     private static (KeyboardKey, string)[] BuildKeyTable()
     {
@@ -37,7 +50,8 @@ internal sealed class WindowInput
     {
         var mouse = Raylib.GetMousePosition();
         var at = new Vector2(mouse.X, screenHeight - mouse.Y);
-        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var down = Raylib.IsMouseButtonDown(MouseButton.Left) || mouseSeen;
+        mouseSeen = false;
         if (down)
         {
             var phase = !mouseWasDown ? TouchPhase.Began : at != lastMouse ? TouchPhase.Moved : TouchPhase.Stationary;
@@ -51,10 +65,11 @@ internal sealed class WindowInput
         mouseWasDown = down;
         lastMouse = at;
 
-        foreach (var (key, name) in Keys)
+        for (var i = 0; i < Keys.Length; i++)
         {
-            if (Raylib.IsKeyDown(key))
-                frame.KeysHeld.Add(name);
+            if (Raylib.IsKeyDown(Keys[i].Key) || keysSeen[i])
+                frame.KeysHeld.Add(Keys[i].Name);
+            keysSeen[i] = false;
         }
 
         if (!Raylib.IsGamepadAvailable(0))

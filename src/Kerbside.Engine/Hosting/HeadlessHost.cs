@@ -17,6 +17,9 @@ public sealed class HeadlessHost
     /// <summary>Adds input to each frame before it runs (a script, the autopilot, a test).</summary>
     public Action<long, Runtime, InputFrame>? Feed { get; set; }
 
+    /// <summary>A fixed length for every frame instead of 1 / the scene's target rate (tests that step physics exactly).</summary>
+    public float? FrameLength { get; set; }
+
     /// <summary>Frames run so far; the next frame has this index.</summary>
     public long FrameIndex { get; private set; }
 
@@ -25,10 +28,12 @@ public sealed class HeadlessHost
     /// <summary>Runs one frame with the input the feed gives it.</summary>
     public void Step()
     {
+        // A request made in the last frame is answered before this one, so runs repeat frame for frame.
+        runtime.Net.Settle();
         frame.Clear();
         Feed?.Invoke(FrameIndex, runtime, frame);
         bindings.Apply(runtime, frame);
-        runtime.RunFrame(FrameLengthFor(runtime.Time.TargetFrameRate), frame);
+        runtime.RunFrame(FrameLength ?? FrameLengthFor(runtime.Time.TargetFrameRate), frame);
         runtime.RunGuiPass();
         runtime.Store.Tick(runtime.Time.RealTime);
         FrameIndex++;

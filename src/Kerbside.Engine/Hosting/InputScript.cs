@@ -14,6 +14,7 @@ public sealed class InputScript
     private readonly List<ScriptEvent> events;
     private readonly List<ActiveHold> holds = new();
     private readonly List<(string Key, long Until)> keys = new();
+    private readonly HashSet<string> warned = new(StringComparer.Ordinal);
     private float tilt;
     private int nextFinger = 1;
 
@@ -82,7 +83,7 @@ public sealed class InputScript
 
     private static FormatException Bad(int number, string line, string why) => new($"input line {number}: {why}: \"{line}\"");
 
-    /// <summary>Adds this frame's scripted input to what the host gathered; unknown element names are logged once.</summary>
+    /// <summary>Adds this frame's scripted input to what the host gathered; a name that is unknown, switched off or off the screen touches nothing and is logged once.</summary>
     public void Apply(long frameIndex, Runtime runtime, InputFrame frame)
     {
         foreach (var e in events)
@@ -130,36 +131,18 @@ public sealed class InputScript
         frame.Acceleration = frame.Acceleration with { X = tilt };
     }
 
-    private static Vector2? Locate(Runtime runtime, ScriptEvent e)
+    private Vector2? Locate(Runtime runtime, ScriptEvent e)
     {
-        var centre = FindCentre(runtime, e.Target);
-        if (centre is null)
-            runtime.Log.Warn($"Scripted input at frame {e.Frame}: no screen element or canvas control named \"{e.Target}\"");
-        return centre;
-    }
-
-    /// <summary>The centre in pixels of the shown screen element or canvas control of that name (else of a hidden one), or null.</summary>
-    public static Vector2? FindCentre(Runtime runtime, string name)
-    {
-        Vector2? hidden = null;
-        foreach (var behaviour in runtime.AllBehaviours)
+        if (ScriptedTouch.Reachable(runtime, e.Target) is { } at)
+            return at;
+        if (warned.Add(e.Target))
         {
-            if (behaviour.Object.Name != name || behaviour.Object.IsDestroyed)
-                continue;
-            var (rect, shown) = behaviour switch
-            {
-                ScreenElement element => (element.ScreenRect, element.IsShown),
-                CanvasControl control => (control.ScreenRect, control.IsShown),
-                _ => (default(Rect), false),
-            };
-            if (rect.Width <= 0 && rect.Height <= 0)
-                continue;
-            if (shown)
-                return rect.Center;
-            hidden ??= rect.Center;
+            runtime.Log.Warn(ScriptedTouch.Exists(runtime, e.Target)
+                ? $"Scripted input at frame {e.Frame}: \"{e.Target}\" is switched off or off the screen; the finger touches nothing"
+                : $"Scripted input at frame {e.Frame}: no screen element or canvas control named \"{e.Target}\"");
         }
 
-        return hidden;
+        return null;
     }
 
     private sealed record ActiveHold(int Finger, Vector2 Point, long From, long Until);

@@ -1,6 +1,7 @@
 using System.Reflection;
 using Kerbside.Engine.Audio;
 using Kerbside.Engine.Input;
+using Kerbside.Engine.Net;
 using Kerbside.Engine.Physics;
 using Kerbside.Engine.Rendering;
 using Kerbside.Engine.Scenes;
@@ -38,6 +39,9 @@ public sealed class Runtime : IDisposable
         Store = store;
         Log = log;
         Time = new GameTime();
+        Clock = TimeProvider.System;
+        Seed = System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue);
+        Random = new Random(Seed);
         Timers = new TimerQueue(Time);
         Routines = new RoutineRunner(Time);
         Tweens = new TweenRunner(Time);
@@ -48,6 +52,8 @@ public sealed class Runtime : IDisposable
         Scenes = new SceneManager(this);
         Render = new RenderSettings();
         Gui = new GuiPass();
+        Net = new Downloader(Time);
+        Links = new LinkOpener(Time, log);
     }
 
     public GameTime Time { get; }
@@ -63,6 +69,36 @@ public sealed class Runtime : IDisposable
     public RenderSettings Render { get; }
     public GameLog Log { get; }
 
+    /// <summary>The calendar: the current UTC time and the local time zone. Game code reads the date only here.</summary>
+    /// <remarks>Fixed by <c>--now</c> (<see cref="FixClock"/>); a test may set its own provider.</remarks>
+    public TimeProvider Clock { get; set; }
+
+    /// <summary>The one random source of the launch; game code draws random numbers only from it.</summary>
+    public Random Random { get; private set; }
+
+    /// <summary>The seed <see cref="Random"/> started from; the same seed repeats the same run.</summary>
+    public int Seed { get; private set; }
+
+    /// <summary>Raised when the runtime is disposed, after every object (persistent ones too) was destroyed.</summary>
+    /// <remarks>The game resets the state it keeps in statics here.</remarks>
+    public event Action<Runtime>? Disposing;
+
+    /// <summary>Fixes the calendar at an instant that then moves on with the host's frames (set before the first frame).</summary>
+    public void FixClock(DateTimeOffset start) => Clock = new FrameClock(start, Time);
+
+    /// <summary>Starts the random source again from a seed (set before the first scene loads to repeat a run).</summary>
+    public void Reseed(int seed)
+    {
+        Seed = seed;
+        Random = new Random(seed);
+    }
+
+    /// <summary>Downloads with limits; cancelled when the game quits.</summary>
+    public Downloader Net { get; }
+
+    /// <summary>Opens checked web links through the host's opener.</summary>
+    public LinkOpener Links { get; }
+
     /// <summary>The commands of the last GUI pass, for the host to draw.</summary>
     public GuiPass Gui { get; }
 
@@ -73,7 +109,23 @@ public sealed class Runtime : IDisposable
     public bool QuitRequested => quitRequested;
 
     /// <summary>Ends the launch after this frame; safe to call from a signal handler's thread.</summary>
-    public void Quit() => quitRequested = true;
+    public void Quit()
+    {
+        quitRequested = true;
+        Net.CancelAll();
+    }
+
+    /// <summary>Raised once when the launch ends, before the store is saved for the last time.</summary>
+    public event Action? Ending;
+
+    /// <summary>Ends the launch: cancels downloads and lets the game settle what it owes (the hosts call it after the last frame).</summary>
+    public void End()
+    {
+        Net.CancelAll();
+        var ending = Ending;
+        Ending = null;
+        ending?.Invoke();
+    }
 
     /// <summary>Makes a new object at the root or under a parent.</summary>
     public SceneObject Create(string name, SceneObject? parent = null)
@@ -270,6 +322,7 @@ public sealed class Runtime : IDisposable
         Time.DeltaTime = frameLength * Time.GameSpeed;
         Time.RealTime += frameLength;
         Time.FrameCount++;
+        Net.Step();
 
         FollowScreenSize();
         Input.BeginFrame(input);
@@ -571,8 +624,21 @@ public sealed class Runtime : IDisposable
         physicsDebt = 0;
     }
 
+    /// <summary>Destroys every object, persistent ones included (so every destroyed handler runs), then lets the game
+    /// reset its statics, then closes the store and the audio.</summary>
     public void Dispose()
     {
+        End();
+        for (var i = objects.Count - 1; i >= 0; i--)
+        {
+            if (!objects[i].IsDestroyed && objects[i].Transform.Parent is null)
+                Destroy(objects[i]);
+        }
+
+        Sweep();
+        Disposing?.Invoke(this);
+        Disposing = null;
+        Net.Dispose();
         Store.Dispose();
         Audio.Dispose();
     }

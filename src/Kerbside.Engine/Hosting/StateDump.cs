@@ -23,9 +23,12 @@ public static class StateDump
         json.WriteNumber("frame", runtime.Time.FrameCount);
         json.WriteNumber("time", Math.Round(runtime.Time.Time, 4));
         json.WriteNumber("clock", Math.Round(runtime.Time.RealTime, 4));
+        json.WriteString("now", runtime.Clock.GetUtcNow().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture));
+        json.WriteNumber("seed", runtime.Seed);
         WritePrefs(json, runtime.Store);
         WriteUi(json, runtime);
         WriteObjects(json, runtime);
+        WriteNet(json, runtime);
         json.WriteStartArray("log");
         foreach (var line in runtime.Log.Recent)
             json.WriteStringValue(line);
@@ -98,6 +101,37 @@ public static class StateDump
         json.WriteEndObject();
     }
 
+    /// <summary>Every download asked for and every link the game tried to open (none is opened by the headless host).</summary>
+    private static void WriteNet(Utf8JsonWriter json, Runtime runtime)
+    {
+        json.WriteStartArray("downloads");
+        foreach (var download in runtime.Net.Recent)
+        {
+            json.WriteStartObject();
+            json.WriteString("url", Net.RemoteText.Clean(download.Url, 300));
+            json.WriteNumber("asked", download.StartedFrame);
+            json.WriteNumber("answered", download.SeenFrame);
+            json.WriteString("result", !download.IsDone ? "in flight" : download.Error ?? $"{download.Bytes.Length} bytes");
+            json.WriteEndObject();
+        }
+
+        json.WriteEndArray();
+        json.WriteStartArray("links");
+        foreach (var call in runtime.Links.Calls)
+        {
+            json.WriteStartObject();
+            json.WriteString("link", call.Link);
+            json.WriteNumber("frame", call.Frame);
+            if (call.Opened is not null)
+                json.WriteString("opened", call.Opened);
+            else
+                json.WriteString("refused", call.Refusal);
+            json.WriteEndObject();
+        }
+
+        json.WriteEndArray();
+    }
+
     private static void WriteObjects(Utf8JsonWriter json, Runtime runtime)
     {
         json.WriteStartArray("objects");
@@ -160,6 +194,15 @@ public static class StateDump
                 break;
             case double d:
                 WriteFloat(json, name, (float)d);
+                break;
+            case string text:
+                json.WriteString(name, text);
+                break;
+            case IReadOnlyList<int> numbers:
+                json.WriteStartArray(name);
+                for (var i = 0; i < numbers.Count; i++)
+                    json.WriteNumberValue(numbers[i]);
+                json.WriteEndArray();
                 break;
         }
     }

@@ -1,46 +1,54 @@
 namespace Kerbside.Engine.Physics;
 
-/// <summary>The 32 collision layers of scene objects, by number and by name, and the masks built from them.</summary>
+/// <summary>The layers every game has: objects sit on one of 32 layers (0 to 31), ray casts and the collision matrix
+/// go by them. A game names its own layers in <see cref="LayerNames"/>.</summary>
 /// <remarks>Ray casts skip the "Ignore Raycast" layer unless the mask asks for it.</remarks>
 public static class Layers
 {
     public const int Default = 0;
     public const int IgnoreRaycast = 2;
-    public const int CarCollider = 8;
 
     /// <summary>Every layer but "Ignore Raycast".</summary>
     public const int DefaultRaycastMask = ~(1 << IgnoreRaycast);
 
     public const int Everything = -1;
 
-    private static readonly string[] Names = CreateNames();
+    internal static bool InMask(int layer, int mask) => layer is >= 0 and < 32 && (mask & (1 << layer)) != 0;
+}
+
+/// <summary>The names of a runtime's layers: "Default" and "Ignore Raycast", and what the game names.</summary>
+public sealed class LayerNames
+{
+    private readonly string[] names = CreateNames();
 
     private static string[] CreateNames()
     {
         var names = new string[32];
         Array.Fill(names, "");
-        names[Default] = "Default";
-        names[IgnoreRaycast] = "Ignore Raycast";
-        names[CarCollider] = "CarCollider";
+        names[Layers.Default] = "Default";
+        names[Layers.IgnoreRaycast] = "Ignore Raycast";
         return names;
     }
 
-    /// <summary>The layer of that name, or -1 when no layer has it.</summary>
-    public static int NameToLayer(string name)
+    /// <summary>Gives a layer (0 to 31) its name.</summary>
+    public void Name(int layer, string name)
     {
-        if (name.Length == 0)
-            return -1;
-        return Array.IndexOf(Names, name);
+        if (layer is < 0 or >= 32)
+            throw new ArgumentOutOfRangeException(nameof(layer), layer, "a layer is 0 to 31");
+        names[layer] = name;
     }
 
+    /// <summary>The layer of that name, or -1 when no layer has it.</summary>
+    public int NameToLayer(string name) => name.Length == 0 ? -1 : Array.IndexOf(names, name);
+
     /// <summary>The name of a layer, or "" for an unnamed or out-of-range layer.</summary>
-    public static string LayerToName(int layer) => layer is >= 0 and < 32 ? Names[layer] : "";
+    public string LayerToName(int layer) => layer is >= 0 and < 32 ? names[layer] : "";
 
     /// <summary>The mask of the named layers; unknown names add nothing.</summary>
-    public static int GetMask(params string[] names)
+    public int GetMask(params string[] layerNames)
     {
         var mask = 0;
-        foreach (var name in names)
+        foreach (var name in layerNames)
         {
             var layer = NameToLayer(name);
             if (layer >= 0)
@@ -49,6 +57,4 @@ public static class Layers
 
         return mask;
     }
-
-    internal static bool InMask(int layer, int mask) => layer is >= 0 and < 32 && (mask & (1 << layer)) != 0;
 }

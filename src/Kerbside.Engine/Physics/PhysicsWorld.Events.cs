@@ -5,6 +5,8 @@ using Kerbside.Engine.Scenes;
 namespace Kerbside.Engine.Physics;
 
 /// <summary>Trigger volumes entered and left, and solid contacts begun, delivered to behaviours after each step.</summary>
+/// <remarks>A volume tracks bodies, not shapes: a body enters when its first shape touches and leaves when its last has
+/// left, so a bus of several shapes is one arrival whichever shape comes first.</remarks>
 public sealed partial class PhysicsWorld
 {
     private readonly TriggerFilter triggerFilter;
@@ -91,11 +93,29 @@ public sealed partial class PhysicsWorld
     /// <summary>A collider switched off or destroyed leaves every volume it was in, and a volume lets go of everything.</summary>
     private void ColliderGone(Collider c)
     {
+        var body = c.Host?.Tag as Rigidbody;
+        var bodyKeepsShapes = body is not null && HasOtherActiveCollider(body, c);
         foreach (var pair in touching)
         {
-            if (pair.Value.Trigger == c || pair.Value.Other == c)
-                Leave(pair.Key, pair.Value);
+            var contact = pair.Value;
+            if (contact.Trigger == c)
+                Leave(pair.Key, contact);
+            else if (contact.OtherBody is null ? contact.Other == c : contact.OtherBody == body && !bodyKeepsShapes)
+                Leave(pair.Key, contact);
         }
+    }
+
+    /// <summary>While a body has another shape, it stays in its volumes; the next step tells whether that shape is inside.</summary>
+    private bool HasOtherActiveCollider(Rigidbody body, Collider gone)
+    {
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c != gone && c.Host == body.Body && c.IsActiveAndEnabled && !c.Object.IsDestroyed)
+                return true;
+        }
+
+        return false;
     }
 
     private void BodyGone(Rigidbody rb)
@@ -143,10 +163,11 @@ public sealed partial class PhysicsWorld
         {
             var e = triggerEvents[i];
             var triggerBody = e.Trigger.Host?.Tag as Rigidbody;
-            Send(e.Trigger.Object, e.Enter, e.Other);
+            var entering = e.OtherBody?.Object ?? e.Other.Object;
+            Send(e.Trigger.Object, e.Enter, entering);
             if (triggerBody is not null && triggerBody.Object != e.Trigger.Object)
-                Send(triggerBody.Object, e.Enter, e.Other);
-            Send(e.OtherBody?.Object ?? e.Other.Object, e.Enter, e.Trigger);
+                Send(triggerBody.Object, e.Enter, entering);
+            Send(entering, e.Enter, e.Trigger.Object);
         }
 
         triggerEvents.Clear();
@@ -202,7 +223,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static void Send(SceneObject target, bool enter, Collider other)
+    private static void Send(SceneObject target, bool enter, SceneObject other)
     {
         if (target.IsDestroyed)
             return;

@@ -5,8 +5,8 @@ using Jitter2.LinearMath;
 namespace Kerbside.Engine.Physics;
 
 /// <summary>
-/// Records the overlaps of trigger volumes and drops them before they become contacts; every other pair goes on
-/// to Jitter's edge filter, which keeps bodies from snagging on the inner edges of ground meshes.
+/// Drops the pairs the layer collision matrix keeps apart, records the overlaps of trigger volumes and drops them
+/// before they become contacts; every other pair goes on to Jitter's edge filter, which keeps bodies from snagging on the inner edges of ground meshes.
 /// </summary>
 internal sealed class TriggerFilter : INarrowPhaseFilter
 {
@@ -22,6 +22,8 @@ internal sealed class TriggerFilter : INarrowPhaseFilter
         var b = world.ColliderOf(shapeB);
         if (a is null || b is null)
             return edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+        if (!world.LayersCollide(a.Object.Layer, b.Object.Layer))
+            return false;
         if (!a.IsTrigger && !b.IsTrigger)
             return edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
         if (penetration < 0f)

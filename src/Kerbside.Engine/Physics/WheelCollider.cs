@@ -12,9 +12,10 @@ namespace Kerbside.Engine.Physics;
 /// </summary>
 /// <remarks>
 /// The spring carries the body's share of weight when it is compressed to <see cref="TargetPosition"/> of its
-/// travel (0 fully out, 1 fully in). Forward slip is the slip ratio, sideways slip the slip angle in radians; both
-/// go through their friction curve as multiples of the wheel's load. Near standstill the tyre grips up to the
-/// curve's peak so a braked or idle vehicle neither creeps nor shakes. While the body sleeps the wheel is frozen;
+/// travel (0 fully out, 1 fully in). Slip is the speed of the contact patch over the ground in m/s, along the rolling
+/// direction and across it; each goes through its friction curve as a multiple of the wheel's load. The tyre's
+/// impulse and the slip it leaves are solved together, so the road's reaction bounds the spin of a driven wheel. Near
+/// standstill the tyre grips up to the curve's peak so a braked or idle vehicle neither creeps nor shakes. While the body sleeps the wheel is frozen;
 /// motor torque, or a change of brake or steering, wakes it.
 /// </remarks>
 public sealed class WheelCollider : Behaviour
@@ -60,8 +61,11 @@ public sealed class WheelCollider : Behaviour
     /// <summary>Torque that slows the wheel's spin by itself, in newton-metre-seconds.</summary>
     public float WheelDampingRate { get; set; } = 0.25f;
 
-    public WheelFrictionCurve ForwardFriction { get; set; } = new(0.4f, 1f, 0.8f, 0.5f, 1f);
-    public WheelFrictionCurve SidewaysFriction { get; set; } = new(0.2f, 1f, 0.5f, 0.75f, 1f);
+    /// <summary>Grip along the rolling direction against forward slip in m/s.</summary>
+    public WheelFrictionCurve ForwardFriction { get; set; } = new(0.5f, 1f, 2f, 0.75f, 1f);
+
+    /// <summary>Grip across the tyre against sideways slip in m/s.</summary>
+    public WheelFrictionCurve SidewaysFriction { get; set; } = new(0.5f, 1f, 2f, 0.75f, 1f);
 
     /// <summary>Drive torque in newton-metres; positive drives forward.</summary>
     public float MotorTorque { get; set; }
@@ -199,22 +203,16 @@ public sealed class WheelCollider : Behaviour
         var stick = Math.Clamp(1f - MathF.Sqrt(along * along + across * across) / StickySpeed, 0f, 1f);
 
         var spin = angularVelocity + (MotorTorque - WheelDampingRate * angularVelocity) * h / inertia;
-        var slipBefore = (along - spin * Radius) / MathF.Max(MathF.Abs(along), SlipSpeedFloor);
-        var grip = MathF.Max(MathF.Abs(ForwardFriction.Evaluate(slipBefore)), ForwardFriction.Peak * stick);
-        var forwardLimit = grip * load * h;
-        var longMass = 1f / InverseMassAt(body, r, forward);
-        var (forwardImpulse, spinAfter) = SolveLongitudinal(spin, along, inertia, longMass, forwardLimit,
-            (BrakeTorque + RollingResistance * load * Radius) * h);
-        angularVelocity = spinAfter;
+        var forwardMass = InverseMassAt(body, r, forward);
+        var (forwardImpulse, forwardSlip) = SolveLongitudinal(spin, along, inertia, forwardMass, load * h,
+            ForwardFriction.Peak * stick, (BrakeTorque + RollingResistance * load * Radius) * h);
 
-        var angle = MathF.Atan2(across, MathF.Max(MathF.Abs(along), SlipSpeedFloor));
-        var sideGrip = MathF.Max(MathF.Abs(SidewaysFriction.Evaluate(angle)), SidewaysFriction.Peak * stick);
-        var sideLimit = sideGrip * load * h;
-        var sideImpulse = Math.Clamp(-across / InverseMassAt(body, r, side), -sideLimit, sideLimit);
+        var sideMass = InverseMassAt(body, r, side);
+        var sideSlip = TyreSlip.Solve(across, sideMass * load * h, SidewaysFriction, SidewaysFriction.Peak * stick);
+        var sideImpulse = (sideSlip - across) / sideMass;
 
         Push(body, ground, forward * forwardImpulse + side * sideImpulse, point);
 
-        var alongAfter = along + forwardImpulse * InverseMassAt(body, r, forward);
         groundHit = new WheelHit
         {
             Point = point,
@@ -222,47 +220,37 @@ public sealed class WheelCollider : Behaviour
             Force = load,
             ForwardDir = forward,
             SidewaysDir = side,
-            ForwardSlip = (alongAfter - angularVelocity * Radius) / MathF.Max(MathF.Abs(alongAfter), SlipSpeedFloor),
-            SidewaysSlip = MathF.Atan2(across + sideImpulse * InverseMassAt(body, r, side), MathF.Max(MathF.Abs(alongAfter), SlipSpeedFloor)),
+            ForwardSlip = forwardSlip,
+            SidewaysSlip = sideSlip,
             Collider = ray.Collider,
         };
     }
 
     /// <summary>
-    /// Tyre impulse on the body and the wheel's new spin, with the brake holding the wheel as far as its torque
-    /// allows: the brake impulse is found by bisection, since the wheel's spin grows with it.
+    /// Tyre impulse along the rolling direction and the slip it leaves, with the wheel's new spin: the brake holds the
+    /// wheel still when its torque can, otherwise it slows the spin by all it has while the tyre's grip and the
+    /// wheel's spin are solved together.
     /// </summary>
-    private (float Impulse, float Spin) SolveLongitudinal(float spin, float along, float inertia, float longMass,
-        float limit, float brakeLimit)
+    private (float Impulse, float Slip) SolveLongitudinal(float spin, float along, float inertia, float inverseMass,
+        float loadImpulse, float holdingGrip, float brakeLimit)
     {
-        if (brakeLimit <= 0f)
-            return Roll(0f);
-        var low = Roll(-brakeLimit);
-        if (low.Spin >= 0f)
-            return low;
-        var high = Roll(brakeLimit);
-        if (high.Spin <= 0f)
-            return high;
-        float lo = -brakeLimit, hi = brakeLimit;
-        for (var i = 0; i < 32; i++)
+        // Held still, the contact slides at the body's own speed; the brake must take the spin and the tyre's reaction.
+        var lockedSlip = TyreSlip.Solve(along, inverseMass * loadImpulse, ForwardFriction, holdingGrip);
+        var lockedImpulse = (lockedSlip - along) / inverseMass;
+        var holding = lockedImpulse * Radius - inertia * spin;
+        if (MathF.Abs(holding) <= brakeLimit)
         {
-            var mid = 0.5f * (lo + hi);
-            if (Roll(mid).Spin < 0f)
-                lo = mid;
-            else
-                hi = mid;
+            angularVelocity = 0f;
+            return (lockedImpulse, lockedSlip);
         }
 
-        var held = Roll(0.5f * (lo + hi));
-        return (held.Impulse, 0f);
-
-        (float Impulse, float Spin) Roll(float brake)
-        {
-            var free = spin + brake / inertia;
-            var denominator = Radius * Radius / inertia + 1f / longMass;
-            var impulse = Math.Clamp((free * Radius - along) / denominator, -limit, limit);
-            return (impulse, free - impulse * Radius / inertia);
-        }
+        var free = spin + MathF.CopySign(brakeLimit, holding) / inertia;
+        var freeSlip = along - free * Radius;
+        var reach = inverseMass + Radius * Radius / inertia;
+        var slip = TyreSlip.Solve(freeSlip, reach * loadImpulse, ForwardFriction, holdingGrip);
+        var impulse = (slip - freeSlip) / reach;
+        angularVelocity = free - impulse * Radius / inertia;
+        return (impulse, slip);
     }
 
     private void InTheAir(float h, float inertia)

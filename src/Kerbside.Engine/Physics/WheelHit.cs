@@ -14,10 +14,13 @@ public struct WheelHit
     public Vector3 ForwardDir { get; internal set; }
     public Vector3 SidewaysDir { get; internal set; }
 
-    /// <summary>Slip along the rolling direction: negative while driving, positive while braking.</summary>
+    /// <summary>
+    /// Speed in m/s at which the contact patch slips over the ground along the rolling direction (the ground's speed
+    /// less the tyre's rim speed): negative while driving, positive while braking, the whole road speed when locked.
+    /// </summary>
     public float ForwardSlip { get; internal set; }
 
-    /// <summary>Slip angle across the tyre in radians, positive when the contact slides to the wheel's right.</summary>
+    /// <summary>Speed in m/s at which the contact patch slides across the tyre, positive to the wheel's right.</summary>
     public float SidewaysSlip { get; internal set; }
 
     public Collider Collider { get; internal set; }

@@ -54,8 +54,15 @@ public abstract class Behaviour
     public virtual void Frame() { }
     public virtual void LateFrame() { }
     public virtual void Gui(GuiPass gui) { }
-    public virtual void TriggerEnter(Collider other) { }
-    public virtual void TriggerLeave(Collider other) { }
+    /// <summary>
+    /// A body entered a trigger volume. On the volume's object (and the body the volume belongs to), <paramref name="other"/>
+    /// is the entering body's object (a shape without a body: the shape's own object), once per body however many of its
+    /// shapes touch; on the entering body's object it is the volume's object.
+    /// </summary>
+    public virtual void TriggerEnter(SceneObject other) { }
+
+    /// <summary>The last shape of a body left a trigger volume (or either side was switched off); the same objects as on enter.</summary>
+    public virtual void TriggerLeave(SceneObject other) { }
     public virtual void CollisionBegin(Collision collision) { }
     public virtual void Destroyed() { }
 

@@ -20,16 +20,21 @@ public abstract class CanvasControl : Behaviour
 
     public Colour Color { get; set; } = Colour.White;
 
-    /// <summary>The rectangle on screen in pixels, lower-left origin, following the object's scale.</summary>
+    /// <summary>
+    /// The rectangle on screen in pixels, lower-left origin, following the object's scale; the object's position
+    /// (its own and its parents') shifts it by that many design pixels, so a panel slides in with its controls.
+    /// </summary>
     public Rect ScreenRect
     {
         get
         {
             var screen = Runtime.Screen;
             var scale = Transform.LossyScale;
+            var offset = Transform.Position;
             var w = Size.X * screen.ScaleX * scale.X;
             var h = Size.Y * screen.ScaleY * scale.Y;
-            return new Rect(Anchor.X * screen.Width - w / 2f, Anchor.Y * screen.Height - h / 2f, w, h);
+            return new Rect(Anchor.X * screen.Width + offset.X * screen.ScaleX - w / 2f,
+                Anchor.Y * screen.Height + offset.Y * screen.ScaleY - h / 2f, w, h);
         }
     }
 

@@ -48,7 +48,7 @@ public sealed class Fingers
             }
         }
 
-        return InputScript.FindCentre(runtime, control);
+        return ScriptedTouch.Reachable(runtime, control);
     }
 
     /// <summary>Puts a finger down at a point for a control drawn by the GUI pass (the steering wheel), or lifts it.</summary>

@@ -62,10 +62,13 @@ public sealed class BusCatalog
         Positive(bus.SteerAngle, "steerAngle");
         Positive(bus.HighSpeedSteerAngle, "highSpeedSteerAngle");
         Positive(bus.HighSpeedSteerAngleAtSpeed, "highSpeedSteerAngleAtSpeed");
+        Positive(bus.GearShiftRate, "gearShiftRate");
         if (bus.Drive is not ("FWD" or "RWD"))
             throw new InvalidDataException($"{Where()} ({bus.Name}): drive must be \"FWD\" or \"RWD\", found \"{bus.Drive}\"");
         if (bus.Colour is not { Length: 3 })
             throw new InvalidDataException($"{Where()} ({bus.Name}): colour needs three components");
+        if (bus.Price < 0)
+            throw new InvalidDataException($"{Where()} ({bus.Name}): price must not be negative, found {bus.Price}");
         if (bus.TorqueCurve is not { Length: >= 2 })
             throw new InvalidDataException($"{Where()} ({bus.Name}): the torque curve needs at least two keys");
         for (var k = 0; k < bus.TorqueCurve.Length; k++)

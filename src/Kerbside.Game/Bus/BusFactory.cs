@@ -5,6 +5,7 @@ using Kerbside.Engine.Physics;
 using Kerbside.Engine.Rendering;
 using Kerbside.Engine.Scenes;
 using Kerbside.Engine.Ui;
+using Kerbside.Game.Content;
 
 namespace Kerbside.Game.Bus;
 
@@ -19,12 +20,17 @@ public static class BusFactory
     // How far a wheel hangs below its mount when the bus stands on its springs, so that the bus's origin rests on the road.
     private const float RestDrop = 0.166f;
 
+    // Slips in m/s of the contact patch. A sliding tyre keeps most of its grip along the road, so a driven wheel asked
+    // for less than that never runs away, and a locked one still stops the bus.
+    private static readonly WheelFrictionCurve ForwardGrip = new(0.6f, 1f, 2.5f, 0.85f, 1f);
+    private static readonly WheelFrictionCurve SidewaysGrip = new(1f, 1f, 3f, 0.75f, 1f);
+
     /// <summary>Builds bus <paramref name="index"/> at a place; the driving controls are the head-up display's.</summary>
     public static CarControllerV22 Build(Runtime runtime, BusInfo info, int index, Vector3 position, float heading, DrivingControls controls)
     {
         var root = runtime.Create("Bus" + (index + 1));
         root.Tag = "Player";
-        root.Layer = Layers.NameToLayer("CarCollider");
+        root.Layer = GameLayers.CarCollider;
         root.Transform.Position = position;
         root.Transform.Rotation = Transform.FromEuler(new Vector3(0f, heading, 0f));
 
@@ -56,6 +62,7 @@ public static class BusFactory
             SteerAngle = info.SteerAngle,
             HighSpeedSteerAngle = info.HighSpeedSteerAngle,
             HighSpeedSteerAngleAtSpeed = info.HighSpeedSteerAngleAtSpeed,
+            gearShiftRate = info.GearShiftRate,
             _wheelTypeChoise = info.Drive == "FWD" ? CarControllerV22.WheelType.FWD : CarControllerV22.WheelType.RWD,
             EngineTorqueCurve = TorqueCurve.Through(info.TorqueCurve),
             chassis = chassis,
@@ -81,7 +88,8 @@ public static class BusFactory
             controller.ExtraRearWheelsT = [elMesh, erMesh];
         }
 
-        controller.COM = root.CreateChild("COM", new Vector3(0f, floor - 0.1f, -0.3f));
+        // A coach carries its engine over the rear axles, so the driven axle keeps its grip beside the tag axle.
+        controller.COM = root.CreateChild("COM", new Vector3(0f, floor - 0.1f, info.ExtraAxle ? -1.6f : -0.3f));
         controller.SteeringWheel = root.CreateChild("SteeringWheel", new Vector3(-info.Width / 2f + 0.6f, floor + 1.3f, halfLength - 0.6f));
         controller.SteeringWheel.Visual = new Visual
         {
@@ -108,6 +116,7 @@ public static class BusFactory
         ];
 
         var boarding = root.CreateChild("BoardingVolume");
+        boarding.Layer = GameLayers.BoardingVolume;
         var volume = boarding.Add<BoxCollider>();
         volume.IsTrigger = true;
         volume.Center = new Vector3(info.Width / 2f + 0.4f, floor + 1f, halfLength - 0.6f);
@@ -132,8 +141,8 @@ public static class BusFactory
         wheel.Spring = load / 0.15f;
         wheel.Damper = 0.45f * 2f * MathF.Sqrt(wheel.Spring * load / 9.81f);
         wheel.TargetPosition = 0.5f;
-        wheel.ForwardFriction = new WheelFrictionCurve { ExtremumSlip = 0.4f, ExtremumValue = 1f, AsymptoteSlip = 0.8f, AsymptoteValue = 0.5f, Stiffness = 1f };
-        wheel.SidewaysFriction = new WheelFrictionCurve { ExtremumSlip = 0.2f, ExtremumValue = 1f, AsymptoteSlip = 0.5f, AsymptoteValue = 0.75f, Stiffness = 1f };
+        wheel.ForwardFriction = ForwardGrip;
+        wheel.SidewaysFriction = SidewaysGrip;
 
         var mesh = root.CreateChild(name + "T", local - new Vector3(0f, SuspensionTravel / 2f, 0f));
         mesh.Visual = new Visual

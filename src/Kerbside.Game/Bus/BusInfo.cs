@@ -1,6 +1,6 @@
 namespace Kerbside.Game.Bus;
 
-/// <summary>One bus model as the catalogue describes it: size, mass, drive and handling figures, look.</summary>
+/// <summary>One bus model as the catalogue describes it: size, mass, drive and handling figures, look, and its price in coins.</summary>
 public sealed record BusInfo(
     string Name,
     string Model,
@@ -18,4 +18,6 @@ public sealed record BusInfo(
     float SteerAngle,
     float HighSpeedSteerAngle,
     float HighSpeedSteerAngleAtSpeed,
-    float[][] TorqueCurve);
+    float GearShiftRate,
+    float[][] TorqueCurve,
+    int Price = 0);

@@ -6,7 +6,6 @@ namespace Kerbside.Game.Bus;
 
 public sealed partial class CarControllerV22
 {
-    private int carColliderLayer = -1;
 
     private void Braking()
     {
@@ -53,8 +52,6 @@ public sealed partial class CarControllerV22
 
     private void WheelAlign()
     {
-        if (carColliderLayer < 0)
-            carColliderLayer = Layers.NameToLayer("CarCollider");
         var dt = Runtime.Time.DeltaTime;
         var drift = DriftTerm;
 
@@ -106,7 +103,7 @@ public sealed partial class CarControllerV22
         var scale = Transform.LocalScale.Y;
         if (!CastWheel(wheel, out var centre, out var hit))
             mesh.Transform.Position = centre - wheel.Transform.Up * wheel.SuspensionDistance * scale;
-        else if (hit.Collider.Object.Layer != carColliderLayer)
+        else if (hit.Collider.Object.Layer != Content.GameLayers.CarCollider)
             mesh.Transform.Position = hit.Point + wheel.Transform.Up * wheel.Radius * scale;
     }
 

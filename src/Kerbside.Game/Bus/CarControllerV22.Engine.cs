@@ -7,13 +7,16 @@ public sealed partial class CarControllerV22
 {
     private const string NoCurveLine = "You DID NOT CREATE any engine torque curve keys!, Please create 1 key at least...";
 
+    /// <summary>The engine speed the rev gauge shows and the engine sound follows.</summary>
+    internal float EngineSpeed => EngineRPM;
+
     /// <summary>The frame step, in its fixed order.</summary>
     public override void Frame()
     {
         SteeringTrue();
         var bank = Sounds.soundsNew;
         if (bank?.playBG is not null)
-            bank.playBG.Volume = Runtime.Store.GetInt("Music") == 0 ? 0.9f : 0f;
+            bank.playBG.Volume = Runtime.Store.GetInt("Music") == 0 ? 0.9f * Math.Clamp(Runtime.Store.GetFloat(State.Keys.MusicVolume, 1f), 0f, 1f) : 0f;
         ExclusiveLampKeys();
         WheelAlign();
         if (!IsFreeRide)
@@ -102,7 +105,7 @@ public sealed partial class CarControllerV22
         acceleration = (forward - lastVelocity) / step;
         lastVelocity = forward;
         if (Speed < 100f)
-            body.Drag = Math.Clamp(acceleration / 30f, 0f, 1f);
+            body.Drag = EngineModel.DragFor(acceleration, body.Drag, forward);
 
         var target = EngineModel.SteerLimitTarget(Speed, defSteerAngle, HighSpeedSteerAngle, HighSpeedSteerAngleAtSpeed, LowestSpeedSteerAngleAtSpeed);
         SteerAngle = BusMath.Lerp(SteerAngle, target, 5f * step);

@@ -80,8 +80,8 @@ public sealed partial class CarControllerV22
         health++;
         if (crashAudio is not null && crashClips.Length > 0)
         {
-            crashAudio.Clip = crashClips[Random.Shared.Next(crashClips.Length)];
-            crashAudio.Pitch = 1f + 0.2f * Random.Shared.NextSingle();
+            crashAudio.Clip = crashClips[Runtime.Random.Next(crashClips.Length)];
+            crashAudio.Pitch = 1f + 0.2f * Runtime.Random.NextSingle();
             crashAudio.Play();
         }
 

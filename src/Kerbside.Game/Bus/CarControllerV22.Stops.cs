@@ -92,9 +92,9 @@ public sealed partial class CarControllerV22
         CallPassenger(Char2);
     }
 
-    public override void TriggerEnter(Collider other)
+    public override void TriggerEnter(SceneObject other)
     {
-        var passenger = other.AttachedBody?.Object ?? other.Object;
+        var passenger = other;
         if (passenger.Tag is not ("NewChar1" or "NewChar2"))
             return;
         Runtime.Log.Info("tiggerNewChar");

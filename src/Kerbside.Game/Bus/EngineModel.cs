@@ -25,6 +25,18 @@ internal static class EngineModel
         return (left, right);
     }
 
+    /// <summary>
+    /// Drag that follows acceleration: one thirtieth of the acceleration left once this drag acts. The measured
+    /// acceleration already carries the last step's drag, so that drag is added back first; read as it is, the rule
+    /// would chase its own last value and swing from step to step above 30 m/s, leaving the drag it keeps from speed
+    /// 100 on to the phase of that swing.
+    /// </summary>
+    public static float DragFor(float measuredAcceleration, float lastDrag, float forwardSpeed)
+    {
+        var drive = measuredAcceleration + lastDrag * forwardSpeed;
+        return Math.Clamp(drive / (30f + MathF.Max(0f, forwardSpeed)), 0f, 1f);
+    }
+
     public static bool IsReversing(float motorInput, float frontLeftRpm) => motorInput < 0f && frontLeftRpm < 50f;
 
     /// <summary>

@@ -24,9 +24,9 @@ public sealed class TriggerSound : Behaviour
         triggerAudioSource.Volume = soundVolume;
     }
 
-    public override void TriggerEnter(Collider other)
+    public override void TriggerEnter(SceneObject other)
     {
-        var body = other.Object;
+        var body = other;
         if ((body.Tag == tagName1 || body.Tag == tagName2) && body.Layer != IgnoreRaycastLayer)
             triggerAudioSource?.Play();
     }

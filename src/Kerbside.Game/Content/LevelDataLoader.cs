@@ -19,12 +19,13 @@ public static class LevelDataLoader
         UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
     };
 
-    private static LevelDataCity? shipped;
+    // Read once per process: the shipped file does not change while the game runs, and the data is immutable.
+    private static readonly Lazy<LevelDataCity> shipped = new(() => LoadFile(ShippedPath));
 
     public static string ShippedPath => Path.Combine(AppContext.BaseDirectory, "assets", FileName);
 
     /// <summary>The game's own level file, read and checked once per launch.</summary>
-    public static LevelDataCity Shipped => shipped ??= LoadFile(ShippedPath);
+    public static LevelDataCity Shipped => shipped.Value;
 
     public static LevelDataCity LoadFile(string path)
     {

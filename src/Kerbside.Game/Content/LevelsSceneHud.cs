@@ -59,9 +59,10 @@ public static partial class LevelsScene
         manager.tut_gotit = T(root, "tut_gotit", "tut_gotit", 200, 80, 0.45f, -1.5f, 9f);
         manager.timer = ScreenText.Create(runtime, root, "timer", 0.78f, 0.955f, 8f, "00:00", 36);
         manager.WelcomeText = ScreenText.Create(runtime, root, "WelcomeText", 0.47f, 0.78f, 8f, "Welcome aboard, driver!", 36);
-        // Both texts hang below their points, so the timer sits inside its plate and the welcome line on the tutorial board.
+        // The timer hangs below its point, inside its plate; the welcome line is centred in height on its point, which
+        // is the middle of the tutorial board's title band.
         manager.timer.Anchor = TextAnchor.UpperLeft;
-        manager.WelcomeText.Anchor = TextAnchor.UpperLeft;
+        manager.WelcomeText.Anchor = TextAnchor.MiddleLeft;
         manager.pauseScreen = runtime.Create("PausePage", root);
         PausePageBuilder.Build(runtime, manager.pauseScreen);
         manager.drive_popUp = T(root, "drive_popUp", "hint_drive_panel", 500, 300, 0.3f, 0.3f, 10f);

@@ -81,8 +81,12 @@ public static partial class LevelsScene
 
     private static void BuildBay(Runtime runtime, SceneObject level, LevelDataPlacement bay, string front, string back)
     {
-        BuildVolume(runtime, level, front, bay, TriggerSpacing, TriggerSideOffset).Add<ParkingTrigger>();
-        BuildVolume(runtime, level, back, bay, -TriggerSpacing, -TriggerSideOffset).Add<ParkingTrigger2>();
+        var frontVolume = BuildVolume(runtime, level, front, bay, TriggerSpacing, TriggerSideOffset);
+        frontVolume.Layer = GameLayers.StopVolume;
+        frontVolume.Add<ParkingTrigger>();
+        var backVolume = BuildVolume(runtime, level, back, bay, -TriggerSpacing, -TriggerSideOffset);
+        backVolume.Layer = GameLayers.StopVolume;
+        backVolume.Add<ParkingTrigger2>();
         var marking = runtime.Create(front + "_marking", level);
         Place(marking, bay);
         marking.Visual = new Visual { Shape = Shape.Box, Size = BayMarkingSize, Offset = new Vector3(0f, 0.05f, 0f),

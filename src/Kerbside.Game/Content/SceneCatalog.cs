@@ -13,13 +13,16 @@ public static class SceneCatalog
     /// <summary>Registers the game's scenes with a runtime.</summary>
     public static void RegisterAll(Runtime runtime)
     {
+        runtime.Disposing += static _ => GameStatics.Reset();
+        GameLayers.Register(runtime);
         var scenes = runtime.Scenes;
         scenes.Register(StartUp, 0, StartUpScene.Build);
-        scenes.Register(MenuManager, 1, MenuPlaceholderScene.Build);
+        scenes.Register(MenuManager, 1, MenuScene.Build);
         scenes.Register(LoadingScene.Name, 2, LoadingScene.Build);
         scenes.Register(LevelsScene.Name, 3, LevelsScene.Build);
         scenes.Register(LevelComplete, 4, LevelCompleteScene.Build);
         scenes.Register(LevelFailed, 5, LevelFailedScene.Build);
         scenes.Register(PhysicsSandboxScene.Name, -1, PhysicsSandboxScene.Build);
+        scenes.Register(TestTrackScene.Name, -1, TestTrackScene.Build);
     }
 }

@@ -1,10 +1,23 @@
 namespace Kerbside.Game.Frontend;
 
-/// <summary>The sliding-picture front end; the level scenes tell it which page to open first.</summary>
-public static partial class Menu
+/// <summary>The pages a menu scene can open on.</summary>
+public enum MenuPage
 {
-    /// <summary>Page the menu opens on: 0 title page, 1 main page, 2 level selection.</summary>
-    public static int menuNumber;
+    Title,
+    Main,
+    LevelSelection,
+    Store,
+    Upgrade,
+}
+
+/// <summary>
+/// The one request for the page the next menu scene opens on. The level scenes write it (through either front end's
+/// name for it) before they load the menu, and whichever front end the scene carries reads it, so the last writer
+/// always wins and no stale page is left behind.
+/// </summary>
+public static class MenuRequest
+{
+    public static MenuPage Page { get; set; } = MenuPage.Title;
 }
 
 /// <summary>The canvas front end; the level scenes tell it which page to open first.</summary>
@@ -19,7 +32,24 @@ public static partial class MenuManager
         Upgrade,
     }
 
-    public static FirstMenu firstMenu = FirstMenu.Menu;
+    /// <summary>The page request in this front end's terms.</summary>
+    public static FirstMenu firstMenu
+    {
+        get => MenuRequest.Page switch
+        {
+            MenuPage.LevelSelection => FirstMenu.LvlSel,
+            MenuPage.Store => FirstMenu.Store,
+            MenuPage.Upgrade => FirstMenu.Upgrade,
+            _ => FirstMenu.Menu,
+        };
+        set => MenuRequest.Page = value switch
+        {
+            FirstMenu.LvlSel => MenuPage.LevelSelection,
+            FirstMenu.Store => MenuPage.Store,
+            FirstMenu.Upgrade => MenuPage.Upgrade,
+            _ => MenuPage.Main,
+        };
+    }
 
     /// <summary>What an end page's button does to go back: the button sound, then the menu scene on that page.</summary>
     public static void Open(Engine.Hosting.Runtime runtime, FirstMenu page)

@@ -37,7 +37,7 @@ public sealed class GameWin : Behaviour
         }
 
         if (moreGames is not null && moreGames.Tapped)
-            Runtime.Log.Info(LevelComplete.MoreGamesLink);
+            Services.AdManager.OpenMoreGames(Runtime);
     }
 
     /// <summary>Slides the board and the buttons back out of view.</summary>

@@ -107,7 +107,9 @@ public sealed partial class InGameManager : Behaviour
         var store = Runtime.Store;
         instance = this;
         store.SetInt(Keys.Parked, 0);
-        Runtime.Screen.FullScreen = true;
+        // The level's full-screen step brings back the mode the player chose, full screen unless they asked for a window.
+        Runtime.Screen.FullScreen = new GameState(store).FullScreen != 0;
+        Runtime.Audio.MasterVolume = Frontend.AudioSettings.MasterVolume(new GameState(store));
         store.SetInt(Keys.Health, 0);
         store.SetInt(Keys.Drive, 0);
         store.SetInt(Keys.RightIndicator, 0);
@@ -157,6 +159,7 @@ public sealed partial class InGameManager : Behaviour
         driverView.Enabled = false;
         Schedule(nameof(SoundsOn), 1f);
         wiper_2 = Runtime.Find("Wiper");
+        Services.AdManager.instance?.RunActions(Services.PageType.InGame, store.GetInt(Keys.Unlock_Levels), 0);
     }
 
     public override void Destroyed()

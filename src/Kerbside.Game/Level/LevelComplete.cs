@@ -44,6 +44,7 @@ public sealed class LevelComplete : Behaviour
         allTextures = Object.GetAllInChildren<ScreenTexture>().ToArray();
         PageLayout.SizeAll(allTextures, Runtime.Screen);
         ShowFigures();
+        Services.AdManager.instance?.RunActions(Services.PageType.LC, Runtime.Store.GetInt(State.Keys.Unlock_Levels), 0);
     }
 
     public override void Frame()
@@ -66,10 +67,7 @@ public sealed class LevelComplete : Behaviour
 
     public void HomeClick() => MenuManager.Open(Runtime, MenuManager.FirstMenu.Menu);
 
-    public void MoreGames() => Runtime.Log.Info(MoreGamesLink);
-
-    /// <summary>The publisher's other games; the desktop has no store app, so the page only names the link.</summary>
-    internal const string MoreGamesLink = "Open link market://search?q=pub:Brenvik";
+    public void MoreGames() => Services.AdManager.OpenMoreGames(Runtime);
 
     /// <summary>The bonus for the seconds left on the clock.</summary>
     public static int TimeBonus(float secondsLeft) => secondsLeft > 50f ? 500 : secondsLeft > 30f ? 1000 : 1500;

@@ -2,6 +2,7 @@ using Kerbside.Engine.Scenes;
 using Kerbside.Engine.Ui;
 using Kerbside.Game.Content;
 using Kerbside.Game.Frontend;
+using Kerbside.Game.State;
 
 namespace Kerbside.Game.Level;
 
@@ -14,14 +15,37 @@ public sealed class LevelFailed : Behaviour
     public ScreenTexture? home;
     public ScreenTexture[] allTextures = [];
 
+    /// <summary>Why the level ended, under the board's title.</summary>
+    public ScreenText? reason;
+
+    public const string HitsReason = "The bus was hit three times.";
+    public const string TimeReason = "The time ran out.";
+
+    private const float OutOfTime = 1.1f;
+
     public override void Started()
     {
+        ShowReason();
         allTextures = Object.GetAllInChildren<ScreenTexture>().ToArray();
         PageLayout.SizeAll(allTextures, Runtime.Screen);
         PageLayout.Place(board, 0.15f, 0.15f, 0f);
         PageLayout.Place(retry, 0.46f, 0.15f, 5f);
         PageLayout.Place(moreGames, 0.65f, 0.15f, 5f);
         PageLayout.Place(home, 0.27f, 0.15f, 5f);
+        Services.AdManager.instance?.RunActions(Services.PageType.LF, Runtime.Store.GetInt(State.Keys.Unlock_Levels), 0);
+    }
+
+    /// <summary>
+    /// The level left "Health" at 3 after the third hit, and "Time" near 1 s when the clock ran out ("Time" is
+    /// stored before the frame's tick, so it can stand a frame's length above the 1 s that ended the level).
+    /// </summary>
+    private void ShowReason()
+    {
+        if (reason is null)
+            return;
+        var store = Runtime.Store;
+        reason.Text = store.GetInt(Keys.Health) >= 3 ? HitsReason : store.GetFloat(Keys.Time, float.MaxValue) <= OutOfTime ? TimeReason : "";
+        reason.FontSize = Math.Max(1, Runtime.Screen.Width / 36);
     }
 
     public override void Frame()
@@ -49,7 +73,7 @@ public sealed class LevelFailed : Behaviour
 
     public void HomeClick() => MenuManager.Open(Runtime, MenuManager.FirstMenu.Menu);
 
-    public void MoreGames() => Runtime.Log.Info(LevelComplete.MoreGamesLink);
+    public void MoreGames() => Services.AdManager.OpenMoreGames(Runtime);
 
     private const string LoadingScene = "Loading";
 }

@@ -10,7 +10,8 @@ namespace Kerbside.Game.Level;
 /// </summary>
 /// <remarks>
 /// The page has two views. The main view shows resume, retry, controls and home; a tap on controls opens the scheme
-/// row (steer, buttons, tilt), and the back key closes it again.
+/// row (steer, buttons, tilt), and the back key or the row's own back button closes it again. A frame marks the
+/// chosen scheme, since its tint alone leaves it the palest of the three.
 /// </remarks>
 public sealed class PausePage : Behaviour
 {
@@ -26,6 +27,8 @@ public sealed class PausePage : Behaviour
     public ScreenTexture? steer;
     public ScreenTexture? tilt;
     public ScreenTexture? buttons;
+    public ScreenTexture? schemeBack;
+    public ScreenTexture? schemeChosen;
     public ScreenTexture[] allTextures = [];
 
     public override void Started()
@@ -42,6 +45,7 @@ public sealed class PausePage : Behaviour
         PageLayout.Place(buttons, 0.435f, 0.4f, 5f);
         PageLayout.Place(tilt, 0.605f, 0.4f, 5f);
         PageLayout.Place(Title, 0.455f, 0.72f, 1f);
+        PageLayout.Place(schemeBack, 0.4f, 0.25f, 5f);
     }
 
     public override void Frame()
@@ -65,7 +69,7 @@ public sealed class PausePage : Behaviour
 
         if (Tapped(controls))
             ShowSchemeRow(true);
-        else if (back && IsShown(steer))
+        else if (back && IsShown(steer) || Tapped(schemeBack))
             ShowSchemeRow(false);
 
         var store = Runtime.Store;
@@ -82,7 +86,8 @@ public sealed class PausePage : Behaviour
 
     private void Leave()
     {
-        Runtime.Audio.MasterVolume = 1f;
+        // Back to the player's own volume: a player who switched the sound off stays silent after a pause.
+        Runtime.Audio.MasterVolume = AudioSettings.MasterVolume(new State.GameState(Runtime.Store));
         Runtime.Store.SetInt("Pause", 0);
         Runtime.Time.GameSpeed = 1f;
     }
@@ -96,6 +101,8 @@ public sealed class PausePage : Behaviour
         SetShown(steer, row);
         SetShown(tilt, row);
         SetShown(buttons, row);
+        SetShown(schemeBack, row);
+        SetShown(schemeChosen, row);
     }
 
     private void TintSchemes(int scheme)
@@ -105,6 +112,9 @@ public sealed class PausePage : Behaviour
         Tint(steer, scheme == 0);
         Tint(buttons, scheme == 1);
         Tint(tilt, scheme == 2);
+        var chosen = scheme switch { 0 => steer, 1 => buttons, _ => tilt };
+        if (schemeChosen is not null && chosen is not null)
+            PageLayout.Place(schemeChosen, chosen.ScreenPoint.X, chosen.ScreenPoint.Y, 6f);
     }
 
     private static void Tint(ScreenTexture? texture, bool chosen)

@@ -11,15 +11,18 @@ public static class PausePageBuilder
     {
         var page = pausePageObject.Add<PausePage>();
         // A board of its own size: shared pictures keep the size they were first asked for.
-        page.pauseFrame = ScreenTexture.Create(runtime, pausePageObject, "pauseFrame", 0f, 0f, 0f, new Picture("pause_frame", 717, 540), 717, 540);
-        page.Title = Texture(runtime, pausePageObject, "Title", "pause_title", 115, 60);
-        page.home = Texture(runtime, pausePageObject, "home", "pause_home", 256, 30);
-        page.retry = Texture(runtime, pausePageObject, "retry", "pause_retry", 256, 80);
-        page.resume = Texture(runtime, pausePageObject, "resume", "pause_resume", 256, 80);
-        page.controls = Texture(runtime, pausePageObject, "controls", "pause_controls", 256, 30);
+        page.pauseFrame = ScreenTexture.Create(runtime, pausePageObject, "pauseFrame", 0f, 0f, 0f, new Picture("pause_frame", 614, 540), 614, 540);
+        page.Title = Texture(runtime, pausePageObject, "Title", "pause_title", 150, 60);
+        // As large as the buttons can be without overlapping their neighbours on the page.
+        page.home = Texture(runtime, pausePageObject, "home", "pause_home", 256, 31);
+        page.retry = Texture(runtime, pausePageObject, "retry", "pause_retry", 256, 84);
+        page.resume = Texture(runtime, pausePageObject, "resume", "pause_resume", 256, 84);
+        page.controls = Texture(runtime, pausePageObject, "controls", "pause_controls", 256, 60);
         page.steer = Texture(runtime, pausePageObject, "steer", "scheme_steer", 180, 180);
         page.tilt = Texture(runtime, pausePageObject, "tilt", "scheme_tilt", 180, 180);
         page.buttons = Texture(runtime, pausePageObject, "buttons", "scheme_buttons", 180, 180);
+        page.schemeBack = Texture(runtime, pausePageObject, "schemeBack", "scheme_back", 256, 60);
+        page.schemeChosen = Texture(runtime, pausePageObject, "schemeChosen", "scheme_chosen", 180, 180);
         return page;
     }
 

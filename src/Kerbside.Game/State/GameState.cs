@@ -88,6 +88,20 @@ public sealed class GameState
         set => Store.SetInt(Keys.Steering, value);
     }
 
+    /// <summary>1 when the player wants the game full screen (also on the very first run), 0 for a window.</summary>
+    public int FullScreen
+    {
+        get => Store.GetInt(Keys.FullScreen, 1);
+        set => Store.SetInt(Keys.FullScreen, value);
+    }
+
+    /// <summary>1 (the default) to show the arrow to the next stop and the street map, 0 to hide them.</summary>
+    public int RouteGuidance
+    {
+        get => Store.GetInt(Keys.RouteGuidance, 1);
+        set => Store.SetInt(Keys.RouteGuidance, value);
+    }
+
     public int Music
     {
         get => Store.GetInt(Keys.Music);
@@ -229,6 +243,33 @@ public sealed class GameState
         get => Store.GetInt(Keys.PCControls);
         set => Store.SetInt(Keys.PCControls, value);
     }
+
+    /// <summary>Day number of the last daily-bonus claim; 0 when none was ever claimed.</summary>
+    public int DayBonusDate
+    {
+        get => Store.GetInt(Keys.DayBonusDate);
+        set => Store.SetInt(Keys.DayBonusDate, value);
+    }
+
+    /// <summary>Volumes 0 to 1, full when absent.</summary>
+    public float MasterVolume
+    {
+        get => Store.GetFloat(Keys.MasterVolume, 1f);
+        set => Store.SetFloat(Keys.MasterVolume, value);
+    }
+
+    public float MusicVolume
+    {
+        get => Store.GetFloat(Keys.MusicVolume, 1f);
+        set => Store.SetFloat(Keys.MusicVolume, value);
+    }
+
+    public float EffectsVolume
+    {
+        get => Store.GetFloat(Keys.EffectsVolume, 1f);
+        set => Store.SetFloat(Keys.EffectsVolume, value);
+    }
+
 
     // Services bookkeeping
     public int SessionCount

@@ -29,6 +29,12 @@ public static class Keys
     public const string Music = "Music";
     public const string Sound = "Sound";
 
+    /// <summary>The window mode the player chose (F11 or the settings page): 1 full screen (the default), 0 a window.</summary>
+    public const string FullScreen = "FullScreen";
+
+    /// <summary>1 (the default) shows the arrow to the next stop and the street map in a level, 0 hides them.</summary>
+    public const string RouteGuidance = "RouteGuidance";
+
     // In-level blackboard
     public const string Health = "Health";
     public const string Time = "Time";
@@ -56,6 +62,14 @@ public static class Keys
     public const string accepted = "accepted";
     public const string PCControls = "PCControls";
 
+    /// <summary>Calendar day (days since 1 January of year 1, UTC) on which the last daily bonus was claimed.</summary>
+    public const string DayBonusDate = "DayBonusDate";
+
+    // Volumes beside the sound and music switches, 0 to 1
+    public const string MasterVolume = "MasterVolume";
+    public const string MusicVolume = "MusicVolume";
+    public const string EffectsVolume = "EffectsVolume";
+
     /// <summary>"DinoUnlocked" followed by the vehicle index of the alternative vehicle page.</summary>
     public static readonly KeyFamily DinoUnlocked = new("DinoUnlocked", 0, BusCount);
 
@@ -75,6 +89,9 @@ public static class Keys
     public const string firstTime = "firstTime";
     public const string LastUsedNotificationID = "LastUsedNotificationID";
     public const string EnableFullScreen = "EnableFullScreen";
+
+    /// <summary>The static file host of the remote configuration (a setting; empty means offline).</summary>
+    public const string ConfigHost = "ConfigHost";
 
     /// <summary>The text of a yes/no flag kept as a string.</summary>
     public const string True = "true";

@@ -1,4 +1,3 @@
-using Kerbside.Engine.Physics;
 using Kerbside.Engine.Scenes;
 
 namespace Kerbside.Game.World;
@@ -21,35 +20,17 @@ public abstract class StopDetector : Behaviour
         this.dropOffVolume = dropOffVolume;
     }
 
-    public override void TriggerEnter(Collider other) => Mark(other, true);
+    public override void TriggerEnter(SceneObject other) => Mark(other, true);
 
-    public override void TriggerLeave(Collider other) => Mark(other, false);
+    public override void TriggerLeave(SceneObject other) => Mark(other, false);
 
-    private void Mark(Collider other, bool inside)
+    private void Mark(SceneObject other, bool inside)
     {
-        if (!IsBus(other))
+        if (other.Tag != "Player")
             return;
         if (Object.Name == pickUpVolume)
             stopped = inside;
         else if (Object.Name == dropOffVolume)
             stopped2 = inside;
-    }
-
-    /// <summary>
-    /// The collider is a solid shape of the bus: it, or an object above it (the body of a bus made of several shapes), is
-    /// tagged "Player". The bus's own trigger volumes (the boarding volume beside the door) do not count, or a bus
-    /// standing beside the bay would reach the stop with its door volume.
-    /// </summary>
-    private static bool IsBus(Collider other)
-    {
-        if (other.IsTrigger)
-            return false;
-        for (Transform? t = other.Transform; t is not null; t = t.Parent)
-        {
-            if (t.Object.Tag == "Player")
-                return true;
-        }
-
-        return false;
     }
 }

@@ -4,11 +4,12 @@ namespace Kerbside.Desktop.Tests.Cli;
 public class CareerCommandLineTests
 {
     [Fact]
-    public void From_a_fresh_start_the_menu_leads_through_the_loading_screen_to_level_one_and_its_completion()
+    public void From_a_fresh_start_the_welcome_gift_and_the_menu_lead_through_the_loading_screen_to_level_one_and_its_completion()
     {
         var folder = GameProcess.TempFolder();
         var script = Path.Combine(folder, "menu.txt");
-        File.WriteAllText(script, "5 tap career\n");
+        // The welcome gift, the first daily bonus, then Career, level 1 and the first bus, each once its page has come in.
+        File.WriteAllText(script, "5 tap ClaimBtn\n40 tap day1\n140 tap start_Career\n300 tap level1\n480 tap bus_Selection_Select\n");
         var dump = GameProcess.RunAndDump("--data-dir", folder, "--input", script, "--autopilot", "--seconds", "60");
         var prefs = dump.GetProperty("prefs");
         var scenes = new List<string>();
@@ -22,7 +23,8 @@ public class CareerCommandLineTests
         Assert.Equal("LevelComplete", dump.GetProperty("scene").GetString());
         Assert.Equal(["Scene \"StartUp\" loaded", "Scene \"MenuManager\" loaded", "Scene \"Loading\" loaded", "Scene \"Levels\" loaded",
             "Scene \"LevelComplete\" loaded"], scenes);
-        Assert.Equal((1, 2500, 1), (prefs.GetProperty("Unlock_Levels").GetInt32(), prefs.GetProperty("Total_Coins").GetInt32(),
+        // The welcome gift's 1000 coins, the first day's bonus of 500 and the first completion's 2500.
+        Assert.Equal((1, 1000 + 500 + 2500, 1), (prefs.GetProperty("Unlock_Levels").GetInt32(), prefs.GetProperty("Total_Coins").GetInt32(),
             prefs.GetProperty("CurrentLevel").GetInt32()));
     }
 }

@@ -5,7 +5,7 @@ public class CommandLineTests
     [Fact]
     public void A_headless_run_stops_after_its_frames_and_dumps_the_scene_and_the_settings()
     {
-        var dump = GameProcess.RunAndDump("--data-dir", GameProcess.TempFolder(), "--frames", "20", "--set", "Total_Coins=1234",
+        var dump = GameProcess.RunAndDump("--data-dir", GameProcess.TempFolder(), "--frames", "20", "--set", "IsGotWelcomeGift=true", "--set", "Total_Coins=1234",
             "--set", "Time=7.5", "--set", "IsRated=\"true\"");
         Assert.Equal(20, dump.GetProperty("frame").GetInt32());
         Assert.Equal("MenuManager", dump.GetProperty("scene").GetString());
@@ -27,6 +27,8 @@ public class CommandLineTests
     [InlineData("--set", "NoEquals", "expected KEY=VALUE")]
     [InlineData("--scene", "Nowhere", "no scene named \"Nowhere\"")]
     [InlineData("--size", "big", "expected WIDTHxHEIGHT")]
+    [InlineData("--now", "next tuesday", "--now \"next tuesday\": expected a date and time")]
+    [InlineData("--seed", "many", "many")]
     public void A_bad_option_exits_2_with_a_message_that_names_it(string option, string value, string message)
     {
         var (code, _, stderr) = GameProcess.Run("--headless", "--frames", "1", option, value);
@@ -44,5 +46,53 @@ public class CommandLineTests
         Assert.Equal(2, code);
         Assert.Contains("input line 2", stderr);
         Assert.Equal("", stdout);
+    }
+
+    [Fact]
+    public void Help_lists_the_calendar_and_the_seed_options()
+    {
+        var (code, stdout, _) = GameProcess.Run("--help");
+        Assert.Equal(0, code);
+        Assert.Contains("--now", stdout);
+        Assert.Contains("--seed", stdout);
+    }
+
+    [Fact]
+    public void A_fixed_calendar_moves_on_with_the_frames_and_shows_in_the_dump()
+    {
+        var dump = GameProcess.RunAndDump("--data-dir", GameProcess.TempFolder(), "--frames", "120", "--now", "2027-01-13T09:00:00Z");
+        // 120 frames at 60 a second where the menu sets no rate: two seconds later.
+        Assert.Equal("2027-01-13T09:00:02.000Z", dump.GetProperty("now").GetString());
+    }
+
+    [Fact]
+    public void Without_a_seed_the_run_logs_the_seed_it_chose_and_with_one_it_uses_it()
+    {
+        var (_, _, stderr) = GameProcess.Run("--headless", "--data-dir", GameProcess.TempFolder(), "--frames", "1");
+        Assert.Matches(@"Random seed \d+ \(repeat this run with --seed \d+\)", stderr);
+        var dump = GameProcess.RunAndDump("--data-dir", GameProcess.TempFolder(), "--frames", "1", "--seed", "4711");
+        Assert.Equal(4711, dump.GetProperty("seed").GetInt32());
+    }
+
+    [Fact]
+    public void Two_runs_of_a_level_with_the_same_seed_and_calendar_dump_the_same_state()
+    {
+        string Run()
+        {
+            var dump = GameProcess.RunAndDump("--data-dir", GameProcess.TempFolder(), "--scene", "Levels", "--set", "Started=1",
+                "--autopilot", "--frames", "200", "--seed", "99", "--now", "2027-01-13T09:00:00Z");
+            // The log names the run's own temporary folders; everything else must match.
+            var copy = new System.Text.Json.Nodes.JsonObject();
+            foreach (var property in dump.EnumerateObject())
+            {
+                if (property.Name != "log")
+                    copy[property.Name] = System.Text.Json.Nodes.JsonNode.Parse(property.Value.GetRawText());
+            }
+
+            return copy.ToJsonString();
+        }
+
+        var first = Run();
+        Assert.Equal(first, Run());
     }
 }

@@ -9,7 +9,7 @@ public class BodyTests
     [Fact]
     public void A_falling_box_lands_on_the_ground_and_rests_there_for_ten_seconds()
     {
-        using var rig = new PhysicsRig(0.02f);
+        using var rig = Rigs.Physics(0.02f);
         rig.Ground();
         var box = rig.Box("crate", new Vector3(0f, 3f, 0f), Vector3.One, mass: 50f);
         rig.Step(rig.StepsFor(2f));
@@ -22,7 +22,7 @@ public class BodyTests
     [Fact]
     public void A_body_lands_on_a_mesh_ground()
     {
-        using var rig = new PhysicsRig(0.02f);
+        using var rig = Rigs.Physics(0.02f);
         var ground = rig.Runtime.Create("road");
         ground.Add<MeshCollider>().Mesh = new MeshData(
             new[] { new Vector3(-50, 0, -50), new Vector3(50, 0, -50), new Vector3(50, 0, 50), new Vector3(-50, 0, 50) },
@@ -38,7 +38,7 @@ public class BodyTests
     [Fact]
     public void A_force_accelerates_a_body_by_force_over_mass_and_an_impulse_changes_its_velocity_at_once()
     {
-        using var rig = new PhysicsRig(0.02f);
+        using var rig = Rigs.Physics(0.02f);
         var obj = rig.Box("sled", Vector3.Zero, Vector3.One, mass: 10f);
         var body = obj.Get<Rigidbody>()!;
         body.UseGravity = false;
@@ -60,7 +60,7 @@ public class BodyTests
     [Fact]
     public void Drag_damps_velocity_per_second()
     {
-        using var rig = new PhysicsRig(0.02f);
+        using var rig = Rigs.Physics(0.02f);
         var body = rig.Box("puck", Vector3.Zero, Vector3.One, mass: 1f).Get<Rigidbody>()!;
         body.UseGravity = false;
         body.Drag = 1f;
@@ -73,7 +73,7 @@ public class BodyTests
     [Fact]
     public void A_torque_spins_a_body_up_to_its_largest_angular_speed_unless_its_rotation_is_frozen()
     {
-        using var rig = new PhysicsRig(0.02f);
+        using var rig = Rigs.Physics(0.02f);
         var spinner = rig.Box("spinner", Vector3.Zero, Vector3.One, mass: 1f).Get<Rigidbody>()!;
         var frozen = rig.Box("frozen", new Vector3(5f, 0f, 0f), Vector3.One, mass: 1f).Get<Rigidbody>()!;
         spinner.UseGravity = frozen.UseGravity = false;
@@ -95,7 +95,7 @@ public class BodyTests
     [Fact]
     public void Moving_the_object_by_code_moves_its_body_and_the_object_follows_the_body_after_each_step()
     {
-        using var rig = new PhysicsRig(0.02f);
+        using var rig = Rigs.Physics(0.02f);
         rig.Ground();
         var obj = rig.Box("crate", new Vector3(0f, 0.5f, 0f), Vector3.One, mass: 10f);
         rig.Step(10);
@@ -109,7 +109,7 @@ public class BodyTests
     [Fact]
     public void A_kinematic_body_travels_to_its_move_target_and_pushes_a_dynamic_box()
     {
-        using var rig = new PhysicsRig(0.02f);
+        using var rig = Rigs.Physics(0.02f);
         rig.Ground();
         var pusher = rig.Box("pusher", new Vector3(0f, 0.5f, 0f), Vector3.One, mass: 1f);
         var body = pusher.Get<Rigidbody>()!;
@@ -128,7 +128,7 @@ public class BodyTests
     [Fact]
     public void A_body_made_of_several_colliders_rests_on_all_of_them()
     {
-        using var rig = new PhysicsRig(0.02f);
+        using var rig = Rigs.Physics(0.02f);
         rig.Ground();
         var root = rig.Runtime.Create("dumbbell");
         root.Transform.Position = new Vector3(0f, 1f, 0f);

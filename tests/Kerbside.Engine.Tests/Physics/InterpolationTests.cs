@@ -17,7 +17,7 @@ public class InterpolationTests
     /// <summary>A sled gliding at 10 m/s with no gravity, shown over 20 frames of 1/20 s with 0.03 s physics steps.</summary>
     private static (List<float> Shown, List<float> InSteps, Vector3 End) Glide(bool interpolate)
     {
-        using var rig = new PhysicsRig(0.03f);
+        using var rig = Rigs.Physics(0.03f);
         var sled = rig.Box("sled", Vector3.Zero, Vector3.One, mass: 100f);
         var body = sled.Get<Rigidbody>()!;
         body.UseGravity = false;
@@ -73,7 +73,7 @@ public class InterpolationTests
     [Fact]
     public void Code_that_places_an_interpolated_body_still_teleports_it()
     {
-        using var rig = new PhysicsRig(0.03f);
+        using var rig = Rigs.Physics(0.03f);
         var sled = rig.Box("sled", Vector3.Zero, Vector3.One, mass: 100f);
         var body = sled.Get<Rigidbody>()!;
         body.UseGravity = false;

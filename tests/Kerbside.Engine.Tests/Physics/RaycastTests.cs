@@ -5,13 +5,15 @@ namespace Kerbside.Engine.Tests.Physics;
 
 public class RaycastTests
 {
-    private static PhysicsRig Row()
+    private const int CarLayer = 8;
+
+    private static GameRig Row()
     {
-        var rig = new PhysicsRig();
+        var rig = Rigs.Physics();
         rig.Box("near", new Vector3(0f, 0f, 5f), Vector3.One).Layer = Layers.IgnoreRaycast;
         var sensor = rig.Box("sensor", new Vector3(0f, 0f, 10f), Vector3.One);
         sensor.Get<BoxCollider>()!.IsTrigger = true;
-        rig.Box("car", new Vector3(0f, 0f, 15f), Vector3.One).Layer = Layers.CarCollider;
+        rig.Box("car", new Vector3(0f, 0f, 15f), Vector3.One).Layer = CarLayer;
         rig.Box("far", new Vector3(0f, 0f, 20f), Vector3.One);
         return rig;
     }
@@ -21,7 +23,7 @@ public class RaycastTests
     [InlineData(Layers.Everything, false, 100f, "near", 4.5f)]
     [InlineData(Layers.DefaultRaycastMask, true, 100f, "sensor", 9.5f)]
     [InlineData(1 << Layers.Default, false, 100f, "far", 19.5f)]
-    [InlineData(1 << Layers.CarCollider, false, 100f, "car", 14.5f)]
+    [InlineData(1 << CarLayer, false, 100f, "car", 14.5f)]
     [InlineData(Layers.DefaultRaycastMask, false, 14f, null, 0f)]
     public void A_ray_finds_the_nearest_collider_on_its_layers_within_its_length(int mask, bool triggers, float length,
         string? expected, float distance)
@@ -39,14 +41,19 @@ public class RaycastTests
     }
 
     [Fact]
-    public void Layers_are_known_by_number_and_by_name()
+    public void Layers_are_known_by_number_and_by_the_names_the_game_gives_them()
     {
-        Assert.Equal(8, Layers.NameToLayer("CarCollider"));
-        Assert.Equal(2, Layers.NameToLayer("Ignore Raycast"));
-        Assert.Equal("Default", Layers.LayerToName(0));
-        Assert.Equal(-1, Layers.NameToLayer("Nothing"));
-        Assert.Equal("", Layers.LayerToName(40));
-        Assert.Equal((1 << 8) | 1, Layers.GetMask("CarCollider", "Default"));
+        using var rig = Rigs.Physics();
+        var names = rig.World.LayerNames;
+        Assert.Equal(-1, names.NameToLayer("CarCollider"));
+        names.Name(CarLayer, "CarCollider");
+        Assert.Equal(8, names.NameToLayer("CarCollider"));
+        Assert.Equal(2, names.NameToLayer("Ignore Raycast"));
+        Assert.Equal("Default", names.LayerToName(0));
+        Assert.Equal(-1, names.NameToLayer("Nothing"));
+        Assert.Equal("", names.LayerToName(40));
+        Assert.Equal((1 << 8) | 1, names.GetMask("CarCollider", "Default"));
+        Assert.Throws<ArgumentOutOfRangeException>(() => names.Name(32, "Beyond"));
     }
 
     [Fact]

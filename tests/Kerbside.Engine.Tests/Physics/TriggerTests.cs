@@ -11,8 +11,8 @@ internal sealed class ContactLog : Behaviour
     public Collision? LastCollision { get; private set; }
     public Vector3 LastNormal { get; private set; }
 
-    public override void TriggerEnter(Collider other) => Lines.Add($"{Object.Name} enter {other.Object.Name}");
-    public override void TriggerLeave(Collider other) => Lines.Add($"{Object.Name} leave {other.Object.Name}");
+    public override void TriggerEnter(SceneObject other) => Lines.Add($"{Object.Name} enter {other.Name}");
+    public override void TriggerLeave(SceneObject other) => Lines.Add($"{Object.Name} leave {other.Name}");
 
     public override void CollisionBegin(Collision collision)
     {
@@ -24,9 +24,9 @@ internal sealed class ContactLog : Behaviour
 
 public class TriggerTests
 {
-    private static (PhysicsRig Rig, List<string> Log, Kerbside.Engine.Scenes.SceneObject Zone, Kerbside.Engine.Scenes.SceneObject Car) CarThroughZone()
+    private static (GameRig Rig, List<string> Log, Kerbside.Engine.Scenes.SceneObject Zone, Kerbside.Engine.Scenes.SceneObject Car) CarThroughZone()
     {
-        var rig = new PhysicsRig(0.02f);
+        var rig = Rigs.Physics(0.02f);
         var log = new List<string>();
         var zone = rig.Runtime.Create("zone");
         zone.Transform.Position = new Vector3(0f, 1f, 10f);
@@ -53,7 +53,7 @@ public class TriggerTests
         var (rig, log, _, _) = CarThroughZone();
         using var _r = rig;
         rig.Step(rig.StepsFor(3f));
-        Assert.Equal(new[] { "zone enter front", "car enter zone", "zone leave front", "car leave zone" }, log);
+        Assert.Equal(new[] { "zone enter car", "car enter zone", "zone leave car", "car leave zone" }, log);
     }
 
     [Theory]
@@ -76,7 +76,7 @@ public class TriggerTests
         }
 
         rig.Step();
-        var survivor = action.Contains("car") ? "zone leave front" : "car leave zone";
+        var survivor = action.Contains("car") ? "zone leave car" : "car leave zone";
         Assert.True(log.Contains(survivor), $"log: {string.Join("; ", log)}");
         Assert.Single(log, l => l.Contains("leave"));
     }
@@ -84,7 +84,7 @@ public class TriggerTests
     [Fact]
     public void A_resting_body_inside_a_volume_does_not_leave_it_by_falling_asleep()
     {
-        using var rig = new PhysicsRig(0.02f);
+        using var rig = Rigs.Physics(0.02f);
         rig.Ground();
         var log = new List<string>();
         var zone = rig.Runtime.Create("zone");
@@ -101,7 +101,7 @@ public class TriggerTests
     [Fact]
     public void A_solid_collision_reports_its_begin_to_both_sides_with_contact_points()
     {
-        using var rig = new PhysicsRig(0.02f);
+        using var rig = Rigs.Physics(0.02f);
         var log = new List<string>();
         var wall = rig.Box("wall", new Vector3(0f, 0f, 5f), new Vector3(10f, 10f, 1f));
         var wallLog = wall.Add<ContactLog>();
@@ -121,5 +121,48 @@ public class TriggerTests
         // The ball's contact normal points from the wall back at the ball.
         Assert.True(ballLog.LastNormal.Z < -0.9f, $"normal {ballLog.LastNormal}");
         Assert.True(body.Velocity.Z <= 0.01f, $"the ball went on at {body.Velocity}");
+    }
+
+    [Fact]
+    public void A_body_whose_own_volume_touches_first_enters_as_the_body_and_stays_until_its_last_shape_leaves()
+    {
+        var (rig, log, _, car) = CarThroughZone();
+        using var _r = rig;
+        // A volume of the car reaching ahead of it, as a bus's door volume does: it touches the zone first.
+        var nose = car.CreateChild("nose", new Vector3(0f, 0f, 2.5f)).Add<BoxCollider>();
+        nose.IsTrigger = true;
+        nose.Size = new Vector3(0.5f, 0.5f, 2f);
+        rig.Step(rig.StepsFor(3f));
+        // The nose is a volume too, so the zone also hears the nose enter it; the car itself arrives and leaves once.
+        Assert.Equal(new[] { "zone enter car", "zone leave car" }, log.Where(l => l.EndsWith(" car", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Layers_the_matrix_keeps_apart_neither_collide_nor_see_each_other_in_volumes(bool apart)
+    {
+        using var rig = Rigs.Physics(0.02f);
+        const int ground = 5;
+        const int crates = 6;
+        if (apart)
+            rig.World.IgnoreLayerCollision(crates, ground);
+        rig.Ground().Layer = ground;
+        var log = new List<string>();
+        var zone = rig.Runtime.Create("zone");
+        zone.Layer = ground;
+        zone.Transform.Position = new Vector3(0f, 3f, 0f);
+        var volume = zone.Add<BoxCollider>();
+        volume.Size = new Vector3(4f, 1f, 4f);
+        volume.IsTrigger = true;
+        zone.Add<ContactLog>().Lines = log;
+        var crate = rig.Box("crate", new Vector3(0f, 5f, 0f), Vector3.One, mass: 10f);
+        crate.Layer = crates;
+        rig.Step(rig.StepsFor(2f));
+        var height = crate.Transform.Position.Y;
+        Assert.True(apart ? height < -1f : MathF.Abs(height - 0.5f) < 0.05f, $"crate at height {height:F2}");
+        Assert.Equal(apart ? [] : new[] { "zone enter crate", "zone leave crate" }, log);
+        Assert.Equal(!apart, rig.World.LayersCollide(ground, crates));
+        Assert.Equal(!apart, rig.World.LayersCollide(crates, ground));
     }
 }

@@ -6,9 +6,9 @@ namespace Kerbside.Engine.Tests.Physics;
 /// <summary>A 12 t bus on four wheels at the 0.03 s step, against the figures a driver would feel.</summary>
 public class WheelTests
 {
-    private static (PhysicsRig Rig, TestBus Bus) SettledBus(float grade = 0f, float brake = 0f)
+    private static (GameRig Rig, TestBus Bus) SettledBus(float grade = 0f, float brake = 0f)
     {
-        var rig = new PhysicsRig();
+        var rig = Rigs.Physics();
         rig.Ground(grade);
         var bus = rig.Bus(new Vector3(0f, 0f, 0f));
         bus.Brake(brake);
@@ -19,7 +19,7 @@ public class WheelTests
     [Fact]
     public void A_bus_dropped_on_its_springs_settles_within_two_seconds_and_stays()
     {
-        using var rig = new PhysicsRig();
+        using var rig = Rigs.Physics();
         rig.Ground();
         var bus = rig.Bus(Vector3.Zero);
         rig.Step(rig.StepsFor(2f));
@@ -63,12 +63,43 @@ public class WheelTests
             steps++;
         }
 
-        var seconds = rig.Seconds(steps);
+        var seconds = rig.SecondsOf(steps);
         Assert.InRange(seconds, 7.1f, 8.1f);
         Assert.True(bus.ForwardSpeed > 13.5f, $"moving {bus.Body.Velocity} instead of forward");
         // Rolling without slip: 13.9 m/s on a 0.5 m wheel is 265 rpm.
         Assert.InRange(bus.Wheels[2].Rpm, 250f, 280f);
         Assert.InRange(bus.Wheels[0].Rpm, 250f, 280f);
+    }
+
+    [Theory]
+    [InlineData(0.4f)]
+    [InlineData(0.7f)]
+    [InlineData(0.95f)]
+    public void A_wheel_driven_below_its_grip_rolls_with_the_road_its_spin_held_by_the_roads_reaction(float shareOfGrip)
+    {
+        var (rig, bus) = SettledBus();
+        using var _ = rig;
+        var rear = bus.Wheels[2];
+        Assert.True(rear.GetGroundHit(out var start));
+        // The torque at which the curve's peak grip (1 x the load) balances the wheel at the rim.
+        bus.Drive(shareOfGrip * start.Force * PhysicsFixtures.WheelRadius);
+        var worstSlip = 0f;
+        var worstSpin = 0f;
+        var steps = 0;
+        while (bus.SpeedKmh < 50f && steps < 2000)
+        {
+            rig.Step();
+            steps++;
+            Assert.True(rear.GetGroundHit(out var hit), $"the driven wheel left the ground at step {steps}");
+            worstSlip = MathF.Max(worstSlip, -hit.ForwardSlip);
+            var rolling = bus.ForwardSpeed / PhysicsFixtures.WheelRadius * 60f / (2f * MathF.PI);
+            worstSpin = MathF.Max(worstSpin, rear.Rpm - rolling);
+        }
+
+        // Short of the curve's peak the tyre never passes its extremum (0.5 m/s of slip) and the wheel never races off.
+        Assert.True(bus.SpeedKmh >= 50f && worstSlip < rear.ForwardFriction.ExtremumSlip && worstSpin < 15f,
+            $"at {shareOfGrip} of the grip: {bus.SpeedKmh:F1} km/h after {rig.SecondsOf(steps):F1} s, worst slip {worstSlip:F2} m/s, " +
+            $"spin at most {worstSpin:F1} rpm above rolling");
     }
 
     [Fact]
@@ -95,7 +126,7 @@ public class WheelTests
     }
 
     [Fact]
-    public void A_locked_wheel_slides_with_the_grip_of_the_curves_asymptote()
+    public void A_locked_wheel_slides_with_the_grip_of_the_curves_asymptote_and_reports_the_road_speed_as_its_slip()
     {
         var (rig, bus) = SettledBus();
         using var _ = rig;
@@ -104,11 +135,12 @@ public class WheelTests
         bus.Brake(1e6f);
         var before = bus.ForwardSpeed;
         rig.Step(10);
-        var deceleration = (before - bus.ForwardSpeed) / rig.Seconds(10);
-        // Locked wheels slide at slip 1, past the asymptote (0.8): grip 0.5 of the load.
-        Assert.InRange(deceleration, 0.45f * 9.81f, 0.55f * 9.81f);
+        var deceleration = (before - bus.ForwardSpeed) / rig.SecondsOf(10);
+        // Locked wheels slide far past the asymptote (2 m/s of slip): grip 0.75 of the load.
+        Assert.InRange(deceleration, 0.7f * 9.81f, 0.8f * 9.81f);
         Assert.Equal(0f, bus.Wheels[0].Rpm);
-        Assert.True(bus.Wheels[0].GetGroundHit(out var hit) && hit.ForwardSlip > 0.9f, $"forward slip {hit.ForwardSlip}");
+        Assert.True(bus.Wheels[0].GetGroundHit(out var hit) && MathF.Abs(hit.ForwardSlip - bus.ForwardSpeed) < 0.1f,
+            $"forward slip {hit.ForwardSlip} m/s at {bus.ForwardSpeed} m/s");
     }
 
     [Fact]
@@ -139,7 +171,7 @@ public class WheelTests
         Assert.InRange(speed, 7.8f, 8.9f);
         Assert.InRange(radius, 27f, 36f);
         Assert.True(bus.Body.AngularVelocity.Y > 0f, "a positive steer angle must turn right (clockwise from above)");
-        Assert.True(worstSlip < 0.2f, $"a tyre slid sideways at slip angle {worstSlip:F3} rad");
+        Assert.True(worstSlip < 0.5f, $"a tyre slid sideways at {worstSlip:F3} m/s");
     }
 
     [Fact]
@@ -186,7 +218,7 @@ public class WheelTests
     {
         static Vector3 Run()
         {
-            using var rig = new PhysicsRig();
+            using var rig = Rigs.Physics();
             rig.Ground();
             rig.Box("crate", new Vector3(3f, 0.5f, 30f), Vector3.One, mass: 200f);
             var bus = rig.Bus(Vector3.Zero);
@@ -222,7 +254,7 @@ public class WheelTests
     [Fact]
     public void A_wheel_in_the_air_spins_up_under_motor_torque_and_the_brake_stops_it()
     {
-        using var rig = new PhysicsRig();
+        using var rig = Rigs.Physics();
         var bus = rig.Bus(new Vector3(0f, 100f, 0f));
         bus.Body.UseGravity = false;
         bus.Drive(100f);

@@ -20,7 +20,7 @@ public class InstantiateTests
     [Fact]
     public void A_copy_points_at_its_own_parts_keeps_outside_references_and_values_and_starts_fresh()
     {
-        using var game = new TestGame();
+        using var game = Rigs.Frames();
         var runtime = game.Runtime;
         var world = runtime.Create("world");
         var bus = runtime.Create("bus");
@@ -35,10 +35,10 @@ public class InstantiateTests
         holder.Speed = 12.5f;
         var starts = holder.Starts;
         wheelHolder.Starts = starts;
-        game.Run();
+        game.Step();
 
         var copy = runtime.Instantiate(bus);
-        game.Run();
+        game.Step();
 
         var copied = copy.Get<Holder>()!;
         var copiedWheel = copy.Transform.Find("wheel")!.Object;

@@ -17,9 +17,9 @@ public class SceneTests
         }
     }
 
-    private static TestGame WithScenes()
+    private static GameRig WithScenes()
     {
-        var game = new TestGame();
+        var game = Rigs.Frames();
         game.Runtime.Scenes.Register("StartUp", 0, runtime => runtime.Create("startObject"));
         game.Runtime.Scenes.Register("MenuManager", 1, runtime => runtime.Create("menuObject"));
         game.Runtime.Scenes.Register("Loading", 2, runtime => runtime.Create("loadingObject").Add<LoadingBar>());
@@ -32,7 +32,7 @@ public class SceneTests
         using var game = WithScenes();
         var scenes = game.Runtime.Scenes;
         scenes.Load(0);
-        game.Run();
+        game.Step();
         var services = game.Runtime.Create("services");
         services.Persistent = true;
         var child = services.CreateChild("child");
@@ -40,7 +40,7 @@ public class SceneTests
 
         scenes.Load("MenuManager");
         Assert.NotNull(game.Runtime.Find("startObject"));
-        game.Run();
+        game.Step();
 
         Assert.Equal("MenuManager", scenes.CurrentName);
         Assert.Null(game.Runtime.Find("startObject"));
@@ -64,7 +64,7 @@ public class SceneTests
     {
         using var game = WithScenes();
         game.Runtime.Scenes.Load("Loading");
-        game.Run();
+        game.Step();
         var bar = game.Runtime.FindBehaviour<LoadingBar>()!;
         bar.Operation = game.Runtime.Scenes.LoadInBackground("MenuManager");
 
@@ -81,7 +81,7 @@ public class SceneTests
     [Fact]
     public void Find_by_name_and_tag_sees_only_objects_active_in_the_tree()
     {
-        using var game = new TestGame();
+        using var game = Rigs.Frames();
         var runtime = game.Runtime;
         var parent = runtime.Create("parent");
         var hidden = parent.CreateChild("Trigger1");
@@ -104,21 +104,21 @@ public class SceneTests
     [Fact]
     public void Destroying_now_and_after_a_delay_of_game_time()
     {
-        using var game = new TestGame();
+        using var game = Rigs.Frames();
         var log = new List<string>();
         var now = game.Runtime.Create("now");
         now.Add(new Recorder { Log = log });
         var later = game.Runtime.Create("later");
         later.Add(new Recorder { Log = log });
-        game.Run();
+        game.Step();
 
         game.Runtime.Destroy(now);
         game.Runtime.Destroy(later, 0.5f);
         Assert.Contains("Destroyed now", log);
         Assert.Null(game.Runtime.Find("now"));
-        game.Run(9);
+        game.Step(9);
         Assert.NotNull(game.Runtime.Find("later"));
-        game.Run();
+        game.Step();
         Assert.Null(game.Runtime.Find("later"));
         Assert.Contains("Destroyed later", log);
         Assert.DoesNotContain(game.Runtime.Objects, o => o.Name is "now" or "later");

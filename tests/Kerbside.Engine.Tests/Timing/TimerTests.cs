@@ -32,9 +32,9 @@ public class TimerTests
         }
     }
 
-    private static (TestGame Game, Recorder Recorder) Make()
+    private static (GameRig Game, Recorder Recorder) Make()
     {
-        var game = new TestGame();
+        var game = Rigs.Frames();
         var recorder = game.Runtime.Create("door").Add<Recorder>();
         return (game, recorder);
     }
@@ -52,7 +52,7 @@ public class TimerTests
         using var _ = game;
         recorder.Schedule(nameof(Recorder.Ring), delay);
 
-        game.Run(30);
+        game.Step(30);
 
         Assert.Equal([$"Ring door at {frame}"], Rings(recorder));
     }
@@ -63,13 +63,13 @@ public class TimerTests
         var (game, recorder) = Make();
         using var _ = game;
         recorder.Schedule(nameof(Recorder.Ring), 0.2f);
-        game.Run(2);
+        game.Step(2);
         game.Runtime.Time.GameSpeed = 0f;
-        game.Run(50);
+        game.Step(50);
         Assert.Empty(Rings(recorder));
 
         game.Runtime.Time.GameSpeed = 1f;
-        game.Run(2);
+        game.Step(2);
         Assert.Equal(["Ring door at 54"], Rings(recorder));
     }
 
@@ -81,10 +81,10 @@ public class TimerTests
         recorder.ScheduleRepeating(nameof(Recorder.Ring), 0.5f, 0.5f);
         recorder.Schedule(nameof(Recorder.Ring), 5f);
 
-        game.Run(30);
+        game.Step(30);
         Assert.True(recorder.IsScheduled(nameof(Recorder.Ring)));
         recorder.CancelScheduled(nameof(Recorder.Ring));
-        game.Run(100);
+        game.Step(100);
 
         Assert.Equal(["Ring door at 10", "Ring door at 20", "Ring door at 30"], Rings(recorder));
         Assert.False(recorder.IsScheduled(nameof(Recorder.Ring)));
@@ -102,16 +102,16 @@ public class TimerTests
     [Fact]
     public void Routines_wait_game_seconds_real_seconds_and_single_frames()
     {
-        using var game = new TestGame();
+        using var game = Rigs.Frames();
         var waiter = game.Runtime.Create("waiter").Add<Waiter>();
-        game.Run();
+        game.Step();
         waiter.StartRoutine(waiter.WaitGame(0.5f));
         waiter.StartRoutine(waiter.WaitReal(0.5f));
         waiter.StartRoutine(waiter.CountFrames());
         game.Runtime.Time.GameSpeed = 0f;
-        game.Run(15);
+        game.Step(15);
         game.Runtime.Time.GameSpeed = 1f;
-        game.Run(15);
+        game.Step(15);
 
         Assert.Equal(["tick 1", "tick 2", "tick 3", "real 11", "game 26"], waiter.Log);
     }
@@ -119,14 +119,14 @@ public class TimerTests
     [Fact]
     public void Destroying_an_object_ends_its_timers_and_routines()
     {
-        using var game = new TestGame();
+        using var game = Rigs.Frames();
         var waiter = game.Runtime.Create("waiter").Add<Waiter>();
         var recorder = waiter.Object.Add<Recorder>();
         waiter.StartRoutine(waiter.WaitGame(0.2f));
         recorder.Schedule(nameof(Recorder.Ring), 0.2f);
-        game.Run();
+        game.Step();
         game.Runtime.Destroy(waiter.Object);
-        game.Run(10);
+        game.Step(10);
 
         Assert.Empty(waiter.Log);
         Assert.Empty(Rings(recorder));

@@ -18,12 +18,12 @@ public class TweenTests
     [MemberData(nameof(EasingTests.EveryEase), MemberType = typeof(EasingTests))]
     public void A_move_of_one_axis_lands_exactly_on_its_target_with_every_curve(Ease ease)
     {
-        using var game = new TestGame();
+        using var game = Rigs.Frames();
         var page = game.Runtime.Create("page");
         var element = page.CreateChild("bus_Selection_Title", new Vector3(0.3f, 1.5f, 7f));
         game.Runtime.Tweens.MoveTo(element, new TweenArgs { Y = 0.8f, Time = 0.75f, Delay = 0.05f, Ease = ease });
 
-        game.Run(17);
+        game.Step(17);
 
         Assert.Equal(new Vector3(0.3f, 0.8f, 7f), element.Transform.Position);
         Assert.Equal(0, game.Runtime.Tweens.Count);
@@ -35,7 +35,7 @@ public class TweenTests
     [InlineData(Ease.Spring)]
     public void Scales_rotations_and_fades_land_exactly_on_their_targets(Ease ease)
     {
-        using var game = new TestGame();
+        using var game = Rigs.Frames();
         var text = ScreenText.Create(game.Runtime, null, "title_Page", 0.5f, 0.5f, 1f, "Kerbside", 32);
         var obj = text.Object;
         var tweens = game.Runtime.Tweens;
@@ -43,7 +43,7 @@ public class TweenTests
         tweens.RotateTo(obj, new TweenArgs { Z = 340f, Time = 0.5f, Ease = ease });
         tweens.FadeTo(obj, new TweenArgs { Alpha = 0.15f, Time = 0.5f, Ease = ease });
 
-        game.Run(10);
+        game.Step(10);
 
         Assert.Equal(new Vector3(0.3f, 0.7f, 1.1f), obj.Transform.LocalScale);
         Assert.Equal(Transform.FromEuler(new Vector3(0f, 0f, 340f)), obj.Transform.LocalRotation);
@@ -53,23 +53,23 @@ public class TweenTests
     [Fact]
     public void A_delayed_move_starts_from_where_the_object_stands_when_the_delay_ends()
     {
-        using var game = new TestGame();
+        using var game = Rigs.Frames();
         var obj = game.Runtime.Create("mover");
         game.Runtime.Tweens.MoveTo(obj, new TweenArgs { X = 1f, Time = 0.5f, Delay = 0.1f, Ease = Ease.Linear });
         obj.Transform.Position = new Vector3(0.5f, 2f, 0f);
 
-        game.Run(2);
+        game.Step(2);
         Assert.Equal(0.5f, obj.Transform.Position.X);
-        game.Run();
+        game.Step();
         Assert.Equal(0.55f, obj.Transform.Position.X, 5);
-        game.Run(9);
+        game.Step(9);
         Assert.Equal(new Vector3(1f, 2f, 0f), obj.Transform.Position);
     }
 
     [Fact]
     public void Slides_in_from_the_right_start_after_their_own_delays()
     {
-        using var game = new TestGame();
+        using var game = Rigs.Frames();
         var delays = new[] { 0.1f, 0.3f, 0.5f };
         var elements = new SceneObject[3];
         for (var i = 0; i < 3; i++)
@@ -82,7 +82,7 @@ public class TweenTests
         for (var frame = 0; frame < 30; frame++)
         {
             var before = game.Runtime.Time.Time;
-            game.Run();
+            game.Step();
             for (var i = 0; i < 3; i++)
             {
                 if (firstMove[i] == 0 && elements[i].Transform.LocalPosition.X < 1000f)
@@ -97,15 +97,15 @@ public class TweenTests
     [Fact]
     public void A_press_animation_grows_the_element_back_to_its_own_scale_even_when_pressed_again_midway()
     {
-        using var game = new TestGame();
+        using var game = Rigs.Frames();
         var button = ScreenTexture.Create(game.Runtime, null, "horn", 0.9f, 0.1f, 5f, null, 64f, 64f).Object;
         var press = new TweenArgs { Scale = new Vector3(-0.01f, -0.01f, 1f), Time = 0.4f };
 
         game.Runtime.Tweens.ScaleFrom(button, press);
         Assert.Equal(new Vector3(-0.01f, -0.01f, 1f), button.Transform.LocalScale);
-        game.Run(3);
+        game.Step(3);
         game.Runtime.Tweens.ScaleFrom(button, press);
-        game.Run(8);
+        game.Step(8);
 
         Assert.Equal(new Vector3(0f, 0f, 1f), button.Transform.LocalScale);
     }
@@ -113,40 +113,40 @@ public class TweenTests
     [Fact]
     public void Game_speed_zero_holds_tweens_except_those_on_host_time()
     {
-        using var game = new TestGame();
+        using var game = Rigs.Frames();
         var held = game.Runtime.Create("held");
         var free = game.Runtime.Create("MenuAdImg");
         game.Runtime.Tweens.MoveTo(held, new TweenArgs { X = 1f, Time = 0.5f });
         game.Runtime.Tweens.MoveTo(free, new TweenArgs { X = 1f, Time = 0.5f, IgnoreGameSpeed = true });
         game.Runtime.Time.GameSpeed = 0f;
 
-        game.Run(12);
+        game.Step(12);
         Assert.Equal(0f, held.Transform.Position.X);
         Assert.Equal(1f, free.Transform.Position.X);
 
         game.Runtime.Time.GameSpeed = 1f;
-        game.Run(10);
+        game.Step(10);
         Assert.Equal(1f, held.Transform.Position.X);
     }
 
     [Fact]
     public void The_completion_handler_runs_once_on_the_behaviour_that_has_it()
     {
-        using var game = new TestGame();
+        using var game = Rigs.Frames();
         var flyer = game.Runtime.Create("flyer");
         var finisher = flyer.Add<Finisher>();
         game.Runtime.Tweens.MoveTo(flyer, new TweenArgs { X = 3f, Time = 0.25f, OnComplete = nameof(Finisher.Finished) });
 
-        game.Run(4);
+        game.Step(4);
         Assert.Equal(0, finisher.Finishes);
-        game.Run(10);
+        game.Step(10);
         Assert.Equal(1, finisher.Finishes);
     }
 
     [Fact]
     public void A_completion_handler_that_does_not_exist_is_refused_when_the_tween_is_made()
     {
-        using var game = new TestGame();
+        using var game = Rigs.Frames();
         var flyer = game.Runtime.Create("flyer");
         var other = game.Runtime.Create("other").Add<Finisher>();
         var error = Assert.Throws<ArgumentException>(() =>
@@ -158,7 +158,7 @@ public class TweenTests
     [Fact]
     public void Stopping_or_destroying_leaves_the_object_where_it_stands_without_completion()
     {
-        using var game = new TestGame();
+        using var game = Rigs.Frames();
         var stopped = game.Runtime.Create("stopped");
         var finisher = stopped.Add<Finisher>();
         var destroyed = game.Runtime.Create("destroyed");
@@ -166,11 +166,11 @@ public class TweenTests
         tweens.MoveTo(stopped, new TweenArgs { X = 10f, Time = 1f, Ease = Ease.Linear, OnComplete = nameof(Finisher.Finished) });
         tweens.MoveTo(destroyed, new TweenArgs { X = 10f, Time = 1f });
 
-        game.Run(5);
+        game.Step(5);
         tweens.StopAll(stopped);
         game.Runtime.Destroy(destroyed);
         var x = stopped.Transform.Position.X;
-        game.Run(30);
+        game.Step(30);
 
         Assert.Equal(2.5f, x, 4);
         Assert.Equal(x, stopped.Transform.Position.X);
@@ -182,15 +182,15 @@ public class TweenTests
     [Fact]
     public void Moves_of_different_axes_run_together_and_a_newer_move_of_the_same_axis_takes_over()
     {
-        using var game = new TestGame();
+        using var game = Rigs.Frames();
         var obj = game.Runtime.Create("element");
         var tweens = game.Runtime.Tweens;
         tweens.MoveTo(obj, new TweenArgs { X = 0.89f, Time = 0.75f, Ease = Ease.EaseOutBack });
         tweens.MoveTo(obj, new TweenArgs { Y = 0.7f, Time = 0.75f, Ease = Ease.EaseOutBack });
-        game.Run(14);
+        game.Step(14);
         tweens.MoveTo(obj, new TweenArgs { X = 1.2f, Time = 0.75f, Delay = 0.1f, Ease = Ease.EaseInBack });
 
-        game.Run(30);
+        game.Step(30);
 
         Assert.Equal(new Vector3(1.2f, 0.7f, 0f), obj.Transform.Position);
     }
@@ -198,7 +198,7 @@ public class TweenTests
     [Fact]
     public void A_path_move_passes_its_points_facing_along_the_path_and_ends_on_the_last()
     {
-        using var game = new TestGame();
+        using var game = Rigs.Frames();
         var plane = game.Runtime.Create("plane");
         var path = new[] { new Vector3(0f, 0f, 50f), new Vector3(50f, 0f, 50f) };
         game.Runtime.Tweens.MovePath(plane, new TweenArgs { Path = path, Time = 2f, Ease = Ease.Linear, OrientToPath = true });
@@ -208,7 +208,7 @@ public class TweenTests
         var last = plane.Transform.Position;
         for (var frame = 0; frame < 40; frame++)
         {
-            game.Run();
+            game.Step();
             nearest = MathF.Min(nearest, Vector3.Distance(plane.Transform.Position, path[0]));
             steps.Add(Vector3.Distance(last, plane.Transform.Position));
             last = plane.Transform.Position;
@@ -223,7 +223,7 @@ public class TweenTests
     [Fact]
     public void A_ping_pong_runs_there_and_back_and_calls_its_handler_each_pass()
     {
-        using var game = new TestGame();
+        using var game = Rigs.Frames();
         var obj = game.Runtime.Create("wobble");
         var finisher = obj.Add<Finisher>();
         game.Runtime.Tweens.MoveTo(obj, new TweenArgs
@@ -231,9 +231,9 @@ public class TweenTests
             X = 1f, Time = 0.5f, Ease = Ease.EaseInOutSine, Loop = LoopType.PingPong, OnComplete = nameof(Finisher.Finished),
         });
 
-        game.Run(10);
+        game.Step(10);
         Assert.Equal(1f, obj.Transform.Position.X);
-        game.Run(10);
+        game.Step(10);
         Assert.Equal(0f, obj.Transform.Position.X);
         Assert.Equal(2, finisher.Finishes);
         Assert.True(game.Runtime.Tweens.IsTweening(obj));
@@ -242,17 +242,17 @@ public class TweenTests
     [Fact]
     public void Rotations_turn_the_short_way_to_an_angle_and_the_whole_way_by_an_amount()
     {
-        using var game = new TestGame();
+        using var game = Rigs.Frames();
         var banking = game.Runtime.Create("Child");
         banking.Transform.LocalEulerAngles = new Vector3(0f, 0f, 10f);
         var spinner = game.Runtime.Create("spinner");
         game.Runtime.Tweens.RotateTo(banking, new TweenArgs { Z = -20f, Time = 1f, IsLocal = true, Ease = Ease.Linear });
         game.Runtime.Tweens.RotateBy(spinner, new TweenArgs { Y = 360f, Time = 1f, Ease = Ease.Linear });
 
-        game.Run(10);
+        game.Step(10);
         var midBank = banking.Transform.LocalEulerAngles.Z;
         var midSpin = spinner.Transform.EulerAngles.Y;
-        game.Run(10);
+        game.Step(10);
 
         Assert.Equal(355f, midBank, 2);
         Assert.Equal(180f, midSpin, 2);
@@ -263,11 +263,11 @@ public class TweenTests
     [Fact]
     public void A_fade_changes_canvas_controls_and_refuses_objects_with_nothing_to_fade()
     {
-        using var game = new TestGame();
+        using var game = Rigs.Frames();
         var image = CanvasControl.Create<CanvasImage>(game.Runtime, null, "PopUp", 0.5f, 0.5f, 200f, 100f);
         game.Runtime.Tweens.FadeTo(image.Object, new TweenArgs { Alpha = 0f, Time = 0.3f });
 
-        game.Run(6);
+        game.Step(6);
 
         Assert.Equal(0f, image.Color.A);
         Assert.Throws<ArgumentException>(() => game.Runtime.Tweens.FadeTo(game.Runtime.Create("empty"), new TweenArgs { Alpha = 0f }));
@@ -276,16 +276,16 @@ public class TweenTests
     [Fact]
     public void Tweens_of_a_switched_off_object_wait_until_it_is_on_again()
     {
-        using var game = new TestGame();
+        using var game = Rigs.Frames();
         var obj = game.Runtime.Create("board");
         game.Runtime.Tweens.MoveTo(obj, new TweenArgs { X = 1f, Time = 0.5f, Ease = Ease.Linear });
-        game.Run(4);
+        game.Step(4);
         obj.SetActive(false);
-        game.Run(20);
+        game.Step(20);
         Assert.Equal(0.4f, obj.Transform.Position.X, 5);
 
         obj.SetActive(true);
-        game.Run(6);
+        game.Step(6);
         Assert.Equal(1f, obj.Transform.Position.X);
     }
 
@@ -295,7 +295,7 @@ public class TweenTests
     [InlineData(float.NaN, 0f)]
     public void Negative_or_missing_times_are_refused(float time, float delay)
     {
-        using var game = new TestGame();
+        using var game = Rigs.Frames();
         var obj = game.Runtime.Create("obj");
         Assert.Throws<ArgumentException>(() => game.Runtime.Tweens.MoveTo(obj, new TweenArgs { X = 1f, Time = time, Delay = delay }));
     }

@@ -15,7 +15,7 @@ public class ScreenElementTests
     [InlineData(700f, 199f, false)]
     public void A_screen_texture_is_hit_inside_its_pixel_rectangle_from_its_screen_point(float x, float y, bool hit)
     {
-        using var game = new TestGame();
+        using var game = Rigs.Frames();
         var pedal = ScreenTexture.Create(game.Runtime, null, "gasPedal", 0.5f, 0.25f, 0f, null, 100f, 200f);
         Assert.True(pedal.HitTest(new Vector2(x, y)) == hit, $"({x}, {y}) against {pedal.ScreenRect}");
     }
@@ -23,7 +23,7 @@ public class ScreenElementTests
     [Fact]
     public void A_tap_counts_only_on_an_element_that_is_switched_on()
     {
-        using var game = new TestGame();
+        using var game = Rigs.Frames();
         var horn = ScreenTexture.Create(game.Runtime, null, "horn", 0.5f, 0.5f, 0f, null, 64f, 64f);
         var seen = new List<bool>();
         game.Runtime.Create("page").Add(new Poll(() => seen.Add(horn.Tapped)));
@@ -41,7 +41,7 @@ public class ScreenElementTests
     [Fact]
     public void A_canvas_button_taps_when_released_over_it_after_being_pressed_on_it_and_only_the_front_one()
     {
-        using var game = new TestGame();
+        using var game = Rigs.Frames();
         var taps = new List<string>();
         var back = CanvasControl.Create<CanvasButton>(game.Runtime, null, "back", 0.5f, 0.5f, 300f, 300f, depth: 1f);
         var front = CanvasControl.Create<CanvasButton>(game.Runtime, null, "front", 0.5f, 0.5f, 100f, 100f, depth: 2f);

@@ -21,7 +21,7 @@ public class ScreenResizeTests
     [Fact]
     public void A_bigger_screen_scales_every_element_and_text_with_it_and_tells_the_behaviours_once()
     {
-        using var game = new TestGame();
+        using var game = Rigs.Frames();
         var runtime = game.Runtime;
         runtime.Scenes.Register("page", 0, rt =>
         {
@@ -30,13 +30,13 @@ public class ScreenResizeTests
             rt.Create("layout").Add<LayoutCounter>();
         });
         runtime.Scenes.LoadFirst(runtime.Scenes.Get("page"));
-        game.Run();
+        game.Step();
         var panel = runtime.Find("panel")!.Get<ScreenTexture>()!;
         var before = panel.ScreenRect;
 
         runtime.Screen.Width = 1920;
         runtime.Screen.Height = 1200;
-        game.Run(3);
+        game.Step(3);
 
         var after = panel.ScreenRect;
         Assert.Equal(new Rect(before.X * 1.5f, before.Y * 1.5f, before.Width * 1.5f, before.Height * 1.5f), after);
@@ -49,14 +49,14 @@ public class ScreenResizeTests
     [Fact]
     public void A_scene_built_at_one_size_and_shown_at_another_is_laid_out_for_the_second()
     {
-        using var game = new TestGame();
+        using var game = Rigs.Frames();
         var runtime = game.Runtime;
         runtime.Scenes.Register("page", 0, rt => ScreenTexture.Create(rt, null, "panel", 0.5f, 0.5f, 0f, null, 128f, 80f));
         runtime.Scenes.LoadFirst(runtime.Scenes.Get("page"));
         // The window opens at another size before the first frame.
         runtime.Screen.Width = 640;
         runtime.Screen.Height = 400;
-        game.Run();
+        game.Step();
         Assert.Equal(new Vector2(64f, 40f), new Vector2(runtime.Find("panel")!.Get<ScreenTexture>()!.ScreenRect.Width,
             runtime.Find("panel")!.Get<ScreenTexture>()!.ScreenRect.Height));
     }

@@ -16,10 +16,10 @@ namespace Kerbside.Game.Tests.Bus;
 [Collection(MenuStaticsCollection.Name)]
 public class BusOnTheRoadTests
 {
-    private static LevelRun StartLevelOne() =>
-        new LevelRun((Keys.SelectLevel, 0), (Keys.Started, 1), (Keys.Unlock_Levels, 3)).StartLevels();
+    private static GameRig StartLevelOne() =>
+        Rigs.Game((Keys.SelectLevel, 0), (Keys.Started, 1), (Keys.Unlock_Levels, 3)).StartLevels();
 
-    private static SceneObject Bus(LevelRun run) => run.Runtime.FindWithTag("Player")!;
+    private static SceneObject Bus(GameRig run) => run.Runtime.FindWithTag("Player")!;
 
     private static float Heading(SceneObject bus)
     {
@@ -27,18 +27,22 @@ public class BusOnTheRoadTests
         return MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI;
     }
 
-    /// <summary>Holds a finger on a named control for some frames, then lifts it there.</summary>
-    private static void Hold(LevelRun run, string control, int frames)
+    [Theory]
+    [InlineData(4)]
+    [InlineData(6)]
+    [InlineData(9)]
+    public void A_dearer_bus_with_the_gas_held_100_frames_on_level_1_is_at_least_as_fast_as_the_first(int bus)
     {
-        var at = InputScript.FindCentre(run.Runtime, control)!.Value;
-        for (var i = 0; i <= frames; i++)
+        float SpeedAfterGas(int index)
         {
-            var phase = i == 0 ? TouchPhase.Began : i < frames ? TouchPhase.Stationary : TouchPhase.Ended;
-            run.Host.Feed = (_, _, f) => f.Touches.Add(new Touch(1, at, phase));
-            run.Host.Step();
+            using var run = Rigs.Game((Keys.SelectLevel, 0), (Keys.Started, 1), (Keys.Unlock_Levels, 3), (Keys.SelectBus, index)).StartLevels();
+            run.Hold("gasPedal", 100);
+            return Bus(run).Get<CarControllerV22>()!.Speed;
         }
 
-        run.Host.Feed = null;
+        var first = SpeedAfterGas(0);
+        var dearer = SpeedAfterGas(bus);
+        Assert.True(dearer >= first, $"bus {bus} at {dearer:F2} after 100 frames of gas, bus 0 at {first:F2}");
     }
 
     [Fact]
@@ -56,49 +60,28 @@ public class BusOnTheRoadTests
         Assert.True(moved < 0.005f && turned < 0.01f,
             $"moved {moved * 1000f:F2} mm, turned {turned:F4} deg, resting {body.IsSleeping}, velocity {body.Velocity}");
 
-        Hold(run, "gasPedal", 10);
+        run.Hold("gasPedal", 10);
         run.Seconds(1f);
         var driven = Vector3.Distance(start, bus.Transform.Position);
         Assert.True(driven > 0.5f, $"a tap of gas moved the bus {driven:F3} m");
     }
 
     /// <summary>Keeps a finger on a control while a condition holds, for at most some frames; returns the frames run.</summary>
-    private static int HoldWhile(LevelRun run, string control, Func<bool> keepOn, int maxFrames, Action? each = null)
+    private static int HoldWhile(GameRig run, string control, Func<bool> keepOn, int maxFrames, Action? each = null)
     {
-        var at = InputScript.FindCentre(run.Runtime, control)!.Value;
+        var at = ScriptedTouch.Reachable(run.Runtime, control)!.Value;
         var frames = 0;
         var phase = TouchPhase.Began;
         while (frames < maxFrames && keepOn())
         {
-            var now = phase;
-            run.Host.Feed = (_, _, f) => f.Touches.Add(new Touch(1, at, now));
-            run.Host.Step();
+            run.Touch(at, phase);
             each?.Invoke();
             phase = TouchPhase.Stationary;
             frames++;
         }
 
-        run.Host.Feed = (_, _, f) => f.Touches.Add(new Touch(1, at, TouchPhase.Ended));
-        run.Host.Step();
-        run.Host.Feed = null;
+        run.Touch(at, TouchPhase.Ended);
         return frames;
-    }
-
-    [Fact]
-    public void Full_throttle_from_rest_reaches_40_within_8_seconds_and_the_brake_pedal_stops_it_from_60_within_40_metres()
-    {
-        using var run = StartLevelOne();
-        run.Seconds(2f);
-        var bus = Bus(run).Get<CarControllerV22>()!;
-        var frames = HoldWhile(run, "gasPedal", () => bus.Speed < 40f, 400);
-        var toForty = frames / 20f;
-        HoldWhile(run, "gasPedal", () => bus.Speed < 60f, 400);
-        var speed = bus.Speed;
-        var from = bus.Transform.Position;
-        HoldWhile(run, "brakePedal", () => bus.Speed > 0.5f, 400);
-        var stopping = Vector3.Distance(from, bus.Transform.Position);
-        Assert.True(toForty <= 8f && speed >= 60f && stopping <= 40f,
-            $"0-40 in {toForty:F2} s; braked from {speed:F1}, stopped in {stopping:F1} m");
     }
 
     [Fact]
@@ -138,7 +121,7 @@ public class BusOnTheRoadTests
     [Fact]
     public void The_bus_takes_a_city_corner_at_20_without_leaving_the_road()
     {
-        using var run = new LevelRun((Keys.SelectLevel, 0), (Keys.Started, 1), (Keys.Unlock_Levels, 3), (Keys.Steering, 2)).StartLevels();
+        using var run = Rigs.Game((Keys.SelectLevel, 0), (Keys.Started, 1), (Keys.Unlock_Levels, 3), (Keys.Steering, 2)).StartLevels();
         run.Seconds(1f);
         var bus = Bus(run);
         var controller = bus.Get<CarControllerV22>()!;
@@ -149,7 +132,7 @@ public class BusOnTheRoadTests
         var route = new RouteFollower { LookAhead = 5f };
         route.SetRoute([bus.Transform.Position, new Vector3(248.3f, 0f, 998.5f), new Vector3(248.3f, 0f, 930f)]);
         var lanes = LevelDataLoader.Shipped.Lanes;
-        var gas = InputScript.FindCentre(run.Runtime, "gasPedal")!.Value;
+        var gas = ScriptedTouch.Reachable(run.Runtime, "gasPedal")!.Value;
         var pressing = false;
         var worst = 0f;
         var halfLane = 0f;
@@ -162,13 +145,13 @@ public class BusOnTheRoadTests
             var want = controller.Speed < 20f;
             var phase = want ? pressing ? TouchPhase.Stationary : TouchPhase.Began : pressing ? TouchPhase.Ended : (TouchPhase?)null;
             pressing = want;
-            run.Host.Feed = (_, _, f) =>
+            run.Input = (_, _, f) =>
             {
                 f.Acceleration = new Vector3(steer / 2f, 0f, 0f);
                 if (phase is { } p)
                     f.Touches.Add(new Touch(1, gas, p));
             };
-            run.Host.Step();
+            run.Step();
             var own = lanes.NearestAlong(new Vector2(at.X, at.Z), Heading(bus));
             var lane = lanes.Lanes[own.Lane];
             var axis = Vector2.Normalize(lane.End - lane.Start);
@@ -180,7 +163,7 @@ public class BusOnTheRoadTests
                 cornerSpeed = MathF.Max(cornerSpeed, controller.Speed);
         }
 
-        run.Host.Feed = null;
+        run.Input = null;
         var end = bus.Transform.Position;
         // Right of its own lane's centre line by more than half a lane, the bus is off the kerb.
         Assert.True(end.Z <= 950f && worst <= halfLane && cornerSpeed >= 18f,

@@ -69,7 +69,7 @@ public sealed class BusStopEventsTests : IDisposable
             host.Step();
     }
 
-    private void Touch(SceneObject passenger) => bus.TriggerEnter(passenger.Get<BoxCollider>() ?? passenger.Add<BoxCollider>());
+    private void Touch(SceneObject passenger) => bus.TriggerEnter(passenger);
 
     private string State() =>
         $"t={Now:0.00} canControl={bus.canControl} open={doorOpenClose.OpenDoor} close={doorOpenClose.closeDoor} Parked={runtime.Store.GetInt("Parked")} " +

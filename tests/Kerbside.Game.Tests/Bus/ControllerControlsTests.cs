@@ -28,7 +28,7 @@ public sealed class ControllerControlsTests : IDisposable
 
     private void Hold(string element, int frames, Action<int>? each = null)
     {
-        var at = InputScript.FindCentre(runtime, element)!.Value;
+        var at = ScriptedTouch.Reachable(runtime, element)!.Value;
         for (var i = 0; i <= frames; i++)
         {
             var phase = i == 0 ? TouchPhase.Began : i < frames ? TouchPhase.Stationary : TouchPhase.Ended;

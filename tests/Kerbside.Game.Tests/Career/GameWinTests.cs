@@ -9,9 +9,9 @@ namespace Kerbside.Game.Tests.Career;
 [Collection(MenuStaticsCollection.Name)]
 public sealed class GameWinTests
 {
-    private static CareerRig Shown()
+    private static GameRig Shown()
     {
-        var rig = new CareerRig();
+        var rig = Rigs.Game();
         rig.Open("Win", runtime =>
         {
             runtime.Time.TargetFrameRate = 20;
@@ -27,7 +27,7 @@ public sealed class GameWinTests
     private static ScreenTexture Texture(Runtime runtime, Engine.Scenes.SceneObject root, string name, int w, int h) =>
         ScreenTexture.Create(runtime, root, name, 0f, 0f, 0f, Picture.Get("win_" + name, w, h), w, h);
 
-    private static string Where(CareerRig rig) =>
+    private static string Where(GameRig rig) =>
         string.Join(" ", new[] { "board", "moreGames", "home" }.Select(n => $"{n}={rig.Runtime.Find(n)!.Transform.Position}"));
 
     [Fact]

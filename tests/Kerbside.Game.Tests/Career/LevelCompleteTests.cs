@@ -6,9 +6,9 @@ namespace Kerbside.Game.Tests.Career;
 [Collection(MenuStaticsCollection.Name)]
 public sealed class LevelCompleteTests
 {
-    private static CareerRig Complete(int? unlock, int? current, float time, int coins = 0, int score = 0)
+    private static GameRig Complete(int? unlock, int? current, float time, int coins = 0, int score = 0)
     {
-        var rig = new CareerRig();
+        var rig = Rigs.Game();
         if (unlock is { } u)
             rig.Store.SetInt("Unlock_Levels", u);
         if (current is { } c)

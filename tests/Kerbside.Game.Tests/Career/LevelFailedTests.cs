@@ -8,10 +8,10 @@ namespace Kerbside.Game.Tests.Career;
 [Collection(MenuStaticsCollection.Name)]
 public sealed class LevelFailedTests
 {
-    private static CareerRig Failed()
+    private static GameRig Failed()
     {
         Loading.levelName = "Levels";
-        var rig = new CareerRig();
+        var rig = Rigs.Game();
         rig.Open("LevelFailed");
         return rig;
     }
@@ -28,10 +28,25 @@ public sealed class LevelFailedTests
         Assert.Equal(new Vector3(x, y, depth), rig.Find<ScreenTexture>(name).Transform.Position);
     }
 
+    [Theory]
+    [InlineData(3, 40f, LevelFailed.HitsReason)]
+    [InlineData(3, 0.9f, LevelFailed.HitsReason)]
+    [InlineData(1, 0.95f, LevelFailed.TimeReason)]
+    [InlineData(0, 1.05f, LevelFailed.TimeReason)]
+    [InlineData(0, 30f, "")]
+    public void The_page_says_why_the_level_ended(int health, float time, string reason)
+    {
+        using var rig = Rigs.Game(("Health", health));
+        rig.Set("Time", time);
+        rig.Open("LevelFailed");
+
+        Assert.Equal(reason, rig.Find<ScreenText>("reason").Text);
+    }
+
     [Fact]
     public void The_pictures_are_sized_for_the_screen_from_their_authored_size()
     {
-        var rig = new CareerRig();
+        var rig = Rigs.Game();
         rig.Runtime.Screen.Width = 1920;
         rig.Runtime.Screen.Height = 1080;
         rig.Open("LevelFailed");
@@ -68,7 +83,7 @@ public sealed class LevelFailedTests
     }
 
     [Fact]
-    public void More_games_stays_on_the_page_and_names_the_publisher_link()
+    public void More_games_stays_on_the_page_and_opens_the_publishers_store_page()
     {
         using var rig = Failed();
 
@@ -76,7 +91,7 @@ public sealed class LevelFailedTests
         rig.Step();
 
         Assert.Equal("LevelFailed", rig.Scene);
-        Assert.True(rig.Runtime.Log.Contains("market://search?q=pub:Brenvik"));
+        Assert.Equal("https://play.google.com/store/apps/developer?id=Brenvik", Assert.Single(rig.Runtime.Links.Calls).Opened);
     }
 
     [Fact]

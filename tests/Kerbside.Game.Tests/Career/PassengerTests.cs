@@ -77,7 +77,7 @@ public sealed class PassengerTests : IDisposable
         var volume = Trigger(seat);
         Run(1);
 
-        walker.TriggerEnter(volume);
+        walker.TriggerEnter(volume.Object);
         Run(10);
         var halfway = Turned(figure);
         Assert.True(halfway is > 20f and < 35f, $"turned {halfway} degrees in about 0.5 s");
@@ -96,7 +96,7 @@ public sealed class PassengerTests : IDisposable
         var other = Trigger(Point("Kerb", Vector3.Zero));
         Run(1);
 
-        walker.TriggerEnter(other);
+        walker.TriggerEnter(other.Object);
 
         Assert.False(animator.GetBool("DriveCar"));
         Assert.False(walker.IsTurning);

@@ -12,10 +12,10 @@ public sealed class PausePageTests
     private static readonly string[] SchemeRow = ["steer", "buttons", "tilt"];
 
     /// <summary>A level scene stand-in, paused the way the in-game manager pauses it.</summary>
-    private static CareerRig Paused()
+    private static GameRig Paused()
     {
         Loading.levelName = "Levels";
-        var rig = new CareerRig();
+        var rig = Rigs.Game();
         rig.Open("PausedLevel", runtime =>
         {
             var manager = runtime.Create("InGameManager");
@@ -27,10 +27,10 @@ public sealed class PausePageTests
         return rig;
     }
 
-    private static string Shown(CareerRig rig, string[] names) =>
+    private static string Shown(GameRig rig, string[] names) =>
         string.Join(" ", names.Select(n => $"{n}={rig.Runtime.Find(n)?.Get<ScreenTexture>()?.IsShown}"));
 
-    private static void AssertResumed(CareerRig rig)
+    private static void AssertResumed(GameRig rig)
     {
         var state = $"Pause={rig.Store.GetInt("Pause")} speed={rig.Runtime.Time.GameSpeed} volume={rig.Runtime.Audio.MasterVolume}";
         Assert.True(rig.Store.GetInt("Pause") == 0 && rig.Runtime.Time.GameSpeed == 1f && rig.Runtime.Audio.MasterVolume == 1f, state);
@@ -158,5 +158,36 @@ public sealed class PausePageTests
 
         Assert.Equal(PausePage.ChosenTint, rig.Runtime.Find("buttons")!.Get<ScreenTexture>()!.Color);
         Assert.Equal(PausePage.OtherTint, rig.Runtime.Find("steer")!.Get<ScreenTexture>()!.Color);
+    }
+
+    [Fact]
+    public void The_scheme_rows_back_button_brings_the_main_buttons_back_without_resuming()
+    {
+        using var rig = Paused();
+        rig.Tap("controls");
+        Assert.True(rig.Find<ScreenTexture>("schemeBack").IsShown, "no back button beside the scheme row");
+
+        rig.Tap("schemeBack");
+
+        Assert.True(MainView.All(n => rig.Find<ScreenTexture>(n).IsShown) && !rig.Find<ScreenTexture>("schemeBack").IsShown &&
+                    SchemeRow.All(n => !rig.Find<ScreenTexture>(n).IsShown), Shown(rig, [.. MainView, .. SchemeRow, "schemeBack"]));
+        Assert.Equal(1, rig.Store.GetInt("Pause"));
+    }
+
+    [Theory]
+    [InlineData("steer")]
+    [InlineData("buttons")]
+    [InlineData("tilt")]
+    public void A_frame_marks_the_chosen_scheme_and_moves_when_another_is_tapped(string button)
+    {
+        using var rig = Paused();
+        rig.Tap("controls");
+
+        rig.Tap(button);
+
+        var mark = rig.Find<ScreenTexture>("schemeChosen");
+        var chosen = rig.Find<ScreenTexture>(button);
+        Assert.True(mark.IsShown && mark.ScreenRect == chosen.ScreenRect && mark.Depth > chosen.Depth,
+            $"mark shown={mark.IsShown} at {mark.ScreenRect} depth {mark.Depth}, {button} at {chosen.ScreenRect} depth {chosen.Depth}");
     }
 }

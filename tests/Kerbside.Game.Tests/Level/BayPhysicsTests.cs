@@ -12,17 +12,17 @@ namespace Kerbside.Game.Tests.Level;
 [Collection(MenuStaticsCollection.Name)]
 public class BayPhysicsTests
 {
-    private static LevelRun StartLevelOne()
+    private static GameRig StartLevelOne()
     {
-        var run = new LevelRun((Keys.SelectLevel, 0), (Keys.Started, 1), (Keys.Unlock_Levels, 3)).StartLevels();
+        var run = Rigs.Game((Keys.SelectLevel, 0), (Keys.Started, 1), (Keys.Unlock_Levels, 3)).StartLevels();
         run.Seconds(1f);
         return run;
     }
 
-    private static SceneObject Bus(LevelRun run) => run.Runtime.FindWithTag("Player")!;
+    private static SceneObject Bus(GameRig run) => run.Runtime.FindWithTag("Player")!;
 
     /// <summary>Puts the bus at rest at an offset from a placement: metres ahead along its heading, metres to its right, degrees turned.</summary>
-    private static void PlaceBus(LevelRun run, LevelDataPlacement at, float ahead, float right, float turn = 0f)
+    private static void PlaceBus(GameRig run, LevelDataPlacement at, float ahead, float right, float turn = 0f)
     {
         var bus = Bus(run);
         var facing = new Vector3(at.Facing.X, 0f, at.Facing.Y);
@@ -40,7 +40,7 @@ public class BayPhysicsTests
     [InlineData(1, 0)]
     public void The_bus_comes_to_rest_on_the_ground_at_its_start(int freeRide, int level)
     {
-        using var run = new LevelRun((Keys.FreeRide, freeRide), (Keys.SelectLevel, level), (Keys.Started, 1), (Keys.Unlock_Levels, 3)).StartLevels();
+        using var run = Rigs.Game((Keys.FreeRide, freeRide), (Keys.SelectLevel, level), (Keys.Started, 1), (Keys.Unlock_Levels, 3)).StartLevels();
         run.Seconds(4f);
         var city = LevelDataLoader.Shipped;
         var start = freeRide == 1 ? city.FreeRide : city.Levels[level].Start!;
@@ -63,7 +63,7 @@ public class BayPhysicsTests
     {
         using var run = StartLevelOne();
         PlaceBus(run, LevelDataLoader.Shipped.Levels[0].Pickup!, ahead, right, turn);
-        run.Frames(3);
+        run.Step(3);
         var front = run.Runtime.Find("Trigger1")!.Get<ParkingTrigger>()!;
         var back = run.Runtime.Find("Trigger2")!.Get<ParkingTrigger2>()!;
         var state = $"bus {ahead} m ahead, {right} m right, turned {turn}: Trigger1 {front.stopped}, Trigger2 {back.stopped}, " +
@@ -78,10 +78,10 @@ public class BayPhysicsTests
         using var run = StartLevelOne();
         var level = LevelDataLoader.Shipped.Levels[0];
         PlaceBus(run, level.Pickup!, 0f, 0f);
-        run.Frames(3);
+        run.Step(3);
         Assert.Equal(4, run.Camera.CamSwitcher);
         PlaceBus(run, level.Pickup!, -30f, 0f);
-        run.Frames(3);
+        run.Step(3);
         var front = run.Runtime.Find("Trigger1")!.Get<ParkingTrigger>()!;
         var back = run.Runtime.Find("Trigger2")!.Get<ParkingTrigger2>()!;
         Assert.True(!front.stopped && !back.stopped && run.Camera.CamSwitcher == 1,
@@ -93,11 +93,51 @@ public class BayPhysicsTests
     {
         using var run = StartLevelOne();
         PlaceBus(run, LevelDataLoader.Shipped.Levels[0].Dropoff!, 0f, 0f);
-        run.Frames(3);
+        run.Step(3);
         var front = run.Runtime.Find("Trigger3")!.Get<ParkingTrigger>()!;
         var back = run.Runtime.Find("Trigger4")!.Get<ParkingTrigger2>()!;
         Assert.Equal((false, true, false, true), (front.stopped, front.stopped2, back.stopped, back.stopped2));
         Assert.Equal(4, run.Camera.CamSwitcher);
+    }
+
+    [Theory]
+    [InlineData(-0.8f)]
+    [InlineData(-0.6f)]
+    [InlineData(-0.4f)]
+    [InlineData(-0.2f)]
+    [InlineData(0f)]
+    [InlineData(0.2f)]
+    [InlineData(0.4f)]
+    [InlineData(0.6f)]
+    [InlineData(0.8f)]
+    public void The_first_bus_driven_into_the_pick_up_bay_off_its_centre_line_starts_the_boarding(float right)
+    {
+        using var run = StartLevelOne();
+        var bay = LevelDataLoader.Shipped.Levels[0].Pickup!;
+        PlaceBus(run, bay, -15f, right);
+        run.Step(10);
+        var bus = Bus(run);
+        var facing = new Vector3(bay.Facing.X, 0f, bay.Facing.Y);
+        var side = new Vector3(bay.Facing.Y, 0f, -bay.Facing.X);
+        var front = run.Runtime.Find("Trigger1")!.Get<ParkingTrigger>()!;
+        var back = run.Runtime.Find("Trigger2")!.Get<ParkingTrigger2>()!;
+        var gas = Kerbside.Engine.Hosting.ScriptedTouch.Reachable(run.Runtime, "gasPedal")!.Value;
+        float Ahead() => Vector3.Dot(bus.Transform.Position - bay.Position, facing);
+        float Across() => Vector3.Dot(bus.Transform.Position - bay.Position, side);
+        var phase = Kerbside.Engine.Input.TouchPhase.Began;
+        var across = 0f;
+        while (!(front.stopped && back.stopped) && Ahead() < 3f && run.Host.FrameIndex < 2000)
+        {
+            across = Across();
+            run.Touch(gas, phase);
+            phase = Kerbside.Engine.Input.TouchPhase.Stationary;
+        }
+
+        run.Touch(gas, Kerbside.Engine.Input.TouchPhase.Ended);
+        run.Step(2);
+        Assert.True(front.stopped && back.stopped && run.Store.GetInt(Keys.Started) == 0 && Kerbside.Game.Bus.doorOpenClose.OpenDoor,
+            $"driven {right} m right of the bay's centre line, {across:F2} m when last measured, {Ahead():F2} m along: " +
+            $"Trigger1 {front.stopped}, Trigger2 {back.stopped}, Started {run.Store.GetInt(Keys.Started)}, doors open {Kerbside.Game.Bus.doorOpenClose.OpenDoor}");
     }
 
     private sealed class HitRecorder : Behaviour

@@ -1,3 +1,4 @@
+using Kerbside.Engine.Scenes;
 using System.Numerics;
 using Kerbside.Engine.Physics;
 using Kerbside.Game.Level;
@@ -11,18 +12,15 @@ public class FollowCameraTests
 {
     /// <summary>Stands for one of the bus's shapes in a trigger event.</summary>
 
-    private static BoxCollider ShapeOf(LevelRun run)
-    {
-        var bus = run.Runtime.FindWithTag("Player")!;
-        return bus.Get<BoxCollider>() ?? bus.Add<BoxCollider>();
-    }
+    /// <summary>The bus as a volume sees it arrive: its body's object.</summary>
+    private static SceneObject ShapeOf(GameRig run) => run.Runtime.FindWithTag("Player")!;
 
     [Fact]
     public void The_chase_view_sits_behind_and_above_the_bus_at_the_start_of_every_level()
     {
         for (var level = 0; level < 30; level++)
         {
-            using var run = new LevelRun(("SelectLevel", level), ("Started", 1), ("Unlock_Levels", 3)).StartLevels();
+            using var run = Rigs.Game(("SelectLevel", level), ("Started", 1), ("Unlock_Levels", 3)).StartLevels();
             run.Seconds(4f);
             var bus = run.Runtime.FindWithTag("Player")!.Transform;
             var camera = run.Camera.Transform;
@@ -40,9 +38,9 @@ public class FollowCameraTests
     [InlineData(3, 5, "CamLocation5")]
     public void The_camera_views_sit_on_their_anchors(int view, int mode, string anchor)
     {
-        using var run = new LevelRun(("SelectLevel", 4), ("Started", 1), ("Unlock_Levels", 3)).StartLevels();
+        using var run = Rigs.Game(("SelectLevel", 4), ("Started", 1), ("Unlock_Levels", 3)).StartLevels();
         InGameManager.camSelection = view;
-        run.Frames(1);
+        run.Step(1);
         var at = run.Runtime.Find(anchor)!.Transform.Position;
         var camera = run.Camera.Transform.Position;
         Assert.Equal(mode, run.Camera.CamSwitcher);
@@ -54,16 +52,16 @@ public class FollowCameraTests
     [Fact]
     public void Standing_in_both_pick_up_volumes_gives_the_stop_view_and_one_volume_keeps_the_view()
     {
-        using var run = new LevelRun(("Started", 1), ("Unlock_Levels", 3)).StartLevels();
-        run.Frames(2);
+        using var run = Rigs.Game(("Started", 1), ("Unlock_Levels", 3)).StartLevels();
+        run.Step(2);
         var shape = ShapeOf(run);
         var front = run.Runtime.Find("Trigger1")!.Get<ParkingTrigger>()!;
         var back = run.Runtime.Find("Trigger2")!.Get<ParkingTrigger2>()!;
         front.TriggerEnter(shape);
-        run.Frames(1);
+        run.Step(1);
         Assert.Equal(1, run.Camera.CamSwitcher);
         back.TriggerEnter(shape);
-        run.Frames(1);
+        run.Step(1);
         var anchor = run.Runtime.Find("CamLocation4")!.Transform.Position;
         Assert.Equal(4, run.Camera.CamSwitcher);
         Assert.Equal(0, run.Store.GetInt("Started"));
@@ -73,7 +71,7 @@ public class FollowCameraTests
     [Fact]
     public void The_arrival_glide_starts_three_seconds_after_the_drop_off_stop()
     {
-        using var run = new LevelRun(("Started", 1), ("Unlock_Levels", 3)).StartLevels();
+        using var run = Rigs.Game(("Started", 1), ("Unlock_Levels", 3)).StartLevels();
         // The bus itself ends the level 0.4 s after the drop-off; only the camera is under test here.
         run.Runtime.FindWithTag("Player")!.Get<Kerbside.Game.Bus.CarControllerV22>()!.Enabled = false;
         var shape = ShapeOf(run);
@@ -90,7 +88,7 @@ public class FollowCameraTests
     [Fact]
     public void Without_a_bus_the_camera_does_not_move()
     {
-        using var run = new LevelRun(("Started", 1), ("Unlock_Levels", 3)).StartLevels();
+        using var run = Rigs.Game(("Started", 1), ("Unlock_Levels", 3)).StartLevels();
         run.Camera.target = null;
         var before = run.Camera.Transform.Position;
         run.Seconds(1f);
@@ -103,7 +101,7 @@ public class FollowCameraTests
     [InlineData(0, 1, 1, 1)]
     public void The_career_theme_advances_and_picks_sky_roads_and_weather(int stored, int theme, int road, int sky)
     {
-        using var run = new LevelRun(("RandomTheme", stored)).StartLevels();
+        using var run = Rigs.Game(("RandomTheme", stored)).StartLevels();
         Assert.Equal((theme, road, sky), (run.Store.GetInt("RandomTheme"), run.Store.GetInt("Road"), run.Store.GetInt("SkyBox")));
         Assert.Equal(sky, (int)run.Runtime.Render.Sky!.Kind);
         Assert.Equal(sky == 0, run.Camera.rainParticles!.ActiveSelf);
@@ -115,7 +113,7 @@ public class FollowCameraTests
     [Fact]
     public void Free_ride_switches_the_chosen_level_off_and_places_the_bus_at_the_free_ride_start()
     {
-        using var run = new LevelRun(("FreeRide", 1), ("SelectLevel", 7), ("RandomTheme", 2)).StartLevels();
+        using var run = Rigs.Game(("FreeRide", 1), ("SelectLevel", 7), ("RandomTheme", 2)).StartLevels();
         Assert.False(run.Camera.Levels[7].ActiveSelf);
         Assert.True(run.Camera.freeRide.ActiveSelf);
         Assert.Equal(2, run.Store.GetInt("RandomTheme"));

@@ -15,31 +15,49 @@ public class InGameManagerTests
     [InlineData(7, 1, "08:19")]
     public void The_timer_after_the_first_frame_shows_the_level_s_limit_less_one_frame(int level, int freeRide, string expected)
     {
-        using var run = new LevelRun(("SelectLevel", level), ("FreeRide", freeRide), ("CurrentLevel", 99)).StartLevels();
+        using var run = Rigs.Game(("SelectLevel", level), ("FreeRide", freeRide), ("CurrentLevel", 99)).StartLevels();
         Assert.Equal(expected, run.Manager.timer.Text);
         Assert.Equal(freeRide == 1 ? 99 : level + 1, run.Store.GetInt("CurrentLevel"));
+    }
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void A_level_starts_in_the_window_mode_the_player_chose_and_full_screen_when_they_never_chose(int? chosen, bool fullScreen)
+    {
+        using var run = Rigs.Game(("Started", 1));
+        if (chosen is { } value)
+            run.Set("FullScreen", value);
+        run.Runtime.Screen.FullScreen = !fullScreen;
+
+        run.StartLevels();
+
+        Assert.True(run.Runtime.Screen.FullScreen == fullScreen, $"chosen {chosen}: full screen is {run.Runtime.Screen.FullScreen}");
     }
 
     [Fact]
     public void A_career_level_left_alone_fails_in_the_frame_its_time_falls_to_one_second()
     {
-        using var run = new LevelRun(("Started", 1), ("Unlock_Levels", 3)).StartLevels();
+        using var run = Rigs.Game(("Started", 1), ("Unlock_Levels", 3)).StartLevels();
         var before = 0f;
         while (run.Scene == "Levels" && run.Host.FrameIndex < 2000)
         {
             before = run.Manager.TimeLeft;
-            run.Frames(1);
+            run.Step(1);
         }
 
         Assert.Equal("LevelFailed", run.Scene);
         // The load is asked for in the frame the time reaches 1 s and swapped in at the start of the next.
         Assert.True(before is <= 1f and > 0.9f, $"time when the failure was decided: {before}");
+        var reason = run.Runtime.Find("reason")?.Get<ScreenText>();
+        Assert.True(reason?.Text == LevelFailed.TimeReason, $"the failed page says \"{reason?.Text}\"");
     }
 
     [Fact]
     public void Free_ride_runs_out_into_its_pop_up_and_stops_game_time_and_its_no_button_goes_to_the_main_menu_page()
     {
-        using var run = new LevelRun(("FreeRide", 1), ("Started", 1), ("Unlock_Levels", 3)).StartLevels();
+        using var run = Rigs.Game(("FreeRide", 1), ("Started", 1), ("Unlock_Levels", 3)).StartLevels();
         run.Seconds(500f);
         var manager = run.Manager;
         Assert.True(manager.freeRidePop.IsShown && manager.yes.IsShown && manager.no.IsShown, $"pop-up shown: {manager.freeRidePop.IsShown}, time {manager.TimeLeft}");
@@ -47,7 +65,7 @@ public class InGameManagerTests
         Assert.Equal("Levels", run.Scene);
         Menu.menuNumber = 0;
         run.Tap(manager.no);
-        run.Frames(1);
+        run.Step(1);
         Assert.Equal("MenuManager", run.Scene);
         Assert.Equal(1f, run.Runtime.Time.GameSpeed);
         Assert.Equal(1, Menu.menuNumber);
@@ -56,11 +74,11 @@ public class InGameManagerTests
     [Fact]
     public void The_free_ride_yes_button_starts_the_free_ride_anew()
     {
-        using var run = new LevelRun(("FreeRide", 1), ("Started", 1), ("Unlock_Levels", 3)).StartLevels();
+        using var run = Rigs.Game(("FreeRide", 1), ("Started", 1), ("Unlock_Levels", 3)).StartLevels();
         run.Seconds(500f);
         var loads = run.Runtime.Scenes.LoadCount;
         run.Tap(run.Manager.yes);
-        run.Frames(1);
+        run.Step(1);
         Assert.Equal(loads + 1, run.Runtime.Scenes.LoadCount);
         Assert.Equal("Levels", run.Scene);
         Assert.Equal("08:19", run.Manager.timer.Text);
@@ -69,7 +87,7 @@ public class InGameManagerTests
     [Fact]
     public void On_a_fresh_store_four_next_taps_reach_got_it_and_got_it_starts_the_drive()
     {
-        using var run = new LevelRun().StartLevels();
+        using var run = Rigs.Game().StartLevels();
         var m = run.Manager;
         Assert.True(m.tutBoard.IsShown && m.tut_1.IsShown && m.tut_next.IsShown && !m.tut_gotit.IsShown, "tutorial not shown at start");
         Assert.Equal(0, run.Store.GetInt("Help"));
@@ -93,7 +111,7 @@ public class InGameManagerTests
     [Fact]
     public void A_second_next_tap_within_a_fifth_of_a_second_is_ignored()
     {
-        using var run = new LevelRun().StartLevels();
+        using var run = Rigs.Game().StartLevels();
         run.Tap(run.Manager.tut_next);
         run.Tap(run.Manager.tut_next);
         run.Seconds(0.3f);
@@ -106,8 +124,8 @@ public class InGameManagerTests
     [InlineData(0.6f, 2)]
     public void Camera_taps_switch_the_view_once_per_half_second(float gap, int expectedView)
     {
-        using var run = new LevelRun(("Started", 1), ("Unlock_Levels", 3)).StartLevels();
-        run.Frames(2);
+        using var run = Rigs.Game(("Started", 1), ("Unlock_Levels", 3)).StartLevels();
+        run.Step(2);
         run.Tap(run.Manager.camSymbol);
         run.Seconds(gap - 0.05f);
         run.Tap(run.Manager.camSymbol);
@@ -118,16 +136,18 @@ public class InGameManagerTests
     [Fact]
     public void The_back_key_pauses_only_while_the_pause_button_is_visible()
     {
-        using var run = new LevelRun(("Started", 0), ("Unlock_Levels", 3)).StartLevels();
+        using var run = Rigs.Game(("Started", 0), ("Unlock_Levels", 3)).StartLevels();
         run.Manager.pauseButton.Enabled = false;
         run.Camera.target = null;
-        run.PressBack();
+        run.Back();
+        run.Step();
         Assert.Equal(0, run.Store.GetInt("Pause"));
 
-        using var driving = new LevelRun(("Started", 1), ("Unlock_Levels", 3)).StartLevels();
-        driving.Frames(2);
+        using var driving = Rigs.Game(("Started", 1), ("Unlock_Levels", 3)).StartLevels();
+        driving.Step(2);
         Assert.True(driving.Manager.pauseButton.IsShown);
-        driving.PressBack();
+        driving.Back();
+        driving.Step();
         Assert.Equal(1, driving.Store.GetInt("Pause"));
         Assert.Equal(0f, driving.Runtime.Time.GameSpeed);
         Assert.True(driving.Manager.pauseScreen.ActiveSelf, "pause page not switched on");
@@ -136,22 +156,22 @@ public class InGameManagerTests
     [Fact]
     public void The_driving_display_stays_hidden_behind_the_pause_page_in_the_chase_view_and_returns_on_resume()
     {
-        using var run = new LevelRun(("Started", 1), ("Unlock_Levels", 3)).StartLevels();
-        run.Frames(2);
+        using var run = Rigs.Game(("Started", 1), ("Unlock_Levels", 3)).StartLevels();
+        run.Step(2);
         run.Tap(run.Manager.pauseButton);
-        run.Frames(3);
+        run.Step(3);
         var shown = $"camera mode {run.Camera.CamSwitcher}, pause button shown {run.Manager.pauseButton.IsShown}, " +
                     $"controls {run.Manager.mobileController.ActiveInTree}, timer {run.Manager.timer.IsShown}";
         Assert.True(!run.Manager.pauseButton.IsShown && !run.Manager.mobileController.ActiveInTree && !run.Manager.timer.IsShown, shown);
         run.Store.SetInt("Pause", 0);
-        run.Frames(2);
+        run.Step(2);
         Assert.True(run.Manager.pauseButton.IsShown && run.Manager.mobileController.ActiveInTree, "the display did not come back after resuming");
     }
 
     [Fact]
     public void The_city_and_the_music_start_a_second_in_and_the_wiper_button_runs_the_wiper_sound()
     {
-        using var run = new LevelRun(("Started", 1), ("Unlock_Levels", 3)).StartLevels();
+        using var run = Rigs.Game(("Started", 1), ("Unlock_Levels", 3)).StartLevels();
         var bank = Kerbside.Game.Bus.Sounds.soundsNew!;
         run.Seconds(0.9f);
         Assert.False(bank.cityTraffic!.IsPlaying || bank.playBG!.IsPlaying, "the level sounds started before a second had passed");
@@ -168,18 +188,18 @@ public class InGameManagerTests
     [Fact]
     public void The_lamp_buttons_switch_one_lamp_group_at_a_time_and_the_bus_flashes_it()
     {
-        using var run = new LevelRun(("Started", 1), ("Unlock_Levels", 3)).StartLevels();
-        run.Frames(2);
+        using var run = Rigs.Game(("Started", 1), ("Unlock_Levels", 3)).StartLevels();
+        run.Step(2);
         string Lamps() => $"{run.Store.GetInt("LeftIndicator")}{run.Store.GetInt("RightIndicator")}{run.Store.GetInt("Hazard")}";
         run.Tap(run.Manager.leftIndicator);
         Assert.Equal("100", Lamps());
-        run.Frames(1);
+        run.Step(1);
         run.Tap(run.Manager.hazard);
         Assert.Equal("001", Lamps());
         var seen = new HashSet<float>();
         for (var i = 0; i < 30; i++)
         {
-            run.Frames(1);
+            run.Step(1);
             foreach (var lamp in run.Runtime.FindWithTag("Player")!.GetAllInChildren<Kerbside.Engine.Rendering.Lamp>())
                 seen.Add(MathF.Round(lamp.Intensity, 1));
         }
@@ -192,7 +212,7 @@ public class InGameManagerTests
     [Fact]
     public void Parked_stops_the_timer()
     {
-        using var run = new LevelRun(("Started", 1), ("Unlock_Levels", 3)).StartLevels();
+        using var run = Rigs.Game(("Started", 1), ("Unlock_Levels", 3)).StartLevels();
         run.Store.SetInt("Parked", 1);
         var left = run.Manager.TimeLeft;
         var text = run.Manager.timer.Text;
@@ -208,19 +228,19 @@ public class InGameManagerTests
     [InlineData(3, false, false, false, "LevelFailed")]
     public void Health_bars_follow_the_hits_and_the_third_hit_fails_the_level(int hits, bool one, bool two, bool three, string scene)
     {
-        using var run = new LevelRun(("Started", 1), ("Unlock_Levels", 3)).StartLevels();
+        using var run = Rigs.Game(("Started", 1), ("Unlock_Levels", 3)).StartLevels();
         run.Store.SetInt("Health", hits);
-        run.Frames(1);
+        run.Step(1);
         var m = run.Manager;
         Assert.Equal((one, two, three), (m.bar_1.Enabled, m.bar_2.Enabled, m.bar_3.Enabled));
-        run.Frames(1);
+        run.Step(1);
         Assert.Equal(scene, run.Scene);
     }
 
     [Fact]
     public void The_display_sits_where_its_layout_puts_it_with_the_font_a_35th_of_the_screen()
     {
-        using var run = new LevelRun(("Started", 1), ("Unlock_Levels", 3)).StartLevels();
+        using var run = Rigs.Game(("Started", 1), ("Unlock_Levels", 3)).StartLevels();
         var m = run.Manager;
         Assert.Equal((0.91f, 0.86f, 0f), (m.pauseButton.ScreenPoint.X, m.pauseButton.ScreenPoint.Y, m.pauseButton.Depth));
         Assert.Equal((0.35f, 0f, 5f), (m.speedoMeter.ScreenPoint.X, m.speedoMeter.ScreenPoint.Y, m.speedoMeter.Depth));
@@ -238,8 +258,8 @@ public class InGameManagerTests
     [InlineData("camSymbol")]
     public void A_tapped_button_shrinks_and_grows_back_to_its_own_scale_in_four_tenths_of_a_second(string button)
     {
-        using var run = new LevelRun(("Started", 1), ("Unlock_Levels", 3)).StartLevels();
-        run.Frames(2);
+        using var run = Rigs.Game(("Started", 1), ("Unlock_Levels", 3)).StartLevels();
+        run.Step(2);
         var element = run.Runtime.Find(button)!.Get<ScreenTexture>()!;
         var rest = element.Transform.LocalScale;
         run.Tap(element);

@@ -13,10 +13,10 @@ public class LoadingTests
     [Fact]
     public void The_loading_screen_shows_ten_percent_at_first_and_a_full_bar_at_ninety_percent_progress()
     {
-        using var run = new LevelRun();
+        using var run = Rigs.Game();
         Loading.levelName = "Levels";
         run.Runtime.Scenes.Load(LoadingScene.Name);
-        run.Frames(1);
+        run.Step(1);
         var loading = run.Runtime.FindBehaviour<Loading>()!;
         Assert.Equal("10%", loading.percentage.Text);
         Assert.Equal(406f / 10f, loading.bar_2.PixelInset.Width, 2);
@@ -24,7 +24,7 @@ public class LoadingTests
         while (run.Scene == "Loading" && run.Host.FrameIndex < 50)
         {
             seen.Add(loading.percentage.Text);
-            run.Frames(1);
+            run.Step(1);
         }
 
         Assert.Equal("Levels", run.Scene);
@@ -35,10 +35,10 @@ public class LoadingTests
     [Fact]
     public void A_loading_screen_without_a_target_loads_the_level_scene()
     {
-        using var run = new LevelRun();
+        using var run = Rigs.Game();
         Loading.levelName = "";
         run.Runtime.Scenes.Load(LoadingScene.Name);
-        run.Frames(20);
+        run.Step(20);
         Assert.Equal("Levels", run.Scene);
     }
 

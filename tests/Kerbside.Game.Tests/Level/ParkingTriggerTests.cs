@@ -19,10 +19,9 @@ public class ParkingTriggerTests
         var detector = runtime.Create(volume).Add<ParkingTrigger>();
         var body = runtime.Create("body");
         body.Tag = tag;
-        var shape = runtime.Create("shape", body).Add<BoxCollider>();
-        detector.TriggerEnter(shape);
+        detector.TriggerEnter(body);
         Assert.Equal((pickUp, dropOff), (detector.stopped, detector.stopped2));
-        detector.TriggerLeave(shape);
+        detector.TriggerLeave(body);
         Assert.Equal((false, false), (detector.stopped, detector.stopped2));
     }
 
@@ -36,8 +35,7 @@ public class ParkingTriggerTests
         var detector = runtime.Create(volume).Add<ParkingTrigger2>();
         var bus = runtime.Create("bus");
         bus.Tag = "Player";
-        var shape = bus.Add<BoxCollider>();
-        detector.TriggerEnter(shape);
+        detector.TriggerEnter(bus);
         Assert.Equal((pickUp, dropOff), (detector.stopped, detector.stopped2));
     }
 }

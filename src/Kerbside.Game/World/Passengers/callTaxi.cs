@@ -7,9 +7,9 @@ namespace Kerbside.Game.World.Passengers;
 /// <summary>A volume on the way into a stop: the waiting passengers call out as the bus drives through it.</summary>
 public sealed class callTaxi : Behaviour
 {
-    public override void TriggerEnter(Collider other)
+    public override void TriggerEnter(SceneObject other)
     {
-        if (other.AttachedBody?.Object.Tag == "Player" || other.Object.Tag == "Player")
+        if (other.Tag == "Player")
             Sounds.soundsNew?.calltaxi?.Play();
     }
 }

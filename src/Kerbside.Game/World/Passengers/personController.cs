@@ -40,9 +40,9 @@ public sealed class personController : Behaviour
             transform.Position = Walk.Toward(transform.Position, target.Position, WalkSpeed * dt);
     }
 
-    public override void TriggerEnter(Collider other)
+    public override void TriggerEnter(SceneObject other)
     {
-        if (other.Object.Tag != "pickupTrigger")
+        if (other.Tag != "pickupTrigger")
             return;
         myAnim?.SetBool("DriveCar", true);
         setPos = true;

@@ -1,0 +1,39 @@
+using System.Net;
+using System.Net.NetworkInformation;
+using Kerbside.Engine.Hosting;
+using Kerbside.Engine.Storage;
+using Kerbside.Game.State;
+
+namespace Kerbside.Game.Services;
+
+/// <summary>
+/// The static file host of the remote configuration, from the "ConfigHost" setting (the command line's
+/// --config-host writes it). No host, or one that is not a plain http or https address, means offline.
+/// </summary>
+public static class ConfigHost
+{
+    /// <summary>The host as "scheme://host[:port][/folder]" without a trailing slash, or null.</summary>
+    public static string? Read(PreferenceStore store, GameLog log)
+    {
+        var text = store.GetString(Keys.ConfigHost, "");
+        if (text.Length == 0)
+            return null;
+        if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https") ||
+            uri.Host.Length == 0 || uri.UserInfo.Length > 0 || uri.Query.Length > 0 || uri.Fragment.Length > 0)
+        {
+            log.Warn("------ The configuration host is not a plain http or https address; the game stays offline: " +
+                Engine.Net.RemoteText.Clean(text, 200));
+            return null;
+        }
+
+        return uri.GetLeftPart(UriPartial.Path).TrimEnd('/');
+    }
+
+    /// <summary>Whether a document address could be reached now: it is set, and it is this machine or a network is up.</summary>
+    public static bool IsReachable(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri))
+            return false;
+        return uri.IsLoopback || IPAddress.TryParse(uri.Host, out var ip) && IPAddress.IsLoopback(ip) || NetworkInterface.GetIsNetworkAvailable();
+    }
+}

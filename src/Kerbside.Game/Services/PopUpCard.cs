@@ -1,0 +1,68 @@
+using Kerbside.Engine.Hosting;
+using Kerbside.Engine.Scenes;
+using Kerbside.Engine.Ui;
+
+namespace Kerbside.Game.Services;
+
+/// <summary>
+/// The frame of a pop-up: a dimmed screen that takes every tap outside the card, the card's panel, its title and
+/// buttons, all under one root that is switched on and off.
+/// </summary>
+public sealed class PopUpCard
+{
+    private PopUpCard(SceneObject root, SceneObject panel, PanelEntrance entrance, float depth)
+    {
+        Root = root;
+        Panel = panel;
+        Entrance = entrance;
+        Depth = depth;
+    }
+
+    public PanelEntrance Entrance { get; }
+
+    public SceneObject Root { get; }
+
+    /// <summary>The card itself; pop-ups move it in from above.</summary>
+    public SceneObject Panel { get; }
+
+    public float Depth { get; }
+
+    public static PopUpCard Build(Runtime runtime, SceneObject? parent, string name, string picture, float width, float height, float depth)
+    {
+        var root = runtime.Create(name, parent);
+        var shade = CanvasControl.Create<CanvasButton>(runtime, root, name + "Shade", 0.5f, 0.5f, 1280, 800, depth);
+        shade.Picture = Picture.Get("popup_shade", 64, 64);
+        var panel = runtime.Create(name + "Panel", root);
+        var entrance = panel.Add<PanelEntrance>();
+        var board = CanvasControl.Create<CanvasImage>(runtime, panel, name + "Board", 0.5f, 0.5f, width, height, depth + 1f);
+        board.Picture = Picture.Get(picture, (int)width, (int)height);
+        return new PopUpCard(root, panel, entrance, depth);
+    }
+
+    public CanvasText Text(Runtime runtime, string name, string text, float x, float y, float width, float height, int fontSize, Colour colour)
+    {
+        var label = CanvasControl.Create<CanvasText>(runtime, Panel, name, x, y, width, height, Depth + 3f);
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Color = colour;
+        return label;
+    }
+
+    public CanvasButton Button(Runtime runtime, string name, string label, string picture, float x, float y, float width, float height, Action tap)
+    {
+        var button = CanvasControl.Create<CanvasButton>(runtime, Panel, name, x, y, width, height, Depth + 4f);
+        button.Picture = Picture.Get(picture, (int)width, (int)height);
+        button.Label = label;
+        button.OnTap(tap);
+        return button;
+    }
+
+    public CanvasImage Image(Runtime runtime, string name, string picture, float x, float y, float width, float height)
+    {
+        var image = CanvasControl.Create<CanvasImage>(runtime, Panel, name, x, y, width, height, Depth + 2f);
+        image.Picture = Picture.Get(picture, (int)width, (int)height);
+        return image;
+    }
+
+    public static readonly Colour Ink = new(0.12f, 0.16f, 0.24f);
+}
