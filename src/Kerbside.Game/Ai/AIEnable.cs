@@ -22,7 +22,7 @@ public sealed class AIEnable : Behaviour
             AI[i].SetActive(false);
     }
 
-    public override void TriggerEnter(Collider other)
+    public override void TriggerEnter(SceneObject other)
     {
         if (released || !TrafficRules.IsBus(other))
             return;

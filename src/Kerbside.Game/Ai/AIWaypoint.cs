@@ -28,11 +28,11 @@ public sealed class AIWaypoint : Behaviour
         Object.Layer = Layers.IgnoreRaycast;
     }
 
-    public override void TriggerEnter(Collider other)
+    public override void TriggerEnter(SceneObject other)
     {
         if (!useTrigger)
             return;
-        var root = VehicleRoot(other);
+        var root = other;
         var route = root.GetInChildren<AIWaypointEditor>();
         if (route is null || Transform.Parent is not { } parent || route.folderName != parent.Object.Name)
             return;
@@ -44,10 +44,4 @@ public sealed class AIWaypoint : Behaviour
         if (index < waypoints.Count && waypoints[index].Name == Object.Name)
             controller.NextWaypoint();
     }
-
-    /// <summary>
-    /// The car a collider belongs to: the object its body sits on. Cars live under their level's object, so the
-    /// topmost object would be the level and would hold every car's route.
-    /// </summary>
-    public static SceneObject VehicleRoot(Collider collider) => collider.AttachedBody?.Object ?? collider.Object;
 }

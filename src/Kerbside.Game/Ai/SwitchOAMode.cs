@@ -9,11 +9,10 @@ public sealed class SwitchOAMode : Behaviour
     public string tagName = "Untagged";
     public bool switchUseOaTo;
 
-    public override void TriggerEnter(Collider other)
+    public override void TriggerEnter(SceneObject other)
     {
-        var root = AIWaypoint.VehicleRoot(other);
-        if (root.Tag != tagName)
+        if (other.Tag != tagName)
             return;
-        root.GetInChildren<AIDriverController>()?.SwitchObstacleAvoidance(switchUseOaTo);
+        other.GetInChildren<AIDriverController>()?.SwitchObstacleAvoidance(switchUseOaTo);
     }
 }

@@ -5,6 +5,7 @@ using Kerbside.Engine.Physics;
 using Kerbside.Engine.Rendering;
 using Kerbside.Engine.Scenes;
 using Kerbside.Engine.Ui;
+using Kerbside.Game.Content;
 
 namespace Kerbside.Game.Ai;
 
@@ -37,7 +38,7 @@ public static class TrafficCarBuilder
     {
         var root = runtime.Create(name, parent);
         root.Tag = tag;
-        root.Layer = Layers.CarCollider;
+        root.Layer = GameLayers.CarCollider;
         var body = root.Add<Rigidbody>();
         body.Mass = Mass;
         body.Interpolate = true;

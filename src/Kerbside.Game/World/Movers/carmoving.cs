@@ -15,7 +15,7 @@ public sealed class carmoving : Behaviour
     public SceneObject? car;
     public bool iscarmove;
 
-    public override void TriggerEnter(Collider other)
+    public override void TriggerEnter(SceneObject other)
     {
         if (TrafficRules.IsBus(other))
             iscarmove = true;

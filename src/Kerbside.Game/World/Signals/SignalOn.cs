@@ -29,7 +29,7 @@ public sealed class SignalOn : Behaviour
         TrafficRules.SetActive(colliders, false);
     }
 
-    public override void TriggerEnter(Collider other)
+    public override void TriggerEnter(SceneObject other)
     {
         if (!TrafficRules.IsBus(other))
             return;

@@ -1,4 +1,3 @@
-using Kerbside.Engine.Physics;
 using Kerbside.Engine.Scenes;
 
 namespace Kerbside.Game.World.Signals;
@@ -8,14 +7,8 @@ public static class TrafficRules
 {
     public const string PlayerTag = "Player";
 
-    /// <summary>The object that moves with a collider: its body's object, or the collider's own when it is static.</summary>
-    public static SceneObject MoverOf(Collider collider) => collider.AttachedBody?.Object ?? collider.Object;
-
-    /// <summary>
-    /// The collider moves with the player's bus. A volume hears of a body once, through whichever of its colliders
-    /// touched first, so the bus's own trigger volumes count as the bus too.
-    /// </summary>
-    public static bool IsBus(Collider collider) => MoverOf(collider).Tag == PlayerTag;
+    /// <summary>The body that drove into a volume, or into a wall, is the player's bus.</summary>
+    public static bool IsBus(SceneObject body) => body.Tag == PlayerTag;
 
     public static void SetActive(SceneObject? obj, bool active) => obj?.SetActive(active);
 }

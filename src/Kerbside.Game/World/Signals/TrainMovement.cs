@@ -85,7 +85,7 @@ public sealed class TrainMovement : Behaviour
         TrafficRules.SetActive(downGreenLite_2, false);
     }
 
-    public override void TriggerEnter(Collider other)
+    public override void TriggerEnter(SceneObject other)
     {
         if (!TrafficRules.IsBus(other) || isTrainMoved || isGatesOpened)
             return;

@@ -26,7 +26,7 @@ public sealed class hitSignal : Behaviour
 
     public override void CollisionBegin(Collision collision)
     {
-        if (!TrafficRules.IsBus(collision.Other))
+        if (!TrafficRules.IsBus(collision.OtherBody?.Object ?? collision.OtherObject))
             return;
         TrafficRules.SetActive(signalPop, true);
         // Each touch schedules its own hiding; the first still hides the pop-up on time.
