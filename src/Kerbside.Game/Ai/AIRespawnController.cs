@@ -37,7 +37,7 @@ public sealed class AIRespawnController : Behaviour
     /// <summary>Raised after each respawn.</summary>
     public static event Action<AIEventArgs>? onRespawnWaypoint;
 
-    /// <summary>The one reset point of the respawn event, when a scene goes.</summary>
+    /// <summary>Lets go of every listener; the game's statics reset calls it.</summary>
     public static void ClearListeners() => onRespawnWaypoint = null;
 
     public SceneObject? CurrentRespawnPoint => currentRespawnPoint;
