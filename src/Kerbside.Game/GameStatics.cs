@@ -2,6 +2,7 @@ using Kerbside.Game.Bus;
 using Kerbside.Game.Frontend;
 using Kerbside.Game.Level;
 using Kerbside.Game.Services;
+using Kerbside.Game.Services.Local;
 
 namespace Kerbside.Game;
 
@@ -31,7 +32,14 @@ public static class GameStatics
         NotificationController.lasttime = default;
         NotificationController.currentTime = default;
         PlayServicesController.instance = null;
-        NotificationServices.SystemNotifier = null;
+        DesktopShell.Notifier = null;
+        DesktopShell.Clipboard = null;
+        RatePage.instance = null;
+        RatePage.ForgetListeners();
+        SharePage.instance = null;
+        LCMoreGames.instance = null;
+        WebViewController.instance = null;
+        ExitPopUp.instance = null;
         AdManager.instance = null;
         XMLReader.instance = null;
         CallbacksController.instance = null;

@@ -3,17 +3,18 @@ using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Input;
 using Kerbside.Engine.Storage;
 using Kerbside.Engine.Ui;
+using Kerbside.Game.Content;
 
 namespace Kerbside.Desktop.Tests;
 
 public sealed class ControlBindingsTests : IDisposable
 {
     private readonly Runtime runtime = new(new PreferenceStore(), new GameLog());
-    private readonly ControlBindings bindings = new();
     private readonly InputFrame frame = new();
 
     public ControlBindingsTests()
     {
+        runtime.Bindings.Use(GameBindings.Create());
         runtime.Scenes.Register("Fixture", 0, BuildFixture);
         runtime.Scenes.Load("Fixture");
         Step();
@@ -36,7 +37,7 @@ public sealed class ControlBindingsTests : IDisposable
         frame.Clear();
         foreach (var key in keys)
             frame.KeysHeld.Add(key);
-        bindings.Apply(runtime, frame);
+        runtime.Bindings.Apply(runtime, frame);
         runtime.RunFrame(1f / 60f, frame);
         runtime.RunGuiPass();
     }
@@ -85,18 +86,21 @@ public sealed class ControlBindingsTests : IDisposable
         var camera = runtime.Find("camSymbol")!.Get<ScreenTexture>()!;
         frame.Clear();
         frame.KeysHeld.Add("C");
-        bindings.Apply(runtime, frame);
+        runtime.Bindings.Apply(runtime, frame);
         runtime.RunFrame(1f / 60f, frame);
         Assert.True(camera.Tapped, $"pointer {runtime.Input.PointerPosition} down {runtime.Input.PointerDown}, camera at {camera.ScreenRect}");
         Step("C");
         Assert.False(camera.Tapped, "holding the key must not tap again");
     }
 
-    [Fact]
-    public void R_taps_drive_and_reverse_in_turn()
+    [Theory]
+    [InlineData(0, "reverse")]
+    [InlineData(1, "drive")]
+    public void R_taps_the_other_direction_from_the_one_the_game_is_in(int drive, string expected)
     {
+        runtime.Store.SetInt("Drive", drive);
         var taps = new List<string>();
-        for (var i = 0; i < 3; i++)
+        for (var i = 0; i < 2; i++)
         {
             Step("R");
             foreach (var name in new[] { "drive", "reverse" })
@@ -108,13 +112,16 @@ public sealed class ControlBindingsTests : IDisposable
             Step();
         }
 
-        Assert.Equal(["drive", "reverse", "drive"], taps);
+        // Nothing here changes "Drive", so both presses ask for the same way.
+        Assert.Equal([expected, expected], taps);
     }
 
     [Theory]
     [InlineData("Escape")]
     [InlineData("P")]
     [InlineData("PadStart")]
+    [InlineData("PadB")]
+    [InlineData("MouseRight")]
     public void Back_keys_press_the_back_key(string key)
     {
         Step(key);
@@ -129,7 +136,7 @@ public sealed class ControlBindingsTests : IDisposable
     {
         frame.Clear();
         frame.Axes["PadRightTrigger"] = trigger;
-        bindings.Apply(runtime, frame);
+        runtime.Bindings.Apply(runtime, frame);
         runtime.RunFrame(1f / 60f, frame);
         Assert.True(FingerOn("gasPedal") is not null == pressed, $"trigger {trigger}, touches: {Touches()}");
     }
@@ -147,7 +154,7 @@ public sealed class ControlBindingsTests : IDisposable
             Step(key);
         var turned = runtime.Input.Touches.Single(t => t.FingerId > ControlBindings.FirstFingerId);
         Assert.True(MathF.Sign(turned.Position.X - centre.X) == side, $"finger {turned}, centre {centre}");
-        Assert.Equal(side * ControlBindings.FullTilt, runtime.Input.Acceleration.X);
+        Assert.Equal(side * GameBindings.FullTilt, runtime.Input.Acceleration.X);
         Step();
         Assert.Equal(TouchPhase.Ended, runtime.Input.Touches.Single(t => t.FingerId > ControlBindings.FirstFingerId).Phase);
     }
@@ -170,6 +177,6 @@ public sealed class ControlBindingsTests : IDisposable
     {
         public static readonly Rect Area = new(100f, 400f, 300f, 300f);
 
-        public override void Gui(GuiPass gui) => gui.DrawPicture(Area, Picture.Get(ControlBindings.WheelPicture));
+        public override void Gui(GuiPass gui) => gui.DrawPicture(Area, Picture.Get(GameBindings.WheelPicture));
     }
 }

@@ -159,7 +159,7 @@ internal static class StreetFixture
             var size = 0.22f * gui.ScreenWidth;
             var rect = new Rect(0.03f * gui.ScreenWidth, gui.ScreenHeight - size - 0.03f * gui.ScreenHeight, size, size);
             gui.RotateAroundPivot(-20f, rect.Center);
-            gui.DrawPicture(rect, Picture.Get(ControlBindings.WheelPicture));
+            gui.DrawPicture(rect, Picture.Get(Kerbside.Game.Content.GameBindings.WheelPicture));
         }
     }
 }

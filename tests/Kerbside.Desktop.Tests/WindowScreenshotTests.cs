@@ -22,7 +22,7 @@ public sealed class WindowScreenshotTests
     private static string Shoot(SkyKind sky, int width, int height, int frames, string scene, out FrameFigures figures)
     {
         VirtualDisplay.Ensure();
-        var path = Path.Combine(Path.GetTempPath(), $"kerbside-{sky}-{width}x{height}-{Guid.NewGuid():N}.png");
+        var path = TestTemp.File($"kerbside-{sky}-{width}x{height}.png");
         using var runtime = new Runtime(new PreferenceStore(), new GameLog());
         StreetFixture.Register(runtime, sky);
         runtime.Scenes.Load(scene);
@@ -86,7 +86,7 @@ public sealed class WindowScreenshotTests
         const int columns = 12;
         var rows = (names.Length + columns - 1) / columns;
         VirtualDisplay.Ensure();
-        var path = Path.Combine(Path.GetTempPath(), $"kerbside-pictures-{Guid.NewGuid():N}.png");
+        var path = TestTemp.File("kerbside-pictures.png");
         using var runtime = new Runtime(new PreferenceStore(), new GameLog());
         runtime.Scenes.Register("Pictures", 0, r =>
         {
@@ -126,7 +126,7 @@ public sealed class WindowScreenshotTests
     public void An_object_switched_on_after_the_scene_loaded_is_drawn()
     {
         VirtualDisplay.Ensure();
-        var path = Path.Combine(Path.GetTempPath(), $"kerbside-late-{Guid.NewGuid():N}.png");
+        var path = TestTemp.File("kerbside-late.png");
         using var runtime = new Runtime(new PreferenceStore(), new GameLog());
         runtime.Scenes.Register("Late", 0, r =>
         {
@@ -181,7 +181,7 @@ public sealed class WindowScreenshotTests
     }
 
     /// <summary>A saved PNG read back through Raylib, with a few summaries of regions in fractions of the picture.</summary>
-    private sealed class Screenshot
+    internal sealed class Screenshot
     {
         private readonly Color[,] pixels;
 
@@ -265,7 +265,7 @@ public sealed class WindowScreenshotTests
         }
     }
 
-    private readonly record struct Rgb(double R, double G, double B)
+    internal readonly record struct Rgb(double R, double G, double B)
     {
         public double Brightness => (R + G + B) / 3;
 

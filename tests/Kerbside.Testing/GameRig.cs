@@ -161,8 +161,13 @@ public sealed class GameRig : IDisposable
         }
     }
 
-    /// <summary>The back key (Escape) pressed for one frame, which runs.</summary>
-    public void Back() => Key("Escape");
+    /// <summary>The device's back key pressed for one frame, which runs (on the desktop Escape, P and pad Start
+    /// press it through the game's bindings; use <see cref="Key"/> to go through them).</summary>
+    public void Back()
+    {
+        nextFrame.Add(frame => frame.BackHeld = true);
+        Step();
+    }
 
     /// <summary>The behaviour of a kind on the active object of that name.</summary>
     public T Find<T>(string objectName) where T : class =>

@@ -1,10 +1,68 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
 
 namespace Kerbside.Desktop.Cli;
 
 /// <summary>The executable's command line: how players, tests and benchmarks start and steer the game.</summary>
 public static class CommandLine
 {
+    /// <summary>Exit code of a command that was refused before anything ran.</summary>
+    public const int BadCommand = 2;
+
+    /// <summary>
+    /// Parses and runs a command. Whatever options exist, a command the parser refuses ends here with one line naming
+    /// the problem on <paramref name="error"/> and <see cref="BadCommand"/>, before the game is touched.
+    /// </summary>
+    public static int Run(string[] args, Func<LaunchOptions, int> launch, TextWriter error)
+    {
+        // A word starting with @ is a word like any other, not a file of further options to read.
+        var result = Build(launch).Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
+        if (result.Errors.Count > 0)
+        {
+            error.WriteLine($"kerbside: {Describe(result.Errors[0])}");
+            return BadCommand;
+        }
+
+        return result.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
+    }
+
+    /// <summary>The parser's complaint in the player's words: the option or word at fault, never a type name.</summary>
+    internal static string Describe(ParseError error)
+    {
+        var message = error.Message.Split('\n')[0].Trim();
+        if (error.SymbolResult is OptionResult option)
+        {
+            var name = option.Option.Name;
+            if (option.Tokens.Count == 0)
+                return $"{name} needs a value";
+            if (message.StartsWith("Cannot parse argument", StringComparison.Ordinal))
+                return $"{name}: '{option.Tokens[^1].Value}' is not {Expected(option.Option.ValueType)}";
+            if (option.Tokens.Count > 1 && !option.Option.AllowMultipleArgumentsPerToken && option.Option.Arity.MaximumNumberOfValues == 1)
+                return $"{name} is given more than once";
+        }
+
+        const string unknown = "Unrecognized command or argument '";
+        if (message.StartsWith(unknown, StringComparison.Ordinal))
+        {
+            var word = message[unknown.Length..].TrimEnd('.', '\'');
+            return word.StartsWith('-') ? $"unknown option '{word}' (see --help)" : $"unexpected word '{word}'";
+        }
+
+        return message;
+    }
+
+    private static string Expected(Type type)
+    {
+        var plain = Nullable.GetUnderlyingType(type) ?? type;
+        if (plain == typeof(int) || plain == typeof(long) || plain == typeof(short))
+            return "a whole number in range";
+        if (plain == typeof(double) || plain == typeof(float) || plain == typeof(decimal))
+            return "a number";
+        if (plain == typeof(bool))
+            return "true or false";
+        return "a valid value";
+    }
+
     public static RootCommand Build(Func<LaunchOptions, int> launch)
     {
         var dataDir = new Option<string>("--data-dir") { Description = "Folder of the saved preferences (default: the platform's data folder)." };

@@ -15,15 +15,49 @@ namespace Kerbside.Desktop.Cli;
 /// <summary>Turns the command line into a running game: store, log, scenes, input, host, and the dump at the end.</summary>
 public static class Launcher
 {
+    /// <summary>Largest input script read: a long script is a few hundred kilobytes.</summary>
+    private const int MaxScriptBytes = 4 * 1024 * 1024;
+
+    /// <summary>Exit code of a start that could not go on (broken game data, no window) and of a fault that ended the game.</summary>
+    public const int Failed = 1;
+
     public static int Launch(LaunchOptions options)
     {
-        if (!TryPrepare(options, out var settings, out var script, out var size, out var now, out var error))
-        {
-            Console.Error.WriteLine($"kerbside: {error}");
-            return 2;
-        }
-
         using var log = new GameLog(StateFolder(), console: true);
+        AppDomain.CurrentDomain.UnhandledException += (_, e) => FaultReport.Write((Exception)e.ExceptionObject, log, Console.Error);
+        try
+        {
+            if (ContentCheck.Problem() is { } problem)
+            {
+                log.Error(problem);
+                return Failed;
+            }
+
+            // Everything the command asks is checked before the store is opened, so a refused command changes nothing.
+            if (!TryPrepare(options, out var settings, out var script, out var size, out var now, out var error))
+            {
+                Console.Error.WriteLine($"kerbside: {error}");
+                return CommandLine.BadCommand;
+            }
+
+            if (!options.Headless && WindowProbe.Problem() is { } noWindow)
+            {
+                log.Error(noWindow);
+                return Failed;
+            }
+
+            return Play(options, settings, script, size, now, log);
+        }
+        catch (Exception fault)
+        {
+            FaultReport.Write(fault, log, Console.Error);
+            return Failed;
+        }
+    }
+
+    private static int Play(LaunchOptions options, List<(string, PreferenceValue)> settings, InputScript? script, (int Width, int Height) size,
+        DateTimeOffset? now, GameLog log)
+    {
         var store = OpenStore(options, log);
         using var runtime = new Runtime(store, log);
         if (now is { } instant)
@@ -34,13 +68,9 @@ public static class Launcher
         foreach (var (key, value) in settings)
             ValueParser.Apply(store, key, value);
         SceneCatalog.RegisterAll(runtime);
-        if (options.Scene is { } sceneName && !runtime.Scenes.Has(sceneName))
-        {
-            Console.Error.WriteLine($"kerbside: no scene named \"{sceneName}\"; known scenes: {string.Join(", ", SceneNames(runtime))}");
-            return 2;
-        }
 
-        NotificationServices.SystemNotifier = options.Headless ? null : NotifySend.Find();
+        DesktopShell.Notifier = options.Headless ? null : NotifySend.Find();
+        DesktopShell.Clipboard = options.Headless ? null : new WindowClipboard();
         runtime.Screen.Width = size.Width;
         runtime.Screen.Height = size.Height;
         if (options.Scene is { } name)
@@ -86,7 +116,7 @@ public static class Launcher
             foreach (var text in options.Settings)
                 settings.Add(ValueParser.ParseSetting(text));
             if (options.InputFile is { } file)
-                script = InputScript.Parse(File.ReadAllText(file));
+                script = InputScript.Parse(BoundedFile.ReadAllText(file, MaxScriptBytes), new ScriptNames().Problem);
             if (options.ConfigHost is { } host)
                 settings.Add((Keys.ConfigHost, PreferenceValue.Of(host)));
             AdWrapper.LaunchReadiness = options.Ads is { } ads ? AdReadiness.Parse(ads) : AdReadiness.AllReady;
@@ -144,7 +174,55 @@ public static class Launcher
             return false;
         }
 
+        if (options.Scene is { } sceneName && !ScriptNames.SceneNames().Contains(sceneName))
+        {
+            error = $"no scene named \"{sceneName}\"; known scenes: {string.Join(", ", ScriptNames.SceneNames())}";
+            return false;
+        }
+
+        if (options.DumpFile is { } dump && dump != "-" && Unwritable("--dump", dump) is { } dumpProblem)
+        {
+            error = dumpProblem;
+            return false;
+        }
+
+        if (options.ScreenshotFile is { } shot && Unwritable("--screenshot", shot) is { } shotProblem)
+        {
+            error = shotProblem;
+            return false;
+        }
+
+        if (options.StatsFile is { } statsFile && Unwritable("--stats", statsFile) is { } statsProblem)
+        {
+            error = statsProblem;
+            return false;
+        }
+
         return true;
+    }
+
+    /// <summary>Null when a file can be written at that path (its folder is made when missing), else the problem.</summary>
+    private static string? Unwritable(string option, string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Directory.Exists(full))
+                return $"{option} \"{path}\" is a folder";
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            var existed = File.Exists(full);
+            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite))
+            {
+            }
+
+            if (!existed)
+                File.Delete(full);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"{option} \"{path}\" cannot be written: {e.Message}";
+        }
     }
 
     /// <summary>The scripted input and the autopilot add to each frame, the script first.</summary>
@@ -186,12 +264,6 @@ public static class Launcher
         FileStore.Open(options.DataDir ?? DataFolders.Data(), log);
 
     private static string? StateFolder() => DataFolders.State();
-
-    private static IEnumerable<string> SceneNames(Runtime runtime)
-    {
-        foreach (var scene in runtime.Scenes.All)
-            yield return scene.Name;
-    }
 
     private static void WriteDump(Runtime runtime, string target)
     {

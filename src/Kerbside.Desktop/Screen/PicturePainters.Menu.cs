@@ -84,9 +84,9 @@ internal static partial class PicturePainters
             ["menu_step_up"] = c => Plate(c, "+", Grey),
             ["menu_slider_track"] = c => c.Rounded(0.01f, 0.25f, 0.98f, 0.5f, 1f, Track),
             ["menu_slider_fill"] = c => c.Rounded(0f, 0.25f, 1f, 0.5f, 1f, Green),
-            ["menu_window_windowed"] = c => Plate(c, "WINDOWED", Blue),
-            ["menu_window_full_screen"] = c => Plate(c, "FULL SCREEN", Blue),
-            ["menu_free_ride_board"] = c => Board(c, "FREE RIDE", Blue, "", "Pick the weather, then a city."),
+            ["menu_window_windowed"] = c => Plate(c, "SCREEN: WINDOW", Blue),
+            ["menu_window_full_screen"] = c => Plate(c, "SCREEN: FULL", Blue),
+            ["menu_free_ride_board"] = c => OpaqueBoard(c, "FREE RIDE", Blue, "Pick the weather, then a city.", 0.24f),
             ["menu_weather_rain"] = c => Weather(c, "RAIN", RainIcon),
             ["menu_weather_snow"] = c => Weather(c, "SNOW", SnowIcon),
             ["menu_weather_sun"] = c => Weather(c, "SUN", SunIcon),
@@ -98,10 +98,10 @@ internal static partial class PicturePainters
                 "and a daily bonus of up to 10000 coins.", "Buy buses on the bus page after choosing a level."),
             ["menu_store_left"] = c => Arrow(c, -1),
             ["menu_store_right"] = c => Arrow(c, 1),
-            ["menu_quit_board"] = c => OpaqueBoard(c, "QUIT", Red, "Leave Kerbside?"),
+            ["menu_quit_board"] = c => OpaqueBoard(c, "QUIT", Red, "Leave Kerbside?", 0.4f),
             ["menu_yes"] = c => Button(c, "YES", Red),
             ["menu_no"] = c => Button(c, "NO", Green),
-            ["menu_day_board"] = c => OpaqueBoard(c, "DAILY BONUS", Amber, "Come back every day: the seventh day pays 10000 coins."),
+            ["menu_day_board"] = c => OpaqueBoard(c, "DAILY BONUS", Amber, "Come back every day: the seventh day pays 10000 coins.", 0.34f),
             ["menu_focus"] = Focus,
         };
         for (var i = 1; i <= State.CareerLevels; i++)
@@ -225,7 +225,7 @@ internal static partial class PicturePainters
     /// <summary>A page board: paper with a rim, and a thin band with its title.</summary>
     private static void Panelled(PictureCanvas c, Color hue, string title = "")
     {
-        c.Rounded(0.005f, 0.005f, 0.99f, 0.99f, 0.06f, new Color(245, 245, 240, 235));
+        c.Rounded(0.005f, 0.005f, 0.99f, 0.99f, 0.06f, new Color(245, 245, 240, 255));
         c.RoundedOutline(0.005f, 0.005f, 0.99f, 0.99f, 0.06f, 0.008f, PictureCanvas.Lighter(hue, -0.4f));
         if (title.Length == 0)
             return;
@@ -293,17 +293,16 @@ internal static partial class PicturePainters
         Caption(c, "MUSIC", 0.91f);
     }
 
-    private static void Caption(PictureCanvas c, string text, float y = 0.5f)
-    {
-        var height = Math.Clamp(0.55f * c.Width / c.Height * 0.12f, 0.1f, 0.6f);
-        c.TextFrom(text, 0.04f, y, height, Ink);
-    }
+    private static void Caption(PictureCanvas c, string text) => c.TextFrom(text, 0.04f, 0.5f, 0.7f, Ink);
+
+    private static void Caption(PictureCanvas c, string text, float y) => c.TextFrom(text, 0.04f, y, 0.1f, Ink);
 
     private static void Switch(PictureCanvas c)
     {
         c.Rounded(0.01f, 0.05f, 0.98f, 0.9f, 1f, Track);
-        c.Text("ON", 0.27f, 0.5f, 0.4f, Green);
-        c.Text("OFF", 0.73f, 0.5f, 0.4f, new Color(240, 110, 100, 255));
+        // The knob covers the side it stands on: on the left it leaves "ON" showing, on the right "OFF".
+        c.Text("OFF", 0.27f, 0.5f, 0.4f, new Color(240, 110, 100, 255));
+        c.Text("ON", 0.73f, 0.5f, 0.4f, Green);
     }
 
     private static void Knob(PictureCanvas c)
@@ -392,14 +391,14 @@ internal static partial class PicturePainters
     }
 
     /// <summary>A board that hides what lies behind it: a coloured band with the title and one line of text.</summary>
-    private static void OpaqueBoard(PictureCanvas c, string title, Color hue, string line)
+    private static void OpaqueBoard(PictureCanvas c, string title, Color hue, string line, float lineY)
     {
         c.Rounded(0.01f, 0.01f, 0.98f, 0.98f, 0.1f, new Color(245, 245, 240, 255));
         c.Rounded(0.01f, 0.01f, 0.98f, 0.2f, 0.5f, hue);
         c.Box(0.01f, 0.12f, 0.98f, 0.09f, hue);
         c.RoundedOutline(0.01f, 0.01f, 0.98f, 0.98f, 0.1f, 0.012f, PictureCanvas.Lighter(hue, -0.4f));
         c.Text(title, 0.5f, 0.11f, 0.12f, Color.White);
-        c.Text(line, 0.5f, 0.34f, 0.075f, Ink);
+        c.Text(line, 0.5f, lineY, 0.075f, Ink);
     }
 
     private static void Focus(PictureCanvas c) =>

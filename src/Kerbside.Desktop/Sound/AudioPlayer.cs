@@ -22,13 +22,18 @@ internal sealed class AudioPlayer : IDisposable
     public AudioPlayer(Action<string> log)
     {
         this.log = log;
+        SoundSystemChatter.Hush();
         Raylib.InitAudioDevice();
         IsReady = Raylib.IsAudioDeviceReady();
+        var chatter = SoundSystemChatter.Count > 0 ? $" (the sound system reported {SoundSystemChatter.Count} problems on the way)" : "";
         if (!IsReady)
         {
-            log("No audio device: the game runs silent");
+            log("No audio device: the game runs silent" + chatter);
             return;
         }
+
+        if (chatter.Length > 0)
+            log("Audio device open" + chatter);
 
         foreach (var name in SoundSynth.Names)
             clips[name] = Load(SoundSynth.Make(name));
@@ -76,8 +81,9 @@ internal sealed class AudioPlayer : IDisposable
 
         var master = focused ? Math.Clamp(runtime.Audio.MasterVolume, 0f, 1f) : 0f;
         var sources = runtime.Audio.Sources;
+        var effects = master * Math.Clamp(runtime.Audio.EffectsVolume, 0f, 1f);
         for (var i = 0; i < sources.Count; i++)
-            SyncSource(sources[i], master);
+            SyncSource(sources[i], sources[i].Music ? master : effects);
     }
 
     private void SyncSource(AudioSource source, float master)

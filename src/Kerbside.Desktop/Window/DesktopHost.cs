@@ -22,14 +22,16 @@ public sealed class DesktopHost
 {
     private const string Title = "Kerbside";
 
+    /// <summary>What <see cref="Run"/> returns when no window could be opened.</summary>
+    public const int NoWindow = 1;
     /// <summary>The most frames a second the window draws, whatever the display.</summary>
     private const double MostFramesASecond = 240.0;
     private readonly Runtime runtime;
     private readonly DesktopOptions options;
     private readonly WindowInput input = new();
     private readonly string[] figureLines = new string[3];
-    private readonly string[] helpKeys = HelpColumn(0);
-    private readonly string[] helpActions = HelpColumn(1);
+    private readonly string[] helpKeys;
+    private readonly string[] helpActions;
     private readonly FrameStats? stats;
     private readonly GameState playerState;
     private bool showHelp;
@@ -44,6 +46,8 @@ public sealed class DesktopHost
         this.runtime = runtime;
         this.options = options;
         playerState = new GameState(runtime.Store);
+        helpKeys = HelpColumn(runtime.Bindings.HelpLines, 0);
+        helpActions = HelpColumn(runtime.Bindings.HelpLines, 1);
         if (options.StatsPath is not null)
             stats = new FrameStats();
     }
@@ -57,10 +61,15 @@ public sealed class DesktopHost
     /// <returns>0, or 1 when a requested screenshot could not be saved.</returns>
     public int Run(Func<Runtime, bool>? shouldStop = null, Action<long, Runtime, InputFrame>? feed = null)
     {
-        // Raylib's own notices stay out of the log; the host reports what matters (no audio device, a failed shader) itself.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        RaylibLog.Route(runtime.Log);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(200, options.Height), Title);
+        if (!Raylib.IsWindowReady())
+        {
+            runtime.Log.Error(WindowProblem.Describe(RaylibLog.LastProblem, Environment.GetEnvironmentVariable));
+            return NoWindow;
+        }
+
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 200);
         LoadControllerMappings();
@@ -73,6 +82,11 @@ public sealed class DesktopHost
         try
         {
             result = Loop(scene, screen, audio, shouldStop, feed);
+        }
+        catch (Exception fault)
+        {
+            ShowFault(screen, fault, waitForPlayer: shouldStop is null);
+            throw;
         }
         finally
         {
@@ -161,6 +175,31 @@ public sealed class DesktopHost
         return 0;
     }
 
+    /// <summary>
+    /// Tells the player in the window that the game stopped and where the log is, until a key or the close button
+    /// (a scripted run, which no one watches, shows it for a moment and saves it as its screenshot).
+    /// </summary>
+    private void ShowFault(ScreenRenderer screen, Exception fault, bool waitForPlayer)
+    {
+        string[] lines =
+        [
+            "Kerbside stopped because of a fault.",
+            fault.Message.Length > 120 ? fault.Message[..120] + "..." : fault.Message,
+            runtime.Log.FilePath is not null ? "The details are in the log:" : "The details are on the terminal.",
+            runtime.Log.FilePath ?? "",
+            waitForPlayer ? "Press any key to close." : "",
+        ];
+        for (var frame = 0; waitForPlayer ? !Raylib.WindowShouldClose() && Raylib.GetKeyPressed() == 0 : frame < 3; frame++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Color(24, 26, 34, 255));
+            screen.Panel(lines, null, 40f, 40f, 22);
+            if (!waitForPlayer && frame == 2 && options.ScreenshotPath is { } shot)
+                SaveScreenshot(shot);
+            Raylib.EndDrawing();
+        }
+    }
+
     private void WriteStats()
     {
         if (stats is null || options.StatsPath is not { } path)
@@ -226,11 +265,10 @@ public sealed class DesktopHost
         screen.Panel(figureLines, null, Raylib.GetScreenWidth() * 0.4f, Raylib.GetScreenHeight() * 0.02f, Math.Max(12, Raylib.GetScreenHeight() / 50));
     }
 
-    private static string[] HelpColumn(int column)
+    private static string[] HelpColumn(IReadOnlyList<string> lines, int column)
     {
-        var lines = ControlBindings.HelpLines;
-        var cells = new string[lines.Length];
-        for (var i = 0; i < lines.Length; i++)
+        var cells = new string[lines.Count];
+        for (var i = 0; i < lines.Count; i++)
         {
             var parts = lines[i].Split('\t');
             cells[i] = column < parts.Length ? parts[column] : "";

@@ -18,20 +18,18 @@ internal sealed class LogicStepper
     private const double MostBehind = 0.25;
 
     private readonly Runtime runtime;
-    private readonly Action<long, Runtime, InputFrame>? feed;
-    private readonly InputFrame frame = new();
-    private readonly ControlBindings bindings = new();
+    private readonly FrameStep step;
     private double owed;
     private bool ranAny;
 
     public LogicStepper(Runtime runtime, Action<long, Runtime, InputFrame>? feed)
     {
         this.runtime = runtime;
-        this.feed = feed;
+        step = new FrameStep(runtime) { Feed = feed };
     }
 
     /// <summary>Logic frames run so far; the next one has this index.</summary>
-    public long FrameIndex { get; private set; }
+    public long FrameIndex => step.FrameIndex;
 
     /// <summary>Length of the running scene's logic frame, in seconds.</summary>
     public double FrameLength => HeadlessHost.FrameLengthFor(runtime.Time.TargetFrameRate);
@@ -44,7 +42,7 @@ internal sealed class LogicStepper
 
     /// <summary>
     /// Runs one logic frame if one is due (the first call always runs one, so the window never shows an unbuilt
-    /// scene): <paramref name="poll"/> fills the frame's input, then the feed and the bindings add theirs.
+    /// scene) through the frame step both hosts share; <paramref name="poll"/> fills the frame's input.
     /// </summary>
     public bool TryRun(Action<InputFrame> poll)
     {
@@ -54,14 +52,7 @@ internal sealed class LogicStepper
         if (ranAny)
             owed -= length;
         ranAny = true;
-        frame.Clear();
-        poll(frame);
-        feed?.Invoke(FrameIndex, runtime, frame);
-        bindings.Apply(runtime, frame);
-        runtime.RunFrame((float)length, frame);
-        runtime.RunGuiPass();
-        runtime.Store.Tick(runtime.Time.RealTime);
-        FrameIndex++;
+        step.Run((float)length, poll);
         return true;
     }
 }

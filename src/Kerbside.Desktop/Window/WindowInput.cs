@@ -6,11 +6,16 @@ namespace Kerbside.Desktop.Window;
 
 /// <summary>
 /// Reads the window's mouse, keyboard and first gamepad into an input frame: the mouse is finger 0 while a button is
-/// held, keys are named by their physical position, the pad by the names the control bindings read.
+/// held, keys are named by their physical position, the pad by the names the control bindings read, the right button as the key "MouseRight", the wheel as notches.
 /// </summary>
 internal sealed class WindowInput
 {
     private static readonly (KeyboardKey Key, string Name)[] Keys = BuildKeyTable();
+    private static readonly string[] PadButtons = ["PadA", "PadB", "PadX", "PadY", "PadStart"];
+
+    /// <summary>Every key and pad button name the window can report.</summary>
+    public static readonly IReadOnlySet<string> KeyNames = AllKeyNames();
+
     private readonly bool[] keysSeen = new bool[Keys.Length];
     private bool mouseWasDown;
     private bool mouseSeen;
@@ -46,6 +51,14 @@ internal sealed class WindowInput
         return keys.ToArray();
     }
 
+    private static HashSet<string> AllKeyNames()
+    {
+        var names = new HashSet<string>(PadButtons, StringComparer.Ordinal);
+        foreach (var (_, name) in Keys)
+            names.Add(name);
+        return names;
+    }
+
     public void Poll(InputFrame frame, int screenHeight)
     {
         var mouse = Raylib.GetMousePosition();
@@ -64,6 +77,9 @@ internal sealed class WindowInput
 
         mouseWasDown = down;
         lastMouse = at;
+        if (Raylib.IsMouseButtonDown(MouseButton.Right))
+            frame.KeysHeld.Add("MouseRight");
+        frame.Wheel = Raylib.GetMouseWheelMove();
 
         for (var i = 0; i < Keys.Length; i++)
         {
@@ -79,7 +95,13 @@ internal sealed class WindowInput
         AddButton(frame, GamepadButton.RightFaceLeft, "PadX");
         AddButton(frame, GamepadButton.RightFaceUp, "PadY");
         AddButton(frame, GamepadButton.MiddleRight, "PadStart");
+        AddButton(frame, GamepadButton.LeftFaceUp, "PadUp");
+        AddButton(frame, GamepadButton.LeftFaceDown, "PadDown");
+        AddButton(frame, GamepadButton.LeftFaceLeft, "PadLeft");
+        AddButton(frame, GamepadButton.LeftFaceRight, "PadRight");
         frame.Axes["PadLeftX"] = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
+        // The pad reads down as positive; up is positive in the game, as on the screen.
+        frame.Axes["PadLeftY"] = -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
         frame.Axes["PadLeftTrigger"] = Trigger(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger));
         frame.Axes["PadRightTrigger"] = Trigger(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger));
     }

@@ -15,6 +15,9 @@ public sealed class AudioSource : Behaviour
     public float MinDistance { get; set; } = 1f;
     public bool PlayOnAwake { get; set; }
 
+    /// <summary>Music is scaled by the master volume alone; every other source also by <see cref="AudioSystem.EffectsVolume"/>.</summary>
+    public bool Music { get; set; }
+
     /// <summary>Counts every start of this source (tests read which sounds started).</summary>
     public int PlayCount { get; private set; }
 

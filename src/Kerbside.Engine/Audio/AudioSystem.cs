@@ -9,6 +9,9 @@ public sealed class AudioSystem : IDisposable
     /// <summary>0 silences everything; pausing sets it to 0 and resuming to 1.</summary>
     public float MasterVolume { get; set; } = 1f;
 
+    /// <summary>0 to 1: how loud every source that is not music plays, under the master volume.</summary>
+    public float EffectsVolume { get; set; } = 1f;
+
     public IReadOnlyList<AudioSource> Sources => sources;
 
     /// <summary>Names of the clips started since the launch, oldest first (the last 256; for tests and the dump).</summary>

@@ -10,6 +10,8 @@ public sealed class GameLog : IDisposable
 {
     public const int KeptLines = 200;
 
+    private const string FileOnly = "FileOnly";
+
     private readonly Logger? logger;
     private readonly Queue<string> recent = new();
 
@@ -22,14 +24,25 @@ public sealed class GameLog : IDisposable
     public GameLog(string? folder, bool console)
     {
         var config = new LoggerConfiguration().MinimumLevel.Debug();
+        // The terminal shows what a player may care about; the file keeps the diagnostics and the stack traces too.
         if (console)
-            config = config.WriteTo.Console(outputTemplate: "{Level:u3} {Message:lj}{NewLine}", standardErrorFromLevel: LogEventLevel.Verbose);
+            config = config.WriteTo.Logger(terminal => terminal.Filter.ByExcluding(e => e.Properties.ContainsKey(FileOnly))
+                .WriteTo.Console(outputTemplate: "{Level:u3} {Message:lj}{NewLine}", standardErrorFromLevel: LogEventLevel.Verbose,
+                    restrictedToMinimumLevel: LogEventLevel.Information));
         if (folder is not null)
         {
-            Directory.CreateDirectory(folder);
-            FilePath = Path.Combine(folder, "kerbside.log");
-            config = config.WriteTo.File(FilePath, outputTemplate: "{Timestamp:yyyy-MM-dd HH:mm:ss.fff} {Level:u3} {Message:lj}{NewLine}",
-                fileSizeLimitBytes: 4 * 1024 * 1024, rollOnFileSizeLimit: true, retainedFileCountLimit: 3);
+            try
+            {
+                Directory.CreateDirectory(folder);
+                FilePath = Path.Combine(folder, "kerbside.log");
+                config = config.WriteTo.File(FilePath, outputTemplate: "{Timestamp:yyyy-MM-dd HH:mm:ss.fff} {Level:u3} {Message:lj}{NewLine}{Exception}",
+                    fileSizeLimitBytes: 4 * 1024 * 1024, rollOnFileSizeLimit: true, retainedFileCountLimit: 3);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A log that cannot be written must not stop the game; the terminal still gets every line.
+                FilePath = null;
+            }
         }
 
         logger = config.CreateLogger();
@@ -47,6 +60,19 @@ public sealed class GameLog : IDisposable
     public void Error(string line) => Write(LogEventLevel.Error, line);
 
     public void Debug(string line) => Write(LogEventLevel.Debug, line);
+
+    /// <summary>Writes a fault that ended the game: the summary everywhere, the exception with its stack trace to the file only.</summary>
+    public void Fault(string summary, Exception fault)
+    {
+        lock (recent)
+        {
+            recent.Enqueue(summary);
+            while (recent.Count > KeptLines)
+                recent.Dequeue();
+        }
+
+        logger?.ForContext(FileOnly, true).Write(LogEventLevel.Fatal, fault, "{Line:l}", summary);
+    }
 
     /// <summary>Whether any kept line contains the text (tests).</summary>
     public bool Contains(string text)

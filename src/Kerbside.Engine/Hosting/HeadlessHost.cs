@@ -9,19 +9,26 @@ namespace Kerbside.Engine.Hosting;
 public sealed class HeadlessHost
 {
     private readonly Runtime runtime;
-    private readonly InputFrame frame = new();
-    private readonly ControlBindings bindings = new();
+    private readonly FrameStep step;
 
-    public HeadlessHost(Runtime runtime) => this.runtime = runtime;
+    public HeadlessHost(Runtime runtime)
+    {
+        this.runtime = runtime;
+        step = new FrameStep(runtime);
+    }
 
     /// <summary>Adds input to each frame before it runs (a script, the autopilot, a test).</summary>
-    public Action<long, Runtime, InputFrame>? Feed { get; set; }
+    public Action<long, Runtime, InputFrame>? Feed
+    {
+        get => step.Feed;
+        set => step.Feed = value;
+    }
 
     /// <summary>A fixed length for every frame instead of 1 / the scene's target rate (tests that step physics exactly).</summary>
     public float? FrameLength { get; set; }
 
     /// <summary>Frames run so far; the next frame has this index.</summary>
-    public long FrameIndex { get; private set; }
+    public long FrameIndex => step.FrameIndex;
 
     public static float FrameLengthFor(int targetFrameRate) => targetFrameRate > 0 ? 1f / targetFrameRate : 1f / 60f;
 
@@ -30,13 +37,7 @@ public sealed class HeadlessHost
     {
         // A request made in the last frame is answered before this one, so runs repeat frame for frame.
         runtime.Net.Settle();
-        frame.Clear();
-        Feed?.Invoke(FrameIndex, runtime, frame);
-        bindings.Apply(runtime, frame);
-        runtime.RunFrame(FrameLength ?? FrameLengthFor(runtime.Time.TargetFrameRate), frame);
-        runtime.RunGuiPass();
-        runtime.Store.Tick(runtime.Time.RealTime);
-        FrameIndex++;
+        step.Run(FrameLength ?? FrameLengthFor(runtime.Time.TargetFrameRate));
     }
 
     /// <summary>Runs frames until the stop test holds after a frame, or the game asks to quit.</summary>

@@ -22,8 +22,11 @@ public sealed class InputScript
 
     public IReadOnlyList<ScriptEvent> Events => events;
 
-    /// <summary>Reads a script; a bad line throws <see cref="FormatException"/> naming its line number.</summary>
-    public static InputScript Parse(string text)
+    /// <summary>
+    /// Reads a script; a bad line throws <see cref="FormatException"/> naming its line number. <paramref name="checkName"/>,
+    /// when given, says what is wrong with a key or control name (null when it is known), so a misspelt name is refused too.
+    /// </summary>
+    public static InputScript Parse(string text, Func<ScriptAction, string, string?>? checkName = null)
     {
         var list = new List<ScriptEvent>();
         var lines = text.Split('\n');
@@ -32,7 +35,10 @@ public sealed class InputScript
             var line = lines[i].Trim();
             if (line.Length == 0 || line.StartsWith('#'))
                 continue;
-            list.Add(ParseLine(line, i + 1));
+            var scripted = ParseLine(line, i + 1);
+            if (checkName?.Invoke(scripted.Action, scripted.Target) is { } problem)
+                throw Bad(i + 1, line, problem);
+            list.Add(scripted);
         }
 
         list.Sort(static (a, b) => a.Frame.CompareTo(b.Frame));

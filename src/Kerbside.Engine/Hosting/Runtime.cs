@@ -46,6 +46,9 @@ public sealed class Runtime : IDisposable
         Routines = new RoutineRunner(Time);
         Tweens = new TweenRunner(Time);
         Input = new InputState();
+        Timers.Input = Input;
+        Routines.Input = Input;
+        Bindings = new ControlBindings();
         Screen = new ScreenInfo();
         Audio = new AudioSystem();
         Physics = new PhysicsWorld(this);
@@ -61,6 +64,9 @@ public sealed class Runtime : IDisposable
     public RoutineRunner Routines { get; }
     public TweenRunner Tweens { get; }
     public InputState Input { get; }
+
+    /// <summary>What keys and pad stand for; the game hands over its table with <see cref="ControlBindings.Use"/>.</summary>
+    public ControlBindings Bindings { get; }
     public ScreenInfo Screen { get; }
     public PreferenceStore Store { get; }
     public AudioSystem Audio { get; }
@@ -352,8 +358,13 @@ public sealed class Runtime : IDisposable
         {
             var b = behaviours[i];
             if (b.WasStarted && b.IsActiveAndEnabled)
+            {
+                Input.SwapReader(b.Object);
                 b.Frame();
+            }
         }
+
+        Input.SwapReader(null);
 
         Timers.Step();
         Routines.Step();
@@ -362,8 +373,13 @@ public sealed class Runtime : IDisposable
         {
             var b = behaviours[i];
             if (b.WasStarted && b.IsActiveAndEnabled)
+            {
+                Input.SwapReader(b.Object);
                 b.LateFrame();
+            }
         }
+
+        Input.SwapReader(null);
 
         RunDelayedDestroys();
         Sweep();
@@ -415,9 +431,12 @@ public sealed class Runtime : IDisposable
             if (b.WasStarted && b.IsActiveAndEnabled)
             {
                 Gui.ResetMatrix();
+                Input.SwapReader(b.Object);
                 b.Gui(Gui);
             }
         }
+
+        Input.SwapReader(null);
     }
 
     private void RunPhysicsStep(float step)
@@ -427,8 +446,13 @@ public sealed class Runtime : IDisposable
         {
             var b = behaviours[i];
             if (b.WasStarted && b.IsActiveAndEnabled)
+            {
+                Input.SwapReader(b.Object);
                 b.PhysicsStep();
+            }
         }
+
+        Input.SwapReader(null);
 
         Physics.Step(step);
         Physics.DeliverEvents();
@@ -442,7 +466,9 @@ public sealed class Runtime : IDisposable
             if (!b.WasStarted && !b.Object.IsDestroyed && b.IsActiveAndEnabled)
             {
                 b.WasStarted = true;
+                var reader = Input.SwapReader(b.Object);
                 b.Started();
+                Input.SwapReader(reader);
             }
         }
 

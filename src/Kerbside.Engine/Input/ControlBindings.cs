@@ -5,86 +5,66 @@ using Kerbside.Engine.Ui;
 namespace Kerbside.Engine.Input;
 
 /// <summary>
-/// Binds keys and gamepad controls to the on-screen controls they stand for: a key held is a finger held on that
-/// control, a key pressed is a tap on a button, so every control scheme works from the keyboard and the pad without a
-/// second path in the game. Both hosts run every frame through it before the runtime sees the frame.
+/// Turns keys and pad into what they stand for in the game's <see cref="BindingTable"/>: a key held is a finger held
+/// on a control, a key pressed is a tap on a button, so every control scheme works from the keyboard and the pad
+/// without a second path in the game. The frame step runs every frame through it before the runtime sees the frame.
 /// </summary>
 /// <remarks>
-/// Keys are named by physical position ("W", "Up", "Space", "Escape"). A host feeds the pad as keys "PadA", "PadY",
-/// "PadStart" and axes "PadLeftX", "PadLeftTrigger", "PadRightTrigger" (triggers 0 at rest, 1 fully pressed).
-/// Controls are found by object name when a key goes down (never per frame) and only a shown control is pressed.
-/// Steering reaches every scheme at once: the arrows (when shown), the accelerometer's x, and a finger that turns the
-/// on-screen wheel whenever the last GUI pass drew the picture named <see cref="WheelPicture"/>.
+/// The engine knows no control names: the game hands the table over with <see cref="Use"/>. Controls are found by
+/// object name when a key goes down (never per frame) and only a shown control is pressed.
 /// </remarks>
 public sealed class ControlBindings
 {
-    /// <summary>Name of the picture of the on-screen steering wheel.</summary>
-    public const string WheelPicture = "steeringWheel";
-
     /// <summary>Finger ids of bound controls start here, far from the ids of real fingers.</summary>
     public const int FirstFingerId = 100;
-
-    /// <summary>Accelerometer x while steering fully to the right.</summary>
-    public const float FullTilt = 0.5f;
-
-    /// <summary>How far round the wheel the steering finger walks, degrees from the top.</summary>
-    public const float WheelFingerReach = 150f;
-
-    /// <summary>How fast the steering finger walks round the wheel, degrees a second.</summary>
-    public const float WheelFingerSpeed = 300f;
 
     private const float TriggerThreshold = 0.2f;
     private const float StickThreshold = 0.3f;
 
-    /// <summary>The key table, as shown over the game: keys, a tab, what they do.</summary>
-    public static readonly string[] HelpLines =
-    [
-        "W / Up\tgas pedal",
-        "S / Down\tbrake pedal",
-        "A D / Left Right\tsteer",
-        "Space\thand brake",
-        "R\tdrive / reverse",
-        "C\tcamera",
-        "H\thorn",
-        "Q / E\tleft / right indicator",
-        "Z\thazard lamps",
-        "V\twiper",
-        "Escape / P\tback",
-        "F1\tthis table",
-        "F3\tframe time and draw calls",
-        "F11 / Alt+Enter\tfull screen",
-        "Pad\tleft stick steers, RT gas, LT brake,",
-        "\tA hand brake, Y camera, Start back",
-    ];
-
-    private static readonly string[] BackKeys = ["Escape", "P", "PadStart"];
-
-    private readonly HeldControl[] held =
-    [
-        new("gasPedal", ["W", "Up"], "PadRightTrigger", 1f),
-        new("brakePedal", ["S", "Down"], "PadLeftTrigger", 1f),
-        new("leftArrow", ["A", "Left"], "PadLeftX", -1f),
-        new("rightArrow", ["D", "Right"], "PadLeftX", 1f),
-        new("handBrakeGui", ["Space", "PadA"], null, 0f),
-    ];
-
-    private readonly TappedControl[] tapped =
-    [
-        new(["drive", "reverse"], ["R"]),
-        new(["camSymbol"], ["C", "PadY"]),
-        new(["horn"], ["H"]),
-        new(["leftIndicator"], ["Q"]),
-        new(["rightIndicator"], ["E"]),
-        new(["hazard"], ["Z"]),
-        new(["wiper"], ["V"]),
-    ];
-
     private readonly Queue<TappedControl> tapsWaiting = new();
     private readonly WheelFinger wheel = new();
-    private Picture? wheelPicture;
+    private BindingTable table = new();
+    private HeldControl[] held = [];
+    private TappedControl[] tapped = [];
+    private (string Axis, HeldControl Negative, HeldControl Positive)[] axes = [];
+    private (string Button, HeldControl Control)[] buttons = [];
+    private string[] backKeys = [];
     private int resolvedForLoad = -1;
 
-    /// <summary>Adds to a frame the touches, taps, axes and back key its keys and pad stand for.</summary>
+    /// <summary>The game's table in force.</summary>
+    public BindingTable Table => table;
+
+    /// <summary>The key table shown over the game (F1).</summary>
+    public IReadOnlyList<string> HelpLines => table.HelpLines;
+
+    /// <summary>Takes the game's table; axes and buttons must name held controls of the same table.</summary>
+    public void Use(BindingTable bindings)
+    {
+        table = bindings;
+        held = new HeldControl[bindings.Held.Count];
+        for (var i = 0; i < held.Length; i++)
+            held[i] = new HeldControl(bindings.Held[i]);
+        tapped = new TappedControl[bindings.Taps.Count];
+        for (var i = 0; i < tapped.Length; i++)
+            tapped[i] = new TappedControl(bindings.Taps[i]);
+        axes = new (string, HeldControl, HeldControl)[bindings.Axes.Count];
+        for (var i = 0; i < axes.Length; i++)
+            axes[i] = (bindings.Axes[i].Axis, HeldNamed(bindings.Axes[i].NegativeControl), HeldNamed(bindings.Axes[i].PositiveControl));
+        buttons = new (string, HeldControl)[bindings.Buttons.Count];
+        for (var i = 0; i < buttons.Length; i++)
+            buttons[i] = (bindings.Buttons[i].Button, HeldNamed(bindings.Buttons[i].Control));
+        backKeys = [.. bindings.BackKeys];
+        if (bindings.Steering is { } steering && Array.FindIndex(axes, a => a.Axis == steering.Axis) < 0)
+            throw new ArgumentException($"The steering axis \"{steering.Axis}\" is not among the table's axes.", nameof(bindings));
+        tapsWaiting.Clear();
+        resolvedForLoad = -1;
+    }
+
+    private HeldControl HeldNamed(string control) =>
+        Array.Find(held, h => h.Binding.Control == control) ??
+        throw new ArgumentException($"No held control named \"{control}\" in the binding table.", nameof(control));
+
+    /// <summary>Adds to a frame the touches, taps, axes, buttons and back key its keys and pad stand for.</summary>
     public void Apply(Runtime runtime, InputFrame frame)
     {
         if (resolvedForLoad != runtime.Scenes.LoadCount)
@@ -96,7 +76,7 @@ public sealed class ControlBindings
         for (var i = 0; i < tapped.Length; i++)
         {
             var control = tapped[i];
-            var down = AnyHeld(frame, control.Keys);
+            var down = AnyHeld(frame, control.Binding.Keys);
             if (down && !control.WasDown)
                 tapsWaiting.Enqueue(control);
             control.WasDown = down;
@@ -105,22 +85,32 @@ public sealed class ControlBindings
         if (frame.TapAt is null && tapsWaiting.Count > 0)
             TapNext(runtime, frame);
 
-        var steer = SteeringAmount(frame);
-        if (steer != 0f)
+        var steer = 0f;
+        for (var i = 0; i < axes.Length; i++)
         {
-            frame.Axes["Horizontal"] = steer;
-            frame.Acceleration = frame.Acceleration with { X = steer * FullTilt };
+            var (axis, negative, positive) = axes[i];
+            var value = Math.Clamp(Amount(frame, positive) - Amount(frame, negative), -1f, 1f);
+            if (value != 0f)
+                frame.Axes[axis] = value;
+            if (table.Steering is { } s && s.Axis == axis)
+                steer = value;
         }
 
-        var throttle = Amount(frame, held[0]) - Amount(frame, held[1]);
-        if (throttle != 0f)
-            frame.Axes["Vertical"] = throttle;
-        if (AnyHeld(frame, held[4].Keys))
-            frame.ButtonsHeld.Add("Jump");
-        if (AnyHeld(frame, BackKeys))
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            if (AnyHeld(frame, buttons[i].Control.Binding.Keys))
+                frame.ButtonsHeld.Add(buttons[i].Button);
+        }
+
+        if (AnyHeld(frame, backKeys))
             frame.BackHeld = true;
 
-        ApplyWheel(runtime, frame, steer, FirstFingerId + held.Length);
+        if (table.Steering is { } steering)
+        {
+            if (steer != 0f)
+                frame.Acceleration = frame.Acceleration with { X = steer * steering.FullTilt };
+            ApplyWheel(runtime, frame, steering, steer, FirstFingerId + held.Length);
+        }
     }
 
     private void ForgetTargets(int loadCount)
@@ -143,7 +133,7 @@ public sealed class ControlBindings
         if (down && !control.Holding)
         {
             if (control.Target is null || control.Target.IsGone)
-                control.Target = Resolve(runtime, control.Name);
+                control.Target = Resolve(runtime, control.Binding.Control);
             if (control.Target is null || !control.Target.IsShown)
                 return;
             control.Holding = true;
@@ -164,19 +154,26 @@ public sealed class ControlBindings
     private void TapNext(Runtime runtime, InputFrame frame)
     {
         var control = tapsWaiting.Dequeue();
-        var index = control.Next;
-        control.Next = (control.Next + 1) % control.Names.Length;
+        var names = control.Binding.Controls;
+        int index;
+        if (control.Binding.Choose is { } choose)
+            index = Math.Clamp(choose(runtime), 0, names.Length - 1);
+        else
+        {
+            index = control.Next;
+            control.Next = (control.Next + 1) % names.Length;
+        }
+
         var target = control.Targets[index];
         if (target is null || target.IsGone)
-            target = control.Targets[index] = Resolve(runtime, control.Names[index]);
+            target = control.Targets[index] = Resolve(runtime, names[index]);
         if (target is not null && target.IsShown)
             frame.TapAt = target.Centre;
     }
 
-    private void ApplyWheel(Runtime runtime, InputFrame frame, float steer, int fingerId)
+    private void ApplyWheel(Runtime runtime, InputFrame frame, SteeringBinding steering, float steer, int fingerId)
     {
-        wheelPicture ??= Picture.Get(WheelPicture);
-        if (steer == 0f || !FindWheel(runtime.Gui, out var rect))
+        if (steer == 0f || !FindWheel(runtime.Gui, steering.WheelPicture, out var rect))
         {
             if (wheel.Holding)
             {
@@ -199,8 +196,8 @@ public sealed class ControlBindings
         }
         else
         {
-            var target = steer * WheelFingerReach;
-            var step = WheelFingerSpeed * runtime.Time.FrameLength;
+            var target = steer * steering.WheelFingerReach;
+            var step = steering.WheelFingerSpeed * runtime.Time.FrameLength;
             wheel.Angle = wheel.Angle < target ? MathF.Min(target, wheel.Angle + step) : MathF.Max(target, wheel.Angle - step);
         }
 
@@ -210,12 +207,12 @@ public sealed class ControlBindings
         frame.Touches.Add(new Touch(fingerId, wheel.Position, phase));
     }
 
-    private bool FindWheel(GuiPass gui, out Rect rect)
+    private static bool FindWheel(GuiPass gui, string picture, out Rect rect)
     {
         var commands = gui.Commands;
         for (var i = 0; i < commands.Count; i++)
         {
-            if (commands[i].Picture == wheelPicture)
+            if (commands[i].Picture is { } drawn && drawn.Name == picture)
             {
                 rect = commands[i].Rect;
                 return true;
@@ -226,28 +223,23 @@ public sealed class ControlBindings
         return false;
     }
 
-    private float SteeringAmount(InputFrame frame)
-    {
-        var steer = Amount(frame, held[3]) - Amount(frame, held[2]);
-        return Math.Clamp(steer, -1f, 1f);
-    }
-
     /// <summary>How hard a held control is pressed, 0 to 1: 1 for a key, the axis beyond its threshold for the pad.</summary>
     private static float Amount(InputFrame frame, HeldControl control)
     {
-        if (AnyHeld(frame, control.Keys))
+        var binding = control.Binding;
+        if (AnyHeld(frame, binding.Keys))
             return 1f;
-        if (control.Axis is null || !frame.Axes.TryGetValue(control.Axis, out var value))
+        if (binding.PadAxis is null || !frame.Axes.TryGetValue(binding.PadAxis, out var value))
             return 0f;
-        var along = value * control.AxisSign;
+        var along = value * binding.AxisSign;
         return along > control.Threshold ? Math.Min(1f, along) : 0f;
     }
 
-    private static bool AnyHeld(InputFrame frame, string[] keys)
+    private static bool AnyHeld(InputFrame frame, IReadOnlyList<string> keys)
     {
-        foreach (var key in keys)
+        for (var i = 0; i < keys.Count; i++)
         {
-            if (frame.KeysHeld.Contains(key))
+            if (frame.KeysHeld.Contains(keys[i]))
                 return true;
         }
 
@@ -275,25 +267,21 @@ public sealed class ControlBindings
         public Vector2 Centre => (element?.ScreenRect ?? control!.ScreenRect).Center;
     }
 
-    private sealed class HeldControl(string name, string[] keys, string? axis, float axisSign)
+    private sealed class HeldControl(HeldBinding binding)
     {
-        public string Name { get; } = name;
-        public string[] Keys { get; } = keys;
-        public string? Axis { get; } = axis;
-        public float AxisSign { get; } = axisSign;
-        public float Threshold { get; } = axis?.EndsWith("Trigger", StringComparison.Ordinal) == true ? TriggerThreshold : StickThreshold;
+        public HeldBinding Binding { get; } = binding;
+        public float Threshold { get; } = binding.PadAxis?.EndsWith("Trigger", StringComparison.Ordinal) == true ? TriggerThreshold : StickThreshold;
         public ControlTarget? Target { get; set; }
         public bool Holding { get; set; }
         public Vector2 Position { get; set; }
     }
 
-    private sealed class TappedControl(string[] names, string[] keys)
+    private sealed class TappedControl(TapBinding binding)
     {
-        public string[] Names { get; } = names;
-        public string[] Keys { get; } = keys;
-        public ControlTarget?[] Targets { get; } = new ControlTarget?[names.Length];
+        public TapBinding Binding { get; } = binding;
+        public ControlTarget?[] Targets { get; } = new ControlTarget?[binding.Controls.Length];
 
-        /// <summary>Which of the names the next press taps (R taps drive and reverse in turn).</summary>
+        /// <summary>Which of the controls the next press taps when the game does not choose.</summary>
         public int Next { get; set; }
 
         public bool WasDown { get; set; }

@@ -20,7 +20,7 @@ public readonly record struct Touch(int FingerId, Vector2 Position, TouchPhase P
 
 /// <summary>
 /// What a host gathered for one frame: touches (the mouse counts as finger 0), keys held, named axes and buttons, the
-/// accelerometer and the back key. The engine derives presses and releases from successive frames.
+/// accelerometer, the back key and the mouse wheel. The engine derives presses and releases from successive frames.
 /// </summary>
 public sealed class InputFrame
 {
@@ -30,6 +30,9 @@ public sealed class InputFrame
     public HashSet<string> ButtonsHeld { get; } = new(StringComparer.Ordinal);
     public Vector3 Acceleration { get; set; }
     public bool BackHeld { get; set; }
+
+    /// <summary>Notches the mouse wheel turned this frame: positive away from the player (scroll up).</summary>
+    public float Wheel { get; set; }
 
     /// <summary>A tap inside this frame: the primary pointer goes down and up at this point (scripted input).</summary>
     public Vector2? TapAt { get; set; }
@@ -42,6 +45,7 @@ public sealed class InputFrame
         Axes.Clear();
         ButtonsHeld.Clear();
         BackHeld = false;
+        Wheel = 0f;
         TapAt = null;
     }
 }

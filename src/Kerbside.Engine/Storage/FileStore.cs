@@ -137,13 +137,14 @@ public sealed class FileStore : PreferenceStore
         string problem;
         try
         {
-            if (!File.Exists(path))
+            if (!Path.Exists(path))
                 return LoadResult.Missing;
-            var info = new FileInfo(path);
-            if (info.Length > PreferenceFile.MaxBytes)
-                problem = $"larger than {PreferenceFile.MaxBytes} bytes";
-            else if (PreferenceFile.TryRead(File.ReadAllBytes(path), out values, out problem))
+            if (PreferenceFile.TryRead(BoundedFile.ReadAllBytes(path, PreferenceFile.MaxBytes), out values, out problem))
                 return LoadResult.Loaded;
+        }
+        catch (FileNotFoundException)
+        {
+            return LoadResult.Missing;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -27,6 +27,9 @@ public sealed class Routine
 public sealed class RoutineRunner
 {
     private readonly GameTime time;
+
+    /// <summary>Told which object a routine belongs to, so modal layers filter its input as its behaviour's.</summary>
+    internal Input.InputState? Input { get; set; }
     private readonly List<Routine> running = new();
     private readonly List<Routine> added = new();
 
@@ -107,7 +110,10 @@ public sealed class RoutineRunner
 
     private void Advance(Routine routine)
     {
-        if (routine.Owner.Object.IsDestroyed || !routine.Body.MoveNext())
+        var reader = Input?.SwapReader(routine.Owner.Object);
+        var more = !routine.Owner.Object.IsDestroyed && routine.Body.MoveNext();
+        Input?.SwapReader(reader);
+        if (!more)
         {
             routine.IsRunning = false;
             return;

@@ -9,6 +9,9 @@ namespace Kerbside.Engine.Timing;
 public sealed class TimerQueue
 {
     private readonly GameTime time;
+
+    /// <summary>Told which object a timed call belongs to, so modal layers filter its input as its behaviour's.</summary>
+    internal Input.InputState? Input { get; set; }
     private readonly List<Entry> entries = new();
     private readonly List<Entry> due = new();
     private long sequence;
@@ -64,7 +67,9 @@ public sealed class TimerQueue
             if (entry.Owner.Object.IsDestroyed)
                 continue;
             // Unlike frame handlers, a timed call reaches a disabled behaviour, as long as its object exists.
+            var reader = Input?.SwapReader(entry.Owner.Object);
             entry.Call(entry.Owner);
+            Input?.SwapReader(reader);
         }
     }
 

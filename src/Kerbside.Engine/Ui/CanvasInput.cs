@@ -2,24 +2,30 @@ using Kerbside.Engine.Hosting;
 
 namespace Kerbside.Engine.Ui;
 
-/// <summary>Delivers pointer releases to the front-most canvas button under the pointer that was also pressed there.</summary>
+/// <summary>Delivers pointer releases to the front-most canvas button under the pointer that was also pressed there;
+/// while a modal layer is shown, only its own buttons take the tap.</summary>
 internal static class CanvasInput
 {
     public static void Dispatch(Runtime runtime)
     {
         var input = runtime.Input;
-        if (!input.PointerDown && !input.PointerUp)
+        // The host's own reading: the buttons themselves are filtered by the modal layer below.
+        var reader = input.SwapReader(input.TopModal);
+        var down = input.PointerDown;
+        var up = input.PointerUp;
+        input.SwapReader(reader);
+        if (!down && !up)
             return;
         CanvasButton? top = null;
         var behaviours = runtime.AllBehaviours;
         for (var i = 0; i < behaviours.Count; i++)
         {
-            if (behaviours[i] is CanvasButton button && button.IsShown && button.Interactable && button.HitTest(input.PointerPosition) &&
-                (top is null || button.Depth >= top.Depth))
+            if (behaviours[i] is CanvasButton button && button.IsShown && button.Interactable && input.Reaches(button.Object) &&
+                button.HitTest(input.PointerPosition) && (top is null || button.Depth >= top.Depth))
                 top = button;
         }
 
-        if (input.PointerDown)
+        if (down)
         {
             for (var i = 0; i < behaviours.Count; i++)
             {
@@ -28,7 +34,7 @@ internal static class CanvasInput
             }
         }
 
-        if (input.PointerUp && top is not null && top.PressedHere)
+        if (up && top is not null && top.PressedHere)
         {
             top.PressedHere = false;
             top.Tap();

@@ -415,7 +415,7 @@ public sealed class Autopilot
         if (scheme == 2)
         {
             // Full tilt turns the wheels to full lock.
-            tilt = steer * ControlBindings.FullTilt;
+            tilt = steer * Content.GameBindings.FullTilt;
             return;
         }
 

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Kerbside.Engine.Storage;
 
 namespace Kerbside.Game.Content;
 
@@ -8,7 +9,7 @@ public static class LevelDataLoader
     public const string FileName = "levels.json";
 
     /// <summary>Largest file read, so a damaged or foreign file cannot fill the memory.</summary>
-    private const long MaxBytes = 4 * 1024 * 1024;
+    private const int MaxBytes = 4 * 1024 * 1024;
 
     private static readonly JsonSerializerOptions Options = new()
     {
@@ -29,12 +30,21 @@ public static class LevelDataLoader
 
     public static LevelDataCity LoadFile(string path)
     {
-        var info = new FileInfo(path);
-        if (!info.Exists)
+        string text;
+        try
+        {
+            text = BoundedFile.ReadAllText(path, MaxBytes);
+        }
+        catch (FileNotFoundException)
+        {
             throw new LevelDataException($"{path}: file not found");
-        if (info.Length > MaxBytes)
-            throw new LevelDataException($"{path}: file is {info.Length} bytes, more than {MaxBytes}");
-        return Parse(File.ReadAllText(path), path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelDataException($"{path}: cannot be read ({e.Message})", e);
+        }
+
+        return Parse(text, path);
     }
 
     public static LevelDataCity Parse(string json, string fileName = FileName)
@@ -46,7 +56,7 @@ public static class LevelDataLoader
         }
         catch (JsonException e)
         {
-            throw new LevelDataException($"{fileName}: not valid level data ({e.Message})", e);
+            throw new LevelDataException($"{fileName}: {JsonProblem.Describe(e)}", e);
         }
 
         if (file is null)

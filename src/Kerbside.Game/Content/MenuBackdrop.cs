@@ -36,7 +36,7 @@ public static class MenuBackdrop
         for (var i = 0; i < 8; i++)
         {
             var height = 12f + i * 37 % 5 * 4f;
-            Box(world, "Building" + (i + 1), new Vector3(14f, height, 12f), new Vector3(-56f + i * 16f, height / 2f, 44f), facade);
+            Box(world, "Building" + (i + 1), new Vector3(14f, height, 12f), new Vector3(-56f + i * 16f, height / 2f, -46f), facade);
         }
 
         var buses = runtime.Create("bus_");
@@ -49,7 +49,7 @@ public static class MenuBackdrop
         }
 
         menu.bus_ = models;
-        menu.busSelection = View(runtime, "busSelection", new Vector3(10f, 3.2f, 11f), Turntable + new Vector3(0f, 1.6f, 0f));
+        menu.busSelection = View(runtime, "busSelection", new Vector3(12f, 4.5f, 15f), Turntable + new Vector3(0f, 1.2f, 0f));
         menu.menuSelection = View(runtime, "menuSelection", new Vector3(26f, 9f, 46f), new Vector3(-2f, 3f, 0f));
         var camera = runtime.Create("Main Camera");
         camera.Tag = "MainCamera";
@@ -64,7 +64,7 @@ public static class MenuBackdrop
     {
         var root = runtime.Create("Bus" + (index + 1), parent);
         root.Transform.Position = Turntable;
-        root.Transform.Rotation = Transform.FromEuler(new Vector3(0f, 35f, 0f));
+        root.Transform.Rotation = Transform.FromEuler(new Vector3(0f, -35f, 0f));
         var floor = 0.45f + info.WheelRadius;
         var chassis = root.CreateChild("chassis", new Vector3(0f, floor, 0f));
         BusLook.Build(chassis, info, new Colour(info.Colour[0], info.Colour[1], info.Colour[2]));

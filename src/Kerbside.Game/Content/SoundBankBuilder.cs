@@ -16,6 +16,8 @@ public static class SoundBankBuilder
         bank.cityTraffic = Source(root, "cityTraffic", "traffic", 0.5f);
         bank.playBG = Source(root, "playBG", "levelmusic", 0.9f);
         bank.menuBG = Source(root, "menuBG", "menumusic");
+        bank.playBG.Music = true;
+        bank.menuBG.Music = true;
         bank.busHorn = Source(root, "busHorn", "horn");
         bank.wiper = Source(root, "wiper", "wiper");
         bank.indicator = Source(root, "indicator", "button", 0.4f);

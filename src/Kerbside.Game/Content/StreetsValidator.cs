@@ -31,16 +31,38 @@ public static class StreetsValidator
     {
         var signals = streets.SignalList;
         for (var i = 0; i < signals.Count; i++)
-            CheckSignal(signals[i], $"{label}: signal {i + 1}", graph, route, problems);
+        {
+            if (Present(signals[i], $"{label}: signal {i + 1}", problems))
+                CheckSignal(signals[i], $"{label}: signal {i + 1}", graph, route, problems);
+        }
+
         var crossings = streets.CrossingList;
         for (var i = 0; i < crossings.Count; i++)
-            CheckCrossing(crossings[i], $"{label}: crossing {i + 1}", graph, problems);
+        {
+            if (Present(crossings[i], $"{label}: crossing {i + 1}", problems))
+                CheckCrossing(crossings[i], $"{label}: crossing {i + 1}", graph, problems);
+        }
+
         var traffic = streets.TrafficList;
         for (var i = 0; i < traffic.Count; i++)
-            CheckTraffic(traffic[i], $"{label}: traffic route {i + 1}", graph, streets, bays, problems);
+        {
+            if (Present(traffic[i], $"{label}: traffic route {i + 1}", problems))
+                CheckTraffic(traffic[i], $"{label}: traffic route {i + 1}", graph, streets, bays, problems);
+        }
+
         var movers = streets.MoverList;
         for (var i = 0; i < movers.Count; i++)
-            CheckMover(movers[i], $"{label}: mover {i + 1}", problems);
+        {
+            if (Present(movers[i], $"{label}: mover {i + 1}", problems))
+                CheckMover(movers[i], $"{label}: mover {i + 1}", problems);
+        }
+    }
+
+    private static bool Present(object? entry, string label, List<string> problems)
+    {
+        if (entry is null)
+            problems.Add($"{label}: empty entry");
+        return entry is not null;
     }
 
     private static void CheckSignal(LevelDataSignal signal, string label, LaneGraph graph, IReadOnlyList<int>? route, List<string> problems)
@@ -101,7 +123,7 @@ public static class StreetsValidator
         var nodes = new List<int>(names.Count);
         foreach (var name in names)
         {
-            if (!graph.TryGetNode(name, out var node))
+            if (name is null || !graph.TryGetNode(name, out var node))
             {
                 problems.Add($"{label}: unknown node \"{name}\"");
                 return;
@@ -165,13 +187,13 @@ public static class StreetsValidator
 
         foreach (var signal in streets.SignalList)
         {
-            if (signal.StopLine is { } line && Vector2.Distance(line.Ground, point) < StopLineClearance)
+            if (signal?.StopLine is { } line && Vector2.Distance(line.Ground, point) < StopLineClearance)
                 return "a stop line";
         }
 
         foreach (var crossing in streets.CrossingList)
         {
-            if (crossing.At is { } at && Vector2.Distance(at.Ground, point) < CrossingClearance)
+            if (crossing?.At is { } at && Vector2.Distance(at.Ground, point) < CrossingClearance)
                 return "a level crossing";
         }
 
@@ -188,12 +210,23 @@ public static class StreetsValidator
 
         var fine = mover.Kind switch
         {
-            "flyer" => mover.Path is { Count: >= 2 } && mover.Seconds > 0f && (!mover.Loop || mover.MaxLoops >= 1),
+            "flyer" => mover.Path is { Count: >= 2 } path && AllPresent(path) && mover.Seconds > 0f && (!mover.Loop || mover.MaxLoops >= 1),
             "spinner" => mover.At is not null,
             _ => mover.At is not null && mover.Target is not null,
         };
         if (!fine)
             problems.Add($"{label}: a {mover.Kind} needs {(mover.Kind == "flyer" ? "a path of two points or more, a pass longer than 0 s and, looping, at least one pass" : mover.Kind == "spinner" ? "a place" : "a place and a target")}");
+    }
+
+    private static bool AllPresent(IReadOnlyList<LevelDataPlacement?> places)
+    {
+        for (var i = 0; i < places.Count; i++)
+        {
+            if (places[i] is null)
+                return false;
+        }
+
+        return true;
     }
 
     private static bool OnAnyLane(LaneGraph graph, Vector2 point, float clearance)

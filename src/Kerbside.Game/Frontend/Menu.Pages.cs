@@ -11,6 +11,10 @@ public sealed partial class Menu
     public static readonly Colour DayDueTint = new(0.5f, 0.5f, 0.5f, 0.5f);
     public static readonly Colour DayOtherTint = new(0.5f, 0.5f, 0.5f, 0.2f);
 
+    /// <summary>Drive is drawn faint while the shown bus is not the player's, since it cannot be chosen.</summary>
+    public static readonly Colour DriveUnavailableTint = new(0.5f, 0.5f, 0.5f, 0.2f);
+    public static readonly Colour DriveTint = new(0.5f, 0.5f, 0.5f, 0.5f);
+
     private enum SettingsTabKind
     {
         Settings,
@@ -48,6 +52,8 @@ public sealed partial class Menu
         SetShown(bus_Selection_Cost, !owned);
         SetShown(bus_Selection_Buy, !owned);
         SetShown(bus_Selection_UnLocked, owned);
+        if (bus_Selection_Select is not null)
+            bus_Selection_Select.Color = owned ? DriveTint : DriveUnavailableTint;
         if (owned)
             SetWatchToUnlock(false, false, false);
         else if (busSelectionTrue)

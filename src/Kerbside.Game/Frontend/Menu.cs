@@ -199,6 +199,8 @@ public sealed partial class Menu : Behaviour
         for (var i = 0; i < allTextures.Length; i++)
             GuiTextureSizer(allTextures[i], SizeOf(allTextures[i]).X, SizeOf(allTextures[i]).Y);
         DeTweenLevelSelection();
+        // The level page starts out of view already; its exit slide moves nothing a player sees, so keys need not wait for it.
+        slidesEndAt = 0;
         if (start_PresentLevel is not null && LevelLocks.PlayerLevel(state.UnlockLevels) is { } level)
             start_PresentLevel.Text = level;
         MenuPostion();

@@ -128,6 +128,7 @@ public sealed class MenuSettingsPage
         runtime.Screen.FullScreen = fullScreen;
         if (state.Sound != 1)
             runtime.Audio.MasterVolume = AudioSettings.MasterVolume(state);
+        runtime.Audio.EffectsVolume = AudioSettings.EffectsVolume(state);
         if (Sounds.soundsNew?.menuBG is { } music)
             music.Volume = AudioSettings.MusicVolume(state);
     }

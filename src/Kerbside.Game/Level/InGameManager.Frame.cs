@@ -31,7 +31,11 @@ public sealed partial class InGameManager
         }
 
         if (pauseButton.Tapped || Runtime.Input.BackPressed && pauseButton.IsShown)
+        {
+            // The pause page opens in this frame and must not read the same press as its resume.
+            Runtime.Input.ConsumeBack();
             store.SetInt(Keys.Pause, 1);
+        }
         // Before the display state: driving hides the lamp buttons until the chase view shows them again.
         LampGroupTaps();
         UpdateDisplayState();

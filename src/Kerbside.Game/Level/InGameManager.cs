@@ -110,6 +110,7 @@ public sealed partial class InGameManager : Behaviour
         // The level's full-screen step brings back the mode the player chose, full screen unless they asked for a window.
         Runtime.Screen.FullScreen = new GameState(store).FullScreen != 0;
         Runtime.Audio.MasterVolume = Frontend.AudioSettings.MasterVolume(new GameState(store));
+        Runtime.Audio.EffectsVolume = Frontend.AudioSettings.EffectsVolume(new GameState(store));
         store.SetInt(Keys.Health, 0);
         store.SetInt(Keys.Drive, 0);
         store.SetInt(Keys.RightIndicator, 0);

@@ -44,13 +44,15 @@ public sealed class LevelComplete : Behaviour
         allTextures = Object.GetAllInChildren<ScreenTexture>().ToArray();
         PageLayout.SizeAll(allTextures, Runtime.Screen);
         ShowFigures();
-        Services.AdManager.instance?.RunActions(Services.PageType.LC, Runtime.Store.GetInt(State.Keys.Unlock_Levels), 0);
+        // The total score goes with it, so the leaderboard has the player's standing to keep.
+        Services.AdManager.instance?.RunActions(Services.PageType.LC, Runtime.Store.GetInt(State.Keys.Unlock_Levels), total_Score);
     }
 
     public override void Frame()
     {
         if (Runtime.Input.BackPressed)
         {
+            Runtime.Input.ConsumeBack();
             Menu.menuNumber = 2;
             Runtime.Scenes.Load(SceneCatalog.MenuManager);
         }

@@ -52,6 +52,7 @@ public sealed class LevelFailed : Behaviour
     {
         if (Runtime.Input.BackPressed)
         {
+            Runtime.Input.ConsumeBack();
             Menu.menuNumber = 2;
             Runtime.Scenes.Load(SceneCatalog.MenuManager);
         }

@@ -51,6 +51,8 @@ public sealed class PausePage : Behaviour
     public override void Frame()
     {
         var back = Runtime.Input.BackPressed;
+        if (back && (IsShown(resume) || IsShown(steer)))
+            Runtime.Input.ConsumeBack();
         if (Tapped(resume) || back && IsShown(resume))
             Leave();
         if (Tapped(retry))

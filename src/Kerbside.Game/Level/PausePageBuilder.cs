@@ -10,6 +10,8 @@ public static class PausePageBuilder
     public static PausePage Build(Runtime runtime, SceneObject pausePageObject)
     {
         var page = pausePageObject.Add<PausePage>();
+        // While the page is up, the driving display under it takes no taps, keys or back key.
+        pausePageObject.Add<ModalLayer>();
         // A board of its own size: shared pictures keep the size they were first asked for.
         page.pauseFrame = ScreenTexture.Create(runtime, pausePageObject, "pauseFrame", 0f, 0f, 0f, new Picture("pause_frame", 614, 540), 614, 540);
         page.Title = Texture(runtime, pausePageObject, "Title", "pause_title", 150, 60);

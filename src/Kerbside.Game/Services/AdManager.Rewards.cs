@@ -34,10 +34,6 @@ public sealed partial class AdManager
         return false;
     }
 
-    public void ShowRatePopUp() => Runtime.Log.Info("------ ShowRatePopUp");
-
-    public void ShowSharePopUp() => Runtime.Log.Info("------ ShowSharePopUp");
-
     /// <summary>
     /// Pays coins after a wait of game time. Coins still waiting when the game ends are paid on the way out, so
     /// quitting inside the wait never loses them.

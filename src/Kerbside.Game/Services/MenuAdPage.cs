@@ -72,6 +72,9 @@ public sealed class MenuAdPage : Behaviour
     public override void Frame()
     {
         if (Runtime.Input.BackPressed)
+        {
+            Runtime.Input.ConsumeBack();
             Close();
+        }
     }
 }

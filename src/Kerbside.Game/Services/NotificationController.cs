@@ -65,6 +65,8 @@ public sealed class NotificationController : Behaviour
 
     public void initOneSignalLocally()
     {
+        if (client is { IsStarted: true })
+            return;
         Runtime.Log.Info("---------- initOneSignalLocally OneSignalAppID=" + OneSignalAppID);
         string appId;
         if (OneSignalAppID.Length > 0)

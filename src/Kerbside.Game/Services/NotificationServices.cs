@@ -17,13 +17,10 @@ public static class NotificationServices
         ("A new route is open. Drive today and collect 1000 coins!", NotificationController.RewardType.Coins, 1000),
     ];
 
-    /// <summary>The desktop's notification service for this launch; none in headless runs.</summary>
-    public static ISystemNotifier? SystemNotifier { get; set; }
-
     public static NotificationController Build(Runtime runtime, SceneObject services)
     {
         var push = services.Add<LocalPushService>();
-        push.systemNotifier = SystemNotifier;
+        push.systemNotifier = DesktopShell.Notifier;
         NotificationBanner.Build(runtime, services, push);
         var controller = services.Add<NotificationController>();
         controller.client = push;

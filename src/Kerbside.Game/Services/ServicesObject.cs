@@ -8,7 +8,7 @@ namespace Kerbside.Game.Services;
 /// <summary>
 /// Builds the services object of the start-up scene, which stays for the whole launch: the ad manager, the
 /// configuration reader, the coin callbacks, the local advertisement networks and their cards, the reminders and
-/// the game services, the welcome gift, the menu advertisement, the toast and the start-up overlay.
+/// the game services, the rate, share and more-games pop-ups and the exit view, the welcome gift, the menu advertisement, the toast and the start-up overlay.
 /// </summary>
 public static class ServicesObject
 {
@@ -27,6 +27,7 @@ public static class ServicesObject
         root.Add<CallbacksController>();
         NotificationServices.Build(runtime, root);
         GameServices.Build(runtime, root);
+        ServicePages.Build(runtime, root);
         ad.Loading = StartUpOverlay(runtime, root);
         WelcomeGift(runtime, root, ad.WelcomeGiftReward);
         MenuAd(runtime, root);

@@ -115,11 +115,15 @@ public sealed partial class XMLReader : Behaviour
         if (document is null)
         {
             MenuAdOnItsWay = false;
+            // The push service is the game's own and needs no network: the reminders are topped up all the same.
+            NotificationController.instance?.initOneSignalLocally();
             yield break;
         }
 
         MainMenuAdNode = document.Root is { Name.LocalName: "games" } root ? root : null;
         ReadDocument("menu-ad", ReadMenuAdXmlData);
+        // A document whose reading stopped early still lets the reminders be topped up (a second call changes nothing).
+        NotificationController.instance?.initOneSignalLocally();
         if (!IsLoadingMenuAd)
             MenuAdOnItsWay = false;
     }

@@ -8,7 +8,10 @@ internal static class GameProcess
 {
     public static string Executable => Path.Combine(AppContext.BaseDirectory, "Kerbside.dll");
 
-    public static (int Code, string Stdout, string Stderr) Run(params string[] args)
+    public static (int Code, string Stdout, string Stderr) Run(params string[] args) => RunFrom(Executable, null, args);
+
+    /// <summary>Runs the game from the given assembly path, with extra environment variables (null values remove one).</summary>
+    public static (int Code, string Stdout, string Stderr) RunFrom(string executable, IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -20,7 +23,9 @@ internal static class GameProcess
         var home = TempFolder();
         info.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
         info.Environment["XDG_STATE_HOME"] = Path.Combine(home, "state");
-        info.ArgumentList.Add(Executable);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+            info.Environment[name] = value;
+        info.ArgumentList.Add(executable);
         foreach (var arg in args)
             info.ArgumentList.Add(arg);
         using var process = Process.Start(info)!;
@@ -47,8 +52,6 @@ internal static class GameProcess
 
     public static string TempFolder()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "kerbside-test-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        return folder;
+        return TestTemp.Folder("game");
     }
 }

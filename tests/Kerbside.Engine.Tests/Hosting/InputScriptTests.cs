@@ -57,4 +57,52 @@ public class InputScriptTests
         Assert.True(button.Tapped);
         Assert.Equal(new Vector2(0.91f * 1280 + 30, 0.86f * 800 + 30), runtime.Input.PointerPosition);
     }
+
+    private sealed class TapCounter : Engine.Scenes.Behaviour
+    {
+        public readonly List<string> Taps = new();
+        public ScreenTexture[] Watched = [];
+
+        public override void Frame()
+        {
+            foreach (var element in Watched)
+            {
+                if (element.Tapped)
+                    Taps.Add(element.Object.Name);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_scripted_tap_on_an_element_switched_off_or_parked_off_screen_touches_nothing_and_is_logged_once()
+    {
+        using var rig = Rigs.Frames();
+        var runtime = rig.Runtime;
+        var off = ScreenTexture.Create(runtime, null, "offButton", 0.5f, 0.5f, 0f, null, 200f, 200f);
+        off.Enabled = false;
+        // Parked left of the screen as pages park their hidden buttons, with a canvas button there too.
+        var parked = ScreenTexture.Create(runtime, null, "parkedButton", -1.5f, 0.5f, 0f, null, 200f, 200f);
+        var canvas = CanvasControl.Create<CanvasButton>(runtime, null, "parkedCanvas", -1.5f, 0.5f, 200f, 100f);
+        var canvasTaps = 0;
+        canvas.OnTap(() => canvasTaps++);
+        var counter = runtime.Create("page").Add<TapCounter>();
+        counter.Watched = [off, parked];
+        var script = InputScript.Parse("1 tap offButton\n2 tap parkedButton\n3 tap parkedCanvas\n4 tap offButton\n5 hold parkedButton 2");
+        rig.Input = script.Apply;
+        rig.Step(9);
+        Assert.True(counter.Taps.Count == 0 && canvasTaps == 0 && !runtime.Input.PointerHeld,
+            $"taps: [{string.Join(", ", counter.Taps)}], canvas taps {canvasTaps}");
+        var warnings = runtime.Log.Recent.Where(l => l.Contains("switched off or off the screen")).ToList();
+        Assert.Equal(3, warnings.Count);
+        Assert.Single(warnings, l => l.Contains("\"offButton\""));
+    }
+
+    [Fact]
+    public void A_scripted_tap_presses_the_middle_of_the_part_of_an_element_that_lies_on_the_screen()
+    {
+        using var rig = Rigs.Frames();
+        // From 100 pixels left of the right edge to 100 beyond it.
+        ScreenTexture.Create(rig.Runtime, null, "edgeButton", 1180f / 1280f, 0.5f, 0f, null, 200f, 100f);
+        Assert.Equal(new Vector2(1230f, 450f), ScriptedTouch.Reachable(rig.Runtime, "edgeButton"));
+    }
 }

@@ -51,6 +51,8 @@ public class CrashTests
     private static (int Reported, List<string> StartupLog) RunAndKill(string folder, Random random, bool killBeforeFirstSave)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
+        // A killed runtime cannot remove its diagnostics pipes from the temporary folder, so it makes none.
+        info.Environment["DOTNET_EnableDiagnostics"] = "0";
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Kerbside.StoreWriter.dll"));
         info.ArgumentList.Add(folder);
         using var writer = Process.Start(info)!;

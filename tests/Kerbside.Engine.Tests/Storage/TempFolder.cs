@@ -3,9 +3,7 @@ namespace Kerbside.Engine.Tests.Storage;
 /// <summary>A fresh folder for one test, removed afterwards.</summary>
 internal sealed class TempFolder : IDisposable
 {
-    public TempFolder() => Directory.CreateDirectory(Path);
-
-    public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "kerbside-store-" + Guid.NewGuid().ToString("N"));
+    public string Path { get; } = TestTemp.Folder("store");
 
     public string File(string name) => System.IO.Path.Combine(Path, name);
 
@@ -19,7 +17,7 @@ internal sealed class TempFolder : IDisposable
         }
         catch (IOException)
         {
-            // A folder left in the temp directory harms nothing.
+            // The test run removes its whole temporary folder when it ends.
         }
     }
 }

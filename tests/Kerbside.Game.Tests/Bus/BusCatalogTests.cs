@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Kerbside.Game.Bus;
 
 namespace Kerbside.Game.Tests.Bus;
@@ -40,6 +41,31 @@ public class BusCatalogTests
         Assert.Contains(expected, error.Message);
         Assert.StartsWith("buses.json", error.Message);
     }
+
+    public static TheoryData<string, Action<JsonObject>, string> OutOfRange => new()
+    {
+        { "a bus of 1e30 kg", doc => Bus(doc, 0)["mass"] = 1e30, "bus 0 (City Runner): mass 1E+30 kg is outside 1000 to 60000 kg" },
+        { "wheels 40 m across", doc => Bus(doc, 0)["wheelRadius"] = 40, "bus 0 (City Runner): wheelRadius 40 m is outside 0.2 to 1.5 m" },
+        { "a steer past the stops", doc => Bus(doc, 2)["steerAngle"] = 170, "bus 2 (Harbour Shuttle): steerAngle 170 degrees is outside 5 to 60 degrees" },
+        { "a rocket engine", doc => Bus(doc, 1)["engineTorque"] = 3e20, "bus 1 (Metro Link): engineTorque 3E+20 is outside" },
+        { "a colour beyond white", doc => Bus(doc, 0)["colour"]![1] = 75, "bus 0 (City Runner): colour component 1 75 is outside 0 to 1" },
+        { "a torque curve of 1e30", doc => Bus(doc, 0)["torqueCurve"]![1]![1] = 1e30, "bus 0 (City Runner): torque curve key 1 factor 1E+30" },
+        { "two buses of one name", doc => Bus(doc, 1)["name"] = "City Runner", "bus 1 (City Runner): duplicate name" },
+        { "a mass in words", doc => Bus(doc, 0)["mass"] = "heavy", "line 1: buses[0].mass holds a value of the wrong kind" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfRange))]
+    public void A_figure_no_city_bus_could_have_is_refused_with_the_bus_the_figure_and_the_range(string what, Action<JsonObject> breakIt, string expected)
+    {
+        var doc = JsonNode.Parse(ShippedCatalogue())!.AsObject();
+        breakIt(doc);
+        var error = Assert.Throws<InvalidDataException>(() => BusCatalog.Parse(doc.ToJsonString(), "buses.json"));
+        Assert.True(error.Message.StartsWith("buses.json: ", StringComparison.Ordinal) && error.Message.Contains(expected, StringComparison.Ordinal),
+            $"{what}: {error.Message}");
+    }
+
+    private static JsonObject Bus(JsonObject doc, int index) => doc["buses"]![index]!.AsObject();
 
     [Fact]
     public void A_catalogue_of_the_wrong_size_is_refused()

@@ -87,7 +87,10 @@ public class SettingsTests
         rig.Tap("settings_MasterDown");
         rig.Tap("settings_MasterDown");
         rig.Tap("settings_MusicDown");
+        rig.Tap("settings_EffectsDown");
         Assert.Equal((0.8f, 0.9f), (rig.Store.GetFloat("MasterVolume"), rig.Store.GetFloat("MusicVolume")));
+        Assert.Equal((0.9f, 0.9f), (rig.Store.GetFloat("EffectsVolume"), rig.Runtime.Audio.EffectsVolume));
+        Assert.True(Sounds.soundsNew!.menuBG!.Music && !Sounds.soundsNew.button!.Music, "the music and the effects are not told apart");
         Assert.Equal((0.8f, 0.9f), (rig.Runtime.Audio.MasterVolume, Sounds.soundsNew!.menuBG!.Volume));
         var fill = rig.Element("settings_MasterFill").PixelInset.Width / rig.Element("settings_MasterTrack").PixelInset.Width;
         Assert.Equal(0.8f, fill, 3);

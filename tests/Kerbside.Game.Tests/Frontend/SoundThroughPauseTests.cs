@@ -20,4 +20,13 @@ public class SoundThroughPauseTests
         rig.Step(2);
         Assert.Equal((0, expectedVolume), (rig.Store.GetInt("Pause"), rig.Runtime.Audio.MasterVolume));
     }
+
+    [Fact]
+    public void A_level_plays_its_effects_at_the_stored_effects_volume()
+    {
+        using var rig = Rigs.Game(("Started", 1), ("Unlock_Levels", 3));
+        rig.Set("EffectsVolume", 0.4f);
+        rig.StartLevels();
+        Assert.Equal(0.4f, rig.Runtime.Audio.EffectsVolume);
+    }
 }

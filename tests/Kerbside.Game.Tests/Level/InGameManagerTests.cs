@@ -271,4 +271,46 @@ public class InGameManagerTests
         Assert.True(pressed.X is < 0f and >= -0.01f && pressed.Y is < 0f and >= -0.01f && late != rest && after == rest,
             $"{button}: at rest {rest}, pressed {pressed}, near the end {late}, 0.1 s later {after}");
     }
+
+    [Theory]
+    [InlineData("Escape")]
+    [InlineData("P")]
+    [InlineData("PadStart")]
+    public void Each_press_of_a_back_key_in_a_level_pauses_or_resumes_in_turn(string key)
+    {
+        using var run = Rigs.Game(("SelectLevel", 0), ("Started", 1), ("Unlock_Levels", 3)).StartLevels();
+        var pauses = new List<int>();
+        var times = new List<double>();
+        for (var press = 0; press < 3; press++)
+        {
+            run.Step(9);
+            run.Key(key);
+            pauses.Add(run.Store.GetInt("Pause"));
+            times.Add(run.Runtime.Time.Time);
+        }
+
+        run.Step(5);
+        Assert.True(pauses.SequenceEqual([1, 0, 1]) && run.Store.GetInt("Pause") == 1 && run.Runtime.Time.Time == times[2],
+            $"Pause after each press [{string.Join(", ", pauses)}], game time then [{string.Join(", ", times)}], now {run.Runtime.Time.Time}");
+    }
+
+    [Fact]
+    public void R_selects_reverse_from_drive_and_drive_from_reverse_even_after_a_tap_of_the_mouse()
+    {
+        using var run = Rigs.Game(("SelectLevel", 0), ("Started", 1), ("Unlock_Levels", 3)).StartLevels();
+        run.Step(9);
+        var drives = new List<int>();
+        run.Key("R", 2);
+        drives.Add(run.Store.GetInt("Drive"));
+        run.Step(5);
+        run.Key("R", 2);
+        drives.Add(run.Store.GetInt("Drive"));
+        run.Step(5);
+        run.Tap("reverse");
+        drives.Add(run.Store.GetInt("Drive"));
+        run.Step(5);
+        run.Key("R");
+        drives.Add(run.Store.GetInt("Drive"));
+        Assert.Equal([1, 0, 1, 0], drives);
+    }
 }

@@ -42,6 +42,14 @@ public class LevelDataTests
         { "a duplicate level name", doc => Level(doc, 9)["name"] = "Level2", "level 10 \"Level2\": duplicate name" },
         { "a duplicate node name", doc => doc["nodes"]![1]!["id"] = doc["nodes"]![0]!["id"]!.GetValue<string>(), "node \"n0_0\": duplicate name" },
         { "no spot InPos", doc => Level(doc, 11).Remove("inPos"), "level 12 \"Level12\": spot \"InPos\" is missing" },
+        { "a road a kilometre wide", doc => doc["roads"]![0]!["width"] = 1e30, "road 0 (n0_0 to n1_0): lane width 1E+30 m is outside 2 to 8 m" },
+        { "a road at light speed", doc => doc["roads"]![2]!["speed"] = 3e8, "road 2" },
+        { "a start far above the city", doc => Level(doc, 1)["start"]!["y"] = 1e30, "level 2 \"Level2\": start height 1E+30 m is outside -20 to 200 m" },
+        { "a node beyond the city", doc => doc["nodes"]![3]!["x"] = -1e30, "node \"n0_3\": x -1E+30 m is outside -5000 to 5000 m" },
+        { "an anchor pointing nowhere", doc => Level(doc, 8)["anchors"]!["CamLocation2"]!["pitch"] = 400, "level 9 \"Level9\": anchor \"CamLocation2\" pitch 400" },
+        { "an obstacle beyond the city", doc => Level(doc, 0)["obstacles"]![0]!["at"]!["z"] = 9e9, "level 1 \"Level1\": obstacle 0 z" },
+        { "a free ride heading out of turn", doc => doc["freeRide"]!["heading"] = 1e9, "free ride: start heading" },
+        { "a park turned inside out", doc => doc["park"]!["x1"] = -1e30, "park:" },
     };
 
     [Theory]
@@ -60,10 +68,10 @@ public class LevelDataTests
     {
         var doc = JsonNode.Parse(ShippedText)!.AsObject();
         // An island road out of reach of the rest of the network, with level 4's drop-off bay on it.
-        doc["nodes"]!.AsArray().Add(new JsonObject { ["id"] = "i1", ["x"] = 5000, ["z"] = 5000 });
-        doc["nodes"]!.AsArray().Add(new JsonObject { ["id"] = "i2", ["x"] = 5000, ["z"] = 5300 });
+        doc["nodes"]!.AsArray().Add(new JsonObject { ["id"] = "i1", ["x"] = 4000, ["z"] = 4000 });
+        doc["nodes"]!.AsArray().Add(new JsonObject { ["id"] = "i2", ["x"] = 4000, ["z"] = 4300 });
         doc["roads"]!.AsArray().Add(new JsonObject { ["from"] = "i1", ["to"] = "i2", ["width"] = 3.5, ["speed"] = 13.9 });
-        Level(doc, 3)["dropoff"] = new JsonObject { ["x"] = 5003, ["y"] = 0, ["z"] = 5150, ["heading"] = 0 };
+        Level(doc, 3)["dropoff"] = new JsonObject { ["x"] = 4003, ["y"] = 0, ["z"] = 4150, ["heading"] = 0 };
         var error = Assert.Throws<LevelDataException>(() => LevelDataLoader.Parse(doc.ToJsonString()));
         Assert.Contains("level 4 \"Level4\": no lane leads from the pick-up bay to the drop-off bay", error.Message, StringComparison.Ordinal);
     }
@@ -73,6 +81,19 @@ public class LevelDataTests
     {
         var error = Assert.Throws<LevelDataException>(() => LevelDataLoader.Parse("{ \"levels\": 3 ", "broken.json"));
         Assert.StartsWith("broken.json: ", error.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("{ \"levels\": 3 }", "broken.json: line 1: levels holds a value of the wrong kind")]
+    [InlineData("{\n  \"levels\": [ ", "broken.json: line 2: not valid JSON")]
+    [InlineData("{ \"nodes\": [ { \"id\": \"a\", \"x\": NaN, \"z\": 0 } ] }", "broken.json: line 1: not valid JSON")]
+    [InlineData("{ \"nodes\": [ { \"id\": \"a\", \"x\": \"far\", \"z\": 0 } ] }", "broken.json: line 1: nodes[0].x holds a value of the wrong kind")]
+    [InlineData("{ \"nodes\": [ { \"id\": \"a\", \"x\": 1e40, \"z\": 0 } ] }", "broken.json: node \"a\": x Infinity m is outside -5000 to 5000 m")]
+    public void Text_that_is_not_level_data_names_the_line_and_entry_without_naming_a_type(string json, string expected)
+    {
+        var error = Assert.Throws<LevelDataException>(() => LevelDataLoader.Parse(json, "broken.json"));
+        Assert.True(error.Message.StartsWith(expected, StringComparison.Ordinal), error.Message);
+        Assert.DoesNotContain("System.", error.Message, StringComparison.Ordinal);
     }
 
     private static JsonObject Level(JsonObject doc, int index) => doc["levels"]![index]!.AsObject();

@@ -25,6 +25,7 @@ internal sealed class ServicesLaunch : IDisposable
             Controller = NotificationServices.Build(runtime, services);
             Controller.ChainLength = chainLength;
             PlayServices = GameServices.Build(runtime, services);
+            ServicePages.Build(runtime, services);
         });
     }
 
@@ -54,7 +55,8 @@ internal sealed class ServicesLaunch : IDisposable
         Rig.Tap(element);
     }
 
-    public bool Shown(string name) => Runtime.Find(name) is not null;
+    /// <summary>The object is active and, when it is a canvas control, switched on.</summary>
+    public bool Shown(string name) => Runtime.Find(name) is { } found && (found.Get<Engine.Ui.CanvasControl>()?.IsShown ?? true);
 
     public string TextOf(string name) => Runtime.Find(name)?.Get<Engine.Ui.CanvasText>()?.Text ?? $"(no shown text \"{name}\")";
 

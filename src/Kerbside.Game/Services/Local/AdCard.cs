@@ -55,7 +55,10 @@ public abstract class AdCard : Behaviour
     public override void Frame()
     {
         if (Runtime.Input.BackPressed)
+        {
+            Runtime.Input.ConsumeBack();
             CloseClick();
+        }
     }
 
     /// <summary>The close button or the back key.</summary>

@@ -1,0 +1,79 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Kerbside.Desktop.Window;
+
+/// <summary>
+/// Raylib crashes the whole process when the window system or the OpenGL driver refuses it, so whether a window can
+/// open is first tried in a short-lived copy of the game: a crash there becomes a clear message here.
+/// </summary>
+internal static class WindowProbe
+{
+    /// <summary>Set in the copy's environment; the copy only opens a hidden window, reports and exits.</summary>
+    public const string Variable = "KERBSIDE_WINDOW_PROBE";
+
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
+    public static bool IsProbe => Environment.GetEnvironmentVariable(Variable) == "1";
+
+    /// <summary>What the copy runs: 0 when a window of the game's kind opened, 1 when it did not.</summary>
+    public static int Run()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(320, 200, "Kerbside");
+        var ready = Raylib.IsWindowReady();
+        if (ready)
+            Raylib.CloseWindow();
+        return ready ? 0 : 1;
+    }
+
+    /// <summary>Null when a window can open, else the one line that says why not and what to do.</summary>
+    public static string? Problem()
+    {
+        if (WindowProblem.NoDisplay(Environment.GetEnvironmentVariable))
+            return WindowProblem.Describe(null, Environment.GetEnvironmentVariable);
+        var info = Self();
+        if (info is null)
+            return null;
+        info.Environment[Variable] = "1";
+        info.RedirectStandardOutput = true;
+        info.RedirectStandardError = true;
+        info.UseShellExecute = false;
+        using var probe = Process.Start(info);
+        if (probe is null)
+            return null;
+        var output = probe.StandardOutput.ReadToEndAsync();
+        var errors = probe.StandardError.ReadToEndAsync();
+        if (!probe.WaitForExit(Patience))
+        {
+            // A slow display is not a missing one: let the game itself try.
+            probe.Kill();
+            return null;
+        }
+
+        if (probe.ExitCode == 0)
+            return null;
+        var said = (output.GetAwaiter().GetResult() + errors.GetAwaiter().GetResult()).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        string? reason = null;
+        foreach (var line in said)
+        {
+            if (line.StartsWith("WARNING: GLFW: Error", StringComparison.Ordinal) || reason is null && line.StartsWith("WARNING:", StringComparison.Ordinal))
+                reason = line["WARNING: ".Length..];
+        }
+
+        return WindowProblem.Describe(reason, Environment.GetEnvironmentVariable);
+    }
+
+    /// <summary>How to start this same program again: the app host itself, or the .NET host with the game's assembly.</summary>
+    private static ProcessStartInfo? Self()
+    {
+        var host = Environment.ProcessPath;
+        if (host is null)
+            return null;
+        var info = new ProcessStartInfo(host);
+        if (Path.GetFileNameWithoutExtension(host) == "dotnet")
+            info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Kerbside.dll"));
+        return info;
+    }
+}

@@ -1,0 +1,153 @@
+using System.Numerics;
+using Kerbside.Engine.Input;
+using Kerbside.Engine.Scenes;
+using Kerbside.Engine.Ui;
+
+namespace Kerbside.Game.Frontend;
+
+/// <summary>
+/// Keyboard and pad use of canvas pages: the arrows and the D-pad move a focus frame to the nearest shown button in
+/// that direction, Return, Space and pad A press it. Only the front-most layer of buttons takes the focus, so an open
+/// pop-up keeps it to itself. The frame hides when the mouse moves.
+/// </summary>
+public sealed class CanvasFocus : Behaviour
+{
+    private static readonly string[] UpKeys = ["Up", "PadUp", "W"];
+    private static readonly string[] DownKeys = ["Down", "PadDown", "S"];
+    private static readonly string[] LeftKeys = ["Left", "PadLeft", "A"];
+    private static readonly string[] RightKeys = ["Right", "PadRight", "D"];
+    private static readonly string[] PressKeys = ["Return", "Space", "PadA"];
+
+    /// <summary>Buttons this far below the front-most one still count as its layer (a page's buttons differ a little in depth).</summary>
+    private const float LayerDepth = 10f;
+
+    public CanvasImage? frame;
+
+    private readonly List<CanvasButton> layer = new();
+    private CanvasButton? focused;
+    private Vector2 lastPointer;
+
+    public CanvasButton? Focused => focused;
+
+    public override void Frame()
+    {
+        var input = Runtime.Input;
+        if (input.PointerPosition != lastPointer)
+        {
+            lastPointer = input.PointerPosition;
+            Hide();
+        }
+
+        var direction = Direction(input);
+        var press = AnyDown(input, PressKeys);
+        if (direction == Vector2.Zero && !press)
+        {
+            if (focused is not null && !focused.IsShown)
+                Hide();
+            return;
+        }
+
+        CollectLayer();
+        if (focused is null || !layer.Contains(focused))
+        {
+            focused = layer.Count > 0 ? Nearest(layer, new Vector2(0f, Runtime.Screen.Height), new Vector2(0f, -1f), anyDirection: true) : null;
+            Show();
+            return;
+        }
+
+        if (press)
+        {
+            focused.Tap();
+            return;
+        }
+
+        focused = Nearest(layer, focused.ScreenRect.Center, direction, anyDirection: false) ?? focused;
+        Show();
+    }
+
+    private void CollectLayer()
+    {
+        layer.Clear();
+        var top = float.MinValue;
+        foreach (var behaviour in Runtime.AllBehaviours)
+        {
+            if (behaviour is CanvasButton { IsShown: true, Interactable: true } button && button.Depth < Services.NotificationBanner.Depth)
+                top = Math.Max(top, button.Depth);
+        }
+
+        foreach (var behaviour in Runtime.AllBehaviours)
+        {
+            // The reminder banner lies over everything without holding the page below it back.
+            if (behaviour is CanvasButton { IsShown: true, Interactable: true } button && button.Depth >= top - LayerDepth &&
+                button.ScreenRect.Width < Runtime.Screen.Width * 0.9f)
+                layer.Add(button);
+        }
+    }
+
+    private CanvasButton? Nearest(List<CanvasButton> buttons, Vector2 from, Vector2 direction, bool anyDirection)
+    {
+        CanvasButton? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var button in buttons)
+        {
+            if (button == focused && !anyDirection)
+                continue;
+            var offset = button.ScreenRect.Center - from;
+            var along = Vector2.Dot(offset, direction);
+            if (!anyDirection && along <= 1f)
+                continue;
+            var across = MathF.Abs(offset.X * direction.Y - offset.Y * direction.X);
+            var score = anyDirection ? offset.Length() : along + across * 2f;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = button;
+            }
+        }
+
+        return best;
+    }
+
+    private void Show()
+    {
+        if (frame is null)
+            return;
+        frame.Enabled = focused is not null;
+        if (focused is null)
+            return;
+        var screen = Runtime.Screen;
+        var rect = focused.ScreenRect;
+        frame.Anchor = new Vector2(rect.Center.X / screen.Width, rect.Center.Y / screen.Height);
+        frame.Size = new Vector2(rect.Width / screen.ScaleX + 16f, rect.Height / screen.ScaleY + 16f);
+        frame.Depth = focused.Depth + 0.5f;
+    }
+
+    private void Hide()
+    {
+        focused = null;
+        if (frame is not null)
+            frame.Enabled = false;
+    }
+
+    private static Vector2 Direction(InputState input)
+    {
+        if (AnyDown(input, UpKeys))
+            return new Vector2(0f, 1f);
+        if (AnyDown(input, DownKeys))
+            return new Vector2(0f, -1f);
+        if (AnyDown(input, LeftKeys))
+            return new Vector2(-1f, 0f);
+        return AnyDown(input, RightKeys) ? new Vector2(1f, 0f) : Vector2.Zero;
+    }
+
+    private static bool AnyDown(InputState input, string[] keys)
+    {
+        foreach (var key in keys)
+        {
+            if (input.KeyDown(key))
+                return true;
+        }
+
+        return false;
+    }
+}
