@@ -64,7 +64,7 @@ internal static partial class PicturePainters
     private static void AdVideo(PictureCanvas c) => AdFrame(c, s =>
     {
         s.Box(0.02f, 0.11f, 0.96f, 0.47f, new Color(30, 40, 60, 255));
-        s.Disc(0.5f, 0.27f, 0.12f, new Color(255, 255, 255, 40));
+        s.Disc(0.5f, 0.27f, 0.12f, new Color(70, 80, 100, 255));
         s.Triangle(new Vector2(0.46f, 0.17f), new Vector2(0.46f, 0.37f), new Vector2(0.58f, 0.27f), Color.White);
     });
 
@@ -85,6 +85,15 @@ internal static partial class PicturePainters
         c.Box(0f, 0f, 1f, 1f, new Color(24, 40, 70, 255));
         c.Text("KERBSIDE", 0.5f, 0.42f, 0.12f, Color.White);
         c.Text("Loading...", 0.5f, 0.58f, 0.05f, Grey);
+    }
+
+    /// <summary>The bus page's offer: a play sign and "+500" on a purple button.</summary>
+    private static void WatchVideo(PictureCanvas c)
+    {
+        Button(c, "", Purple);
+        c.Disc(0.14f, 0.46f, 0.3f, Color.White);
+        c.Triangle(new Vector2(0.11f, 0.3f), new Vector2(0.11f, 0.62f), new Vector2(0.2f, 0.46f), Purple);
+        c.Text("WATCH: +500 COINS", 0.58f, 0.46f, 0.34f, Color.White);
     }
 
     private static void MenuAdFrame(PictureCanvas c) => c.Rounded(0f, 0f, 1f, 1f, 0.05f, Panel);

@@ -130,6 +130,7 @@ internal static partial class PicturePainters
         ["startup_backdrop"] = StartUpBackdrop,
         ["menu_ad_frame"] = MenuAdFrame,
         ["menu_ad_close"] = Close,
+        ["menu_watch_video"] = WatchVideo,
     };
 
     /// <summary>

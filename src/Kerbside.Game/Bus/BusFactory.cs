@@ -106,6 +106,9 @@ public static class BusFactory
         [
             LampAt(root, "BrakeLight_R", new Vector3(x, flashY, -halfLength), new Colour(1f, 0.6f, 0f)),
             LampAt(root, "BrakeLight_L", new Vector3(-x, flashY, -halfLength), new Colour(1f, 0.6f, 0f)),
+        ];
+        controller.FrontIndicators =
+        [
             LampAt(root, "FrontIndicator_R", new Vector3(x, flashY, halfLength), new Colour(1f, 0.6f, 0f)),
             LampAt(root, "FrontIndicator_L", new Vector3(-x, flashY, halfLength), new Colour(1f, 0.6f, 0f)),
         ];
@@ -115,14 +118,24 @@ public static class BusFactory
             LampAt(root, "ReverseLight_L", new Vector3(-x + 0.3f, flashY, -halfLength), new Colour(0.68f, 0.11f, 0.11f)),
         ];
 
+        // The boarding passengers walk to their seat just inside the front door: on the way they step into the
+        // boarding volume round the doorway wherever the bus stopped, and the seats' volume sits them down.
+        var doorZ = halfLength - 0.6f - DoorWidth / 2f;
+        var seat = new Vector3(info.Width / 2f - 0.6f, floor, doorZ);
         var boarding = root.CreateChild("BoardingVolume");
         boarding.Layer = GameLayers.BoardingVolume;
         var volume = boarding.Add<BoxCollider>();
         volume.IsTrigger = true;
-        volume.Center = new Vector3(info.Width / 2f + 0.4f, floor + 1f, halfLength - 0.6f);
-        volume.Size = new Vector3(0.8f, 2f, 1.5f);
-        // The boarding passengers walk to this spot, so they step into the boarding volume wherever the bus stopped.
-        root.CreateChild("InPos", new Vector3(info.Width / 2f + 0.4f, 0f, halfLength - 0.6f));
+        volume.Center = new Vector3(info.Width / 2f - 0.1f, floor + 0.5f, doorZ);
+        volume.Size = new Vector3(1.6f, 3f, 1.8f);
+        var seats = root.CreateChild("Seats");
+        seats.Tag = "pickupTrigger";
+        seats.Layer = GameLayers.BoardingVolume;
+        var seatVolume = seats.Add<BoxCollider>();
+        seatVolume.IsTrigger = true;
+        seatVolume.Center = seat + new Vector3(0f, 0.9f, 0f);
+        seatVolume.Size = new Vector3(0.8f, 1.8f, 0.8f);
+        root.CreateChild("InPos", seat);
 
         controls.Apply(controller);
         root.Add(controller);

@@ -48,6 +48,12 @@ public sealed partial class CarControllerV22
             }
         }
 
+        for (var i = 0; i < FrontIndicators.Length && i < BrakeLights.Length; i++)
+        {
+            FrontIndicators[i].Color = BrakeLights[i].Color;
+            FrontIndicators[i].Intensity = BrakeLights[i].Intensity;
+        }
+
         var dt = Runtime.Time.DeltaTime;
         foreach (var lamp in ReverseLights)
         {

@@ -124,6 +124,9 @@ public sealed partial class CarControllerV22 : Behaviour
     private float verticalLean;
 
     public Lamp[] BrakeLights = [];
+
+    /// <summary>The front indicators: element 0 right, 1 left; each shows what the flashing lamp of its side shows.</summary>
+    public Lamp[] FrontIndicators = [];
     public Lamp[] ReverseLights = [];
 
     public float steeringWheelMaximumSteerAngle = 180f;

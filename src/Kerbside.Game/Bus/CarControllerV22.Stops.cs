@@ -40,6 +40,9 @@ public sealed partial class CarControllerV22
         pickUp_1 = Runtime.FindWithTag("pickup_1");
         newCharAnim1 = Char1?.Get<Animator>();
         newCharAnim2 = Char2?.Get<Animator>();
+        // The drop-off bay sees the bus only once its passengers are aboard, so a level cannot be completed without them.
+        SwitchVolumes(pr3?.Object, false);
+        SwitchVolumes(pr4?.Object, false);
     }
 
     private bool AtPickUp => pr is not null && pr2 is not null && pr.stopped && pr2.stopped;
@@ -127,26 +130,28 @@ public sealed partial class CarControllerV22
         if (store.GetInt("DrivePop") == 0)
             store.SetInt("DrivePop", 1);
         store.SetInt("Parked", 0);
+        SwitchVolumes(pr3?.Object, true);
+        SwitchVolumes(pr4?.Object, true);
         var stopMarker = Runtime.FindWithTag("bustop");
         if (stopMarker is not null)
         {
             stopMarker.SetActive(false);
-            SwitchOffVolumes(pr?.Object);
-            SwitchOffVolumes(pr2?.Object);
+            SwitchVolumes(pr?.Object, false);
+            SwitchVolumes(pr2?.Object, false);
             log.Info("Hide stop");
         }
 
         log.Info("End of activateBus");
     }
 
-    private static void SwitchOffVolumes(SceneObject? bay)
+    private static void SwitchVolumes(SceneObject? bay, bool on)
     {
         if (bay is null)
             return;
         foreach (var behaviour in bay.Behaviours)
         {
             if (behaviour is BoxCollider { IsTrigger: true } volume)
-                volume.Enabled = false;
+                volume.Enabled = on;
         }
     }
 

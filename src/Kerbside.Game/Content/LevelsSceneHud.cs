@@ -2,6 +2,7 @@ using Kerbside.Engine.Audio;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Scenes;
 using Kerbside.Engine.Ui;
+using Kerbside.Game.Bus;
 using Kerbside.Game.Level;
 
 namespace Kerbside.Game.Content;
@@ -38,7 +39,13 @@ public static partial class LevelsScene
         manager.wiper_Tex_2 = Picture.Get("hud_wiper_on", 90, 90);
         manager.wiper = T(root, "wiper", "hud_wiper_off", 90, 90);
         manager.drive = T(root, "drive", "hud_drive", 110, 110);
+        var driveShows = manager.drive.Object.Add<driveScript>();
+        driveShows.driveNormal = Picture.Get("driveNormal", 110, 110);
+        driveShows.driveRed = Picture.Get("driveRed", 110, 110);
         manager.reverse = T(root, "reverse", "hud_reverse", 110, 110);
+        var reverseShows = manager.reverse.Object.Add<reverseScript>();
+        reverseShows.revNormal = Picture.Get("revNormal", 110, 110);
+        reverseShows.revRed = Picture.Get("revRed", 110, 110);
         manager.driverView = T(root, "driverView", "hud_driver_view", 1280, 800, 0f, 0f, -1f);
         manager.mobileController = runtime.Create("mobileController", root);
         var health = runtime.Create("healthPop", root);

@@ -123,6 +123,7 @@ public static class MenuScene
         var getcoins = runtime.Create("getcoins", ui.Root);
         var hint = ScreenText.Create(runtime, getcoins, "getcoinsText", 0.02f, 0.07f, 8f, "Coins: 2500 for each new level, 1200 for a replay", 22);
         hint.Anchor = TextAnchor.UpperLeft;
+        menu.getcoinsVideo = ScreenTexture.Create(runtime, getcoins, "getcoinsVideo", 0.02f, 0.1f, 8f, Picture.Get("menu_watch_video", 300, 70), 300, 70);
         getcoins.SetActive(false);
         menu.getcoins = getcoins;
         (menu.Bus2Vid, menu.Bus2VidText) = (Placeholder(runtime, ui.Root, "Bus2Vid"), Placeholder(runtime, ui.Root, "Bus2VidText"));

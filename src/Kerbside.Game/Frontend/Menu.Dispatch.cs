@@ -21,6 +21,8 @@ public sealed partial class Menu
     private void Dispatch(MenuTap tap)
     {
         var n = busSelector;
+        if (HitShown(getcoinsVideo, tap))
+            WatchVideoForCoins();
         if (HitShown(bus_Selection_Buy, tap))
         {
             Runtime.Log.Info("UnlockBUy");

@@ -114,6 +114,7 @@ public sealed partial class Menu
         In(start_MoreGames, Axis.X, 0.14f, 0.4f);
         In(start_Store, Axis.X, 0.25f, 0.45f);
         Schedule(nameof(activemenu), 0.7f);
+        PageOpened(Services.PageType.Menu);
     }
 
     public void DeTweeningMenu()
@@ -154,6 +155,7 @@ public sealed partial class Menu
         In(levels_selectLevelBoard, Axis.X, 0.125f, 0.25f);
         In(levelselTitle, Axis.X, 0.41f, 0.3f);
         Schedule(nameof(test), 0.5f);
+        PageOpened(Services.PageType.LvlSelection);
     }
 
     public void DeTweenLevelSelection()
@@ -211,6 +213,7 @@ public sealed partial class Menu
         In(bus_Selection_patch, Axis.X, 0.4f, 0.3f);
         In(bus_Selection_Buy, Axis.X, 0.45f, 0.3f);
         In(bus_Selection_Cost, Axis.X, 0.46f, 0.3f);
+        PageOpened(Services.PageType.Upgrade);
     }
 
     public void DeTweenBusSelection()

@@ -247,6 +247,7 @@ public sealed partial class InGameManager
             horn.Texture = isSirenon ? SirenOn : SirenOff;
             if (HornSound is { } siren)
                 siren.Mute = !isSirenon;
+            Sounds.soundsNew?.busHorn?.Play();
         }
     }
 

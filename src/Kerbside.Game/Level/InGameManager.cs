@@ -118,6 +118,12 @@ public sealed partial class InGameManager : Behaviour
         store.SetInt(Keys.Hazard, 0);
         store.SetInt(Keys.Wiper, 0);
         time = TimeLimit();
+        // The siren loops from the start, heard while it is switched on; the siren button mutes and unmutes it.
+        if (HornSound is { } siren)
+        {
+            siren.Mute = !isSirenon;
+            siren.Play();
+        }
 
         drivingDisplay = new[] { pauseButton, camSymbol, horn, hazard, speedoMeter, timerpatch, leftIndicator, rightIndicator, wiper, drive, reverse };
         allTextures = Object.GetAllInChildren<ScreenTexture>();

@@ -47,6 +47,7 @@ public static class ServicesObject
     private static void WelcomeGift(Runtime runtime, SceneObject root, int coins)
     {
         var pageObject = runtime.Create("WelcomeGiftPage", root);
+        pageObject.Add<ModalLayer>();
         var page = pageObject.Add<WelcomeGiftPage>();
         var blocker = CanvasControl.Create<CanvasButton>(runtime, pageObject, "welcomeGiftDim", 0.5f, 0.5f, 1280, 800, GiftDepth);
         blocker.Picture = Picture.Get("ad_dim", 1280, 800);
@@ -67,6 +68,7 @@ public static class ServicesObject
     private static void MenuAd(Runtime runtime, SceneObject root)
     {
         var pageObject = runtime.Create("MenuAdPage", root);
+        pageObject.Add<ModalLayer>();
         var page = pageObject.Add<MenuAdPage>();
         var blocker = CanvasControl.Create<CanvasButton>(runtime, pageObject, "menuAdDim", 0.5f, 0.5f, 1280, 800, MenuAdDepth);
         blocker.Picture = Picture.Get("ad_dim", 1280, 800);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kerbside.Engine.Physics;
+using Kerbside.Engine.Rendering;
 using Kerbside.Engine.Scenes;
 using Kerbside.Game.Content;
 using Kerbside.Game.State;
@@ -89,15 +90,50 @@ public class BayPhysicsTests
     }
 
     [Fact]
-    public void Standing_in_the_drop_off_bay_sets_only_the_drop_off_flags()
+    public void Before_the_passengers_board_the_drop_off_bay_does_not_see_the_bus_and_the_chase_view_stays()
     {
         using var run = StartLevelOne();
         PlaceBus(run, LevelDataLoader.Shipped.Levels[0].Dropoff!, 0f, 0f);
         run.Step(3);
         var front = run.Runtime.Find("Trigger3")!.Get<ParkingTrigger>()!;
         var back = run.Runtime.Find("Trigger4")!.Get<ParkingTrigger2>()!;
-        Assert.Equal((false, true, false, true), (front.stopped, front.stopped2, back.stopped, back.stopped2));
-        Assert.Equal(4, run.Camera.CamSwitcher);
+        Assert.Equal((false, false, false, false), (front.stopped, front.stopped2, back.stopped, back.stopped2));
+        Assert.Equal(1, run.Camera.CamSwitcher);
+    }
+
+    [Fact]
+    public void Driving_straight_to_the_drop_off_completes_nothing_and_the_level_completes_once_the_passengers_have_been_picked_up()
+    {
+        // Level 5 leaves time to turn back for the passengers.
+        using var run = Rigs.Game((Keys.SelectLevel, 4), (Keys.Started, 1), (Keys.Unlock_Levels, 4)).StartLevels();
+        run.Seconds(1f);
+        var level = LevelDataLoader.Shipped.Levels[4];
+        var bay = level.Dropoff!;
+        PlaceBus(run, bay, -15f, 0f);
+        run.Step(10);
+        var bus = Bus(run);
+        var controller = bus.Get<Kerbside.Game.Bus.CarControllerV22>()!;
+        var facing = new Vector3(bay.Facing.X, 0f, bay.Facing.Y);
+        float Ahead() => Vector3.Dot(bus.Transform.Position - bay.Position, facing);
+        var gas = Kerbside.Engine.Hosting.ScriptedTouch.Reachable(run.Runtime, "gasPedal")!.Value;
+        var phase = Kerbside.Engine.Input.TouchPhase.Began;
+        while (Ahead() < 0f && run.Host.FrameIndex < 2000)
+        {
+            run.Touch(gas, phase);
+            phase = Kerbside.Engine.Input.TouchPhase.Stationary;
+        }
+
+        run.Touch(gas, Kerbside.Engine.Input.TouchPhase.Ended);
+        run.Hold("brakePedal", 40);
+        run.Seconds(2f);
+        var standing = $"{Ahead():F2} m along the drop-off bay: scene {run.Scene}, Started {run.Store.GetInt(Keys.Started)}, " +
+            $"driving {controller.canControl}, camera mode {run.Camera.CamSwitcher}";
+        Assert.True(run.Scene == LevelsScene.Name && run.Store.GetInt(Keys.Started) == 1 && controller.canControl && run.Camera.CamSwitcher == 1, standing);
+
+        var autopilot = new Kerbside.Game.Autopilot.Autopilot();
+        run.Input = (_, r, frame) => autopilot.Feed(r, frame);
+        run.RunUntil(() => run.Scene != LevelsScene.Name, 20 * 160);
+        Assert.True(run.Scene == "LevelComplete", $"{standing}; then the autopilot ended in {run.Scene} at phase {autopilot.Phase}, Health {run.Store.GetInt(Keys.Health)}, after {run.Runtime.Time.Time:F1} s");
     }
 
     [Theory]
@@ -138,6 +174,35 @@ public class BayPhysicsTests
         Assert.True(front.stopped && back.stopped && run.Store.GetInt(Keys.Started) == 0 && Kerbside.Game.Bus.doorOpenClose.OpenDoor,
             $"driven {right} m right of the bay's centre line, {across:F2} m when last measured, {Ahead():F2} m along: " +
             $"Trigger1 {front.stopped}, Trigger2 {back.stopped}, Started {run.Store.GetInt(Keys.Started)}, doors open {Kerbside.Game.Bus.doorOpenClose.OpenDoor}");
+    }
+
+    [Fact]
+    public void The_passengers_board_through_the_front_door_and_sit_down_inside_the_bus()
+    {
+        using var run = StartLevelOne();
+        var bay = LevelDataLoader.Shipped.Levels[0].Pickup!;
+        PlaceBus(run, bay, -15f, 0f);
+        run.Step(10);
+        var bus = Bus(run);
+        var front = run.Runtime.Find("Trigger1")!.Get<ParkingTrigger>()!;
+        var back = run.Runtime.Find("Trigger2")!.Get<ParkingTrigger2>()!;
+        var gas = Kerbside.Engine.Hosting.ScriptedTouch.Reachable(run.Runtime, "gasPedal")!.Value;
+        var phase = Kerbside.Engine.Input.TouchPhase.Began;
+        while (!(front.stopped && back.stopped) && run.Host.FrameIndex < 2000)
+        {
+            run.Touch(gas, phase);
+            phase = Kerbside.Engine.Input.TouchPhase.Stationary;
+        }
+
+        run.Touch(gas, Kerbside.Engine.Input.TouchPhase.Ended);
+        var passenger = run.Runtime.FindWithTag("NewChar1")!;
+        var animator = passenger.Get<Animator>()!;
+        run.RunUntil(() => animator.GetBool("DriveCar"), 200, () => $"passenger at {passenger.Transform.Position}, bus at {bus.Transform.Position}");
+        run.Seconds(0.5f);
+        var inside = bus.Transform.InverseTransformPoint(passenger.Transform.Position);
+        var info = Kerbside.Game.Bus.BusCatalog.Load().Buses[0];
+        Assert.True(passenger.Transform.Parent == bus.Transform && MathF.Abs(inside.X) < info.Width / 2f && MathF.Abs(inside.Z) < info.Length / 2f,
+            $"the seated passenger stands at {inside} in the bus ({info.Width} x {info.Length} m), riding with it: {passenger.Transform.Parent == bus.Transform}");
     }
 
     private sealed class HitRecorder : Behaviour

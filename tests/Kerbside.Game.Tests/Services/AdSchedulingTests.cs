@@ -241,6 +241,33 @@ public sealed class AdSchedulingTests : IDisposable
     }
 
     [Fact]
+    public void Taps_and_the_back_key_never_pass_through_the_card_to_the_page_under_it()
+    {
+        Start();
+        game.Ad.RequestAd();
+        game.Step();
+        game.Runtime.Scenes.Load(SceneCatalog.LevelComplete);
+        game.Step(2);
+        var home = Engine.Hosting.ScriptedTouch.Reachable(game.Runtime, "home")!.Value;
+        Assert.True(game.IsShown("interstitialPicture"), game.RecentLog());
+
+        game.Rig.Tap(home);
+        game.Rig.Tap(home + new System.Numerics.Vector2(0f, 300f));
+        game.Step(3);
+        Assert.Equal(SceneCatalog.LevelComplete, game.Scene);
+        Assert.True(game.IsShown("interstitialPicture"));
+
+        game.Back();
+        game.Step(3);
+        Assert.False(game.IsShown("interstitialPicture"));
+        Assert.Equal(SceneCatalog.LevelComplete, game.Scene);
+
+        game.Rig.Tap(home);
+        game.Step(3);
+        Assert.Equal(SceneCatalog.MenuManager, game.Scene);
+    }
+
+    [Fact]
     public void Offline_nothing_is_prepared_and_a_show_finds_nothing_ready()
     {
         game = new ServicesRig();

@@ -29,6 +29,7 @@ public abstract class AdCard : Behaviour
     internal static T Build<T>(Runtime runtime, SceneObject parent, string name, string picture) where T : AdCard, new()
     {
         var root = runtime.Create(name, parent);
+        root.Add<ModalLayer>();
         var page = root.Add<T>();
         // Catches every tap outside the card's own buttons, so none reaches the page underneath.
         var blocker = CanvasControl.Create<CanvasButton>(runtime, root, name + "Blocker", 0.5f, 0.5f, 1280, 800, Depth);
