@@ -65,6 +65,9 @@ internal static partial class PicturePainters
         ["handBrake"] = HandBrake,
         ["steeringWheel"] = SteeringWheel,
 
+        // The strip behind the line that says progress cannot be saved.
+        ["notice_strip"] = c => c.Rounded(0f, 0f, 1f, 1f, 0.5f, new Color(12, 14, 20, 215)),
+
         // Pop-ups and hints in the level.
         ["popup_free_ride_over"] = c => Board(c, "TIME'S UP", Blue, "Your free ride is over.", "Drive again?"),
         ["popup_yes"] = c => Button(c, "YES", Green),

@@ -28,6 +28,11 @@ public sealed class FileStore : PreferenceStore
     private bool saveFailing;
     private bool folderSyncWarned;
     private bool disposed;
+    private FolderLock? folderLock;
+    private string? saveProblem;
+
+    /// <summary>How many set-aside damaged files are kept; older ones are removed.</summary>
+    public const int KeptDamagedFiles = 5;
 
     private FileStore(string path, GameLog log)
     {
@@ -47,6 +52,8 @@ public sealed class FileStore : PreferenceStore
     /// <summary>False when the file could neither be read nor set aside; the store then never writes over it.</summary>
     public bool SavesEnabled { get; private set; } = true;
 
+    public override string? SaveProblem => saveProblem;
+
     /// <summary>Whether there are writes the file does not hold yet.</summary>
     public bool HasUnsavedWrites => writes != savedWrites;
 
@@ -65,8 +72,28 @@ public sealed class FileStore : PreferenceStore
             log.Warn($"Preference folder {folder} is not usable: {e.Message}");
         }
 
+        store.TakeFolder(folder);
         store.Load();
         return store;
+    }
+
+    /// <summary>A second copy of the game on the same folder would undo the first one's progress, so it saves nothing.</summary>
+    private void TakeFolder(string folder)
+    {
+        try
+        {
+            folderLock = FolderLock.TryTake(folder);
+            if (folderLock is not null)
+                return;
+            SavesEnabled = false;
+            saveProblem = "another copy of Kerbside is using the same saves";
+            log.Warn($"Preference folder {folder} is in use by another copy of the game; this one saves nothing");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A folder where not even the lock can be made will refuse the saves too, and say so then.
+            log.Warn($"Preference folder {folder} could not be locked: {e.Message}");
+        }
     }
 
     public override void Tick(double realSeconds)
@@ -91,6 +118,7 @@ public sealed class FileStore : PreferenceStore
             return;
         Flush();
         disposed = true;
+        folderLock?.Dispose();
         base.Dispose();
     }
 
@@ -160,17 +188,27 @@ public sealed class FileStore : PreferenceStore
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var aside = $"{path}.damaged-{stamp}";
-        for (var n = 2; File.Exists(aside); n++)
-            aside = $"{path}.damaged-{stamp}-{n}";
+        // Counted on from the highest count of this second, so the newest always sorts last even after pruning.
+        var prefix = Path.GetFileName(path) + ".damaged-";
+        var highest = 0;
+        foreach (var earlier in Directory.GetFiles(Path.GetDirectoryName(path)!, prefix + stamp + "*"))
+            highest = Math.Max(highest, AsideOrder(earlier, prefix).Count);
+        if (highest > 0)
+            aside = $"{path}.damaged-{stamp}-{highest + 1}";
         try
         {
             File.Move(path, aside);
             log.Warn($"Preference store {path} was damaged ({problem}); set aside as {aside}");
+            PruneDamaged(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             if (path == FilePath)
+            {
                 SavesEnabled = false;
+                saveProblem = "the saved file is damaged and cannot be moved aside";
+            }
+
             log.Error($"Preference store {path} was damaged ({problem}) and could not be set aside ({e.Message}); " +
                       (path == FilePath ? "nothing will be saved this session so that it is not overwritten" : "it is left as it is"));
         }
@@ -186,6 +224,7 @@ public sealed class FileStore : PreferenceStore
             if (saveFailing)
                 log.Info($"Preference store {FilePath} saved again");
             saveFailing = false;
+            saveProblem = null;
             if (!synced && !folderSyncWarned)
             {
                 folderSyncWarned = true;
@@ -197,7 +236,56 @@ public sealed class FileStore : PreferenceStore
             if (!saveFailing)
                 log.Error($"Preference store {FilePath} could not be saved: {e.Message}");
             saveFailing = true;
+            saveProblem = Why(e);
+            // A half-written temporary file would only take space the next save needs.
+            try
+            {
+                File.Delete(TemporaryPath);
+            }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
+            {
+                log.Debug($"Preference store could not remove {TemporaryPath}: {cleanup.Message}");
+            }
         }
+    }
+
+    private static string Why(Exception e) =>
+        e.Message.Contains("No space left", StringComparison.OrdinalIgnoreCase) || e.Message.Contains("disk is full", StringComparison.OrdinalIgnoreCase)
+            ? "the disk is full"
+            : e.Message.Contains("Read-only file system", StringComparison.OrdinalIgnoreCase) || e is UnauthorizedAccessException
+                ? "the data folder cannot be written"
+                : "the data folder cannot be written (" + e.Message + ")";
+
+    /// <summary>Keeps the newest <see cref="KeptDamagedFiles"/> set-aside files of a path, so damage never fills the folder.</summary>
+    private void PruneDamaged(string path)
+    {
+        var folder = Path.GetDirectoryName(path)!;
+        var prefix = Path.GetFileName(path) + ".damaged-";
+        var aside = new List<string>(Directory.GetFiles(folder, prefix + "*"));
+        if (aside.Count <= KeptDamagedFiles)
+            return;
+        aside.Sort((a, b) => AsideOrder(a, prefix).CompareTo(AsideOrder(b, prefix)));
+        for (var i = 0; i < aside.Count - KeptDamagedFiles; i++)
+        {
+            try
+            {
+                File.Delete(aside[i]);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Debug($"Preference store could not remove the old damaged file {aside[i]}: {e.Message}");
+            }
+        }
+    }
+
+    /// <summary>The time stamp and the count that follows it when several were set aside within one second.</summary>
+    private static (string Stamp, int Count) AsideOrder(string file, string prefix)
+    {
+        var rest = Path.GetFileName(file)[prefix.Length..];
+        var dash = rest.IndexOf('-', StringComparison.Ordinal);
+        return dash < 0 || !int.TryParse(rest.AsSpan(dash + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var n)
+            ? (rest, 1)
+            : (rest[..dash], n);
     }
 
     private enum LoadResult

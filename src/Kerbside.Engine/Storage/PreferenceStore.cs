@@ -70,6 +70,9 @@ public class PreferenceStore : IDisposable
             values[pair.Key] = pair.Value;
     }
 
+    /// <summary>Why progress cannot be saved just now, in words for the player; null while saving works.</summary>
+    public virtual string? SaveProblem => null;
+
     /// <summary>Writes pending changes to where the store lives; the in-memory store has nowhere to write.</summary>
     public virtual void Flush() { }
 

@@ -16,6 +16,7 @@ public static class SceneCatalog
         runtime.Disposing += static _ => GameStatics.Reset();
         GameLayers.Register(runtime);
         runtime.Bindings.Use(GameBindings.Create());
+        State.SaveNotice.Attach(runtime);
         var scenes = runtime.Scenes;
         scenes.Register(StartUp, 0, StartUpScene.Build);
         scenes.Register(MenuManager, 1, MenuScene.Build);

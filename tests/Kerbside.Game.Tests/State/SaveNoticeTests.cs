@@ -1,0 +1,52 @@
+using Kerbside.Engine.Hosting;
+using Kerbside.Engine.Storage;
+using Kerbside.Engine.Ui;
+using Kerbside.Game.Content;
+using Kerbside.Game.State;
+
+namespace Kerbside.Game.Tests.State;
+
+/// <summary>While progress cannot be saved the player reads it across the top of the screen, on every page.</summary>
+public class SaveNoticeTests
+{
+    private static ScreenText? ShownNotice(GameRig rig)
+    {
+        var notice = rig.Find<ScreenText>(SaveNotice.ObjectName);
+        return notice.IsShown ? notice : null;
+    }
+
+    [Fact]
+    public void A_second_copy_on_the_same_saves_says_on_every_page_that_progress_cannot_be_saved()
+    {
+        var folder = TestTemp.Folder("data");
+        using var first = FileStore.Open(folder, new GameLog());
+        using var rig = new GameRig(SceneCatalog.RegisterAll, store: FileStore.Open(folder, new GameLog()));
+        rig.Open(SceneCatalog.MenuManager);
+        rig.Step(2);
+        Assert.True(ShownNotice(rig)?.Text == "Progress cannot be saved: another copy of Kerbside is using the same saves", rig.Describe());
+
+        rig.StartLevels();
+        rig.Step(2);
+        Assert.True(ShownNotice(rig) is not null, $"the notice went with the menu. {rig.Describe()}");
+    }
+
+    [Fact]
+    public void The_notice_shows_while_the_disk_is_full_and_goes_once_a_save_fits_again()
+    {
+        var folder = TestTemp.Folder("data");
+        var store = FileStore.Open(folder, new GameLog());
+        using var rig = new GameRig(SceneCatalog.RegisterAll, store: store);
+        rig.StartLevels();
+        rig.Step(30);
+        Assert.True(ShownNotice(rig) is null, rig.Describe());
+
+        File.CreateSymbolicLink(store.FilePath + ".tmp", "/dev/full");
+        rig.Set("Total_Coins", 1200);
+        rig.RunUntil(() => ShownNotice(rig) is not null, 60);
+        Assert.Equal("Progress cannot be saved: the disk is full", ShownNotice(rig)!.Text);
+
+        // The failed save removed its temporary file, the link that stood for the full disk.
+        rig.RunUntil(() => ShownNotice(rig) is null, 60);
+        Assert.Contains("int\tTotal_Coins\t1200", File.ReadAllText(store.FilePath), StringComparison.Ordinal);
+    }
+}
