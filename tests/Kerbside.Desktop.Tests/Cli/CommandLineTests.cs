@@ -29,6 +29,8 @@ public class CommandLineTests
     [InlineData("--size", "big", "expected WIDTHxHEIGHT")]
     [InlineData("--now", "next tuesday", "--now \"next tuesday\": expected a date and time")]
     [InlineData("--seed", "many", "many")]
+    [InlineData("--ads", "1=maybe", "network 1 is \"maybe\", expected ready or never")]
+    [InlineData("--ads", "4=ready", "expected CODE=ready or CODE=never for the networks 1, 2 and 3")]
     public void A_bad_option_exits_2_with_a_message_that_names_it(string option, string value, string message)
     {
         var (code, _, stderr) = GameProcess.Run("--headless", "--frames", "1", option, value);

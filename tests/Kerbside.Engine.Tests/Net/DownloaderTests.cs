@@ -120,6 +120,23 @@ public sealed class DownloaderTests : IDisposable
         Assert.Contains("quitting", later.Error, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_result_reaches_a_routine_on_the_main_thread_and_never_one_whose_object_has_gone()
+    {
+        server.Serve("/doc.xml", Reply.Text("<GameData/>"));
+        var staying = game.Runtime.Create("staying").Add<Waiter>();
+        var leaving = game.Runtime.Create("leaving").Add<Waiter>();
+        game.Step();
+        staying.Fetch(server.Address + "/doc.xml");
+        leaving.Fetch(server.Address + "/doc.xml");
+
+        game.Runtime.Destroy(leaving.Object);
+        game.Step(2);
+
+        Assert.Equal(("<GameData/>", Environment.CurrentManagedThreadId), (staying.Text, staying.Thread));
+        Assert.Null(leaving.Text);
+    }
+
     public void Dispose()
     {
         game.Dispose();
@@ -133,6 +150,22 @@ public sealed class DownloaderTests : IDisposable
             var response = new HttpResponseMessage(System.Net.HttpStatusCode.Found) { Content = new ByteArrayContent(Encoding.ASCII.GetBytes("")) };
             response.Headers.Location = new Uri(location);
             return Task.FromResult(response);
+        }
+    }
+
+    private sealed class Waiter : Kerbside.Engine.Scenes.Behaviour
+    {
+        public string? Text;
+        public int Thread;
+
+        public void Fetch(string url) => StartRoutine(Wait(Runtime.Net.Get(url, Quick)));
+
+        private System.Collections.IEnumerator Wait(Download download)
+        {
+            while (!download.IsDone)
+                yield return null;
+            Text = download.Text;
+            Thread = Environment.CurrentManagedThreadId;
         }
     }
 }

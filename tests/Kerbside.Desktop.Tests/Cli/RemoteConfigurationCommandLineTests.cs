@@ -1,0 +1,59 @@
+using System.Text.Json;
+
+namespace Kerbside.Desktop.Tests.Cli;
+
+/// <summary>The executable against a configuration host on this machine, as someone trying the README's steps would.</summary>
+public sealed class RemoteConfigurationCommandLineTests
+{
+    private const string Common = """
+        <GameData>
+          <PopUpLvls RateInLvls="3" ShareInLvls="5" />
+          <Coins RateCoins="10" ShareCoins="20" />
+          <AdType RotationType="0_2_0" RotationRewardType="3_1" />
+          <Desc RateDesc="Rate" ShareDesc="Share" />
+          <Addelay lcaddelay="1" lfaddelay="1" prelfdelay="0" upldelay="0" Addelay="45" />
+          <shareLink urlFB="https://kerbside.example/share" />
+          <AdIn pages="0_0_0_4_0_6" />
+        </GameData>
+        """;
+
+    [Fact]
+    public void A_configuration_host_is_kept_as_a_setting_and_its_values_reach_the_ad_manager_in_the_frame_after_each_request()
+    {
+        using var server = new LoopbackServer();
+        server.Serve("/ads2018/allcomman.xml", Reply.Text(Common));
+        var folder = GameProcess.TempFolder();
+
+        var first = GameProcess.RunAndDump("--headless", "--data-dir", folder, "--set", "IsGotWelcomeGift=true",
+            "--config-host", server.Address, "--ads", "1=never,2=ready,3=never", "--frames", "10");
+        var second = GameProcess.RunAndDump("--headless", "--data-dir", folder, "--frames", "10");
+
+        foreach (var dump in new[] { first, second })
+        {
+            Assert.Equal(server.Address, dump.GetProperty("prefs").GetProperty("ConfigHost").GetString());
+            var ad = Behaviour(dump, "AdManager", "AdManager");
+            Assert.Equal([0, 2, 0], Numbers(ad.GetProperty("RotationAdsList")));
+            Assert.Equal(45, ad.GetProperty("AdDelay").GetInt32());
+            foreach (var download in dump.GetProperty("downloads").EnumerateArray())
+                Assert.Equal(download.GetProperty("asked").GetInt32() + 1, download.GetProperty("answered").GetInt32());
+        }
+
+        Assert.False(Behaviour(first, "AdNetwork1", "LocalAdNetwork").GetProperty("fills").GetBoolean());
+        Assert.True(Behaviour(first, "AdNetwork2", "LocalAdNetwork").GetProperty("fills").GetBoolean());
+        Assert.True(Behaviour(second, "AdNetwork1", "LocalAdNetwork").GetProperty("fills").GetBoolean());
+        Assert.Equal(2, server.TimesAsked("/ads2018/allcomman.xml"));
+    }
+
+    private static JsonElement Behaviour(JsonElement dump, string objectName, string behaviour)
+    {
+        foreach (var obj in dump.GetProperty("objects").EnumerateArray())
+        {
+            if (obj.GetProperty("name").GetString() == objectName)
+                return obj.GetProperty("behaviours").GetProperty(behaviour);
+        }
+
+        throw new InvalidOperationException($"No object \"{objectName}\" in the dump");
+    }
+
+    private static int[] Numbers(JsonElement array) => array.EnumerateArray().Select(e => e.GetInt32()).ToArray();
+}
