@@ -19,7 +19,7 @@ internal static partial class PicturePainters
     private static readonly HashSet<string> MenuStretching = new(StringComparer.Ordinal)
     {
         "menu_title_page", "menu_top_bar", "menu_level_board", "menu_settings_board", "menu_free_ride_board", "menu_store_board",
-        "menu_quit_board", "menu_day_board", "menu_slider_track", "menu_slider_fill", "menu_focus", "menu_help_text", "menu_info_text",
+        "menu_quit_board", "menu_day_board", "menu_keys_board", "menu_key_row", "menu_slider_track", "menu_slider_fill", "menu_focus", "menu_help_text", "menu_info_text",
     };
 
     private static Dictionary<string, Action<PictureCanvas>> BuildMenuPainters()
@@ -103,6 +103,11 @@ internal static partial class PicturePainters
             ["menu_no"] = c => Button(c, "NO", Green),
             ["menu_day_board"] = c => OpaqueBoard(c, "DAILY BONUS", Amber, "Come back every day: the seventh day pays 10000 coins.", 0.34f),
             ["menu_focus"] = Focus,
+            ["menu_keys_open"] = c => Plate(c, "KEYS", Blue),
+            ["menu_keys_board"] = c => Panelled(c, Blue, "KEYS"),
+            ["menu_key_row"] = c => c.Rounded(0.01f, 0.06f, 0.98f, 0.88f, 0.4f, new Color(215, 222, 235, 255)),
+            ["menu_keys_reset"] = c => Button(c, "RESET", Amber),
+            ["menu_keys_done"] = c => Button(c, "DONE", Green),
         };
         for (var i = 1; i <= State.CareerLevels; i++)
         {

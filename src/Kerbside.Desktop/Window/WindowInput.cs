@@ -46,7 +46,7 @@ internal sealed class WindowInput
             (KeyboardKey.Space, "Space"), (KeyboardKey.Escape, "Escape"), (KeyboardKey.Enter, "Return"), (KeyboardKey.Tab, "Tab"),
             (KeyboardKey.Backspace, "Backspace"), (KeyboardKey.LeftShift, "LeftShift"), (KeyboardKey.RightShift, "RightShift"),
             (KeyboardKey.LeftControl, "LeftControl"), (KeyboardKey.RightControl, "RightControl"), (KeyboardKey.LeftAlt, "LeftAlt"),
-            (KeyboardKey.RightAlt, "RightAlt"),
+            (KeyboardKey.RightAlt, "RightAlt"), (KeyboardKey.PageUp, "PageUp"), (KeyboardKey.PageDown, "PageDown"),
         ]);
         return keys.ToArray();
     }
@@ -99,6 +99,8 @@ internal sealed class WindowInput
         AddButton(frame, GamepadButton.LeftFaceDown, "PadDown");
         AddButton(frame, GamepadButton.LeftFaceLeft, "PadLeft");
         AddButton(frame, GamepadButton.LeftFaceRight, "PadRight");
+        AddButton(frame, GamepadButton.LeftTrigger1, "PadLB");
+        AddButton(frame, GamepadButton.RightTrigger1, "PadRB");
         frame.Axes["PadLeftX"] = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
         // The pad reads down as positive; up is positive in the game, as on the screen.
         frame.Axes["PadLeftY"] = -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);

@@ -164,8 +164,9 @@ public static class MenuScene
         var music = Slider(ui, "Music", 0.65f);
         var effects = Slider(ui, "Effects", 0.605f);
         var windowMode = ui.Texture("settings_WindowMode", "menu_window_windowed", 200, 50, MenuSettingsPage.WindowModeX, 0.17f, 8f);
+        var keys = ui.Texture("settings_Keys", "menu_keys_open", 200, 50, MenuSettingsPage.KeysX, 0.17f, 8f);
         menu.settingsExtras = new MenuSettingsPage(runtime, master, music, effects, windowMode,
-            Picture.Get("menu_window_windowed", 200, 50), Picture.Get("menu_window_full_screen", 200, 50));
+            Picture.Get("menu_window_windowed", 200, 50), Picture.Get("menu_window_full_screen", 200, 50), keys, KeyBindingsPage.Build(runtime, ui.Root));
     }
 
     private static VolumeSlider Slider(Builder ui, string name, float y)

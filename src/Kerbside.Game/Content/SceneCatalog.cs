@@ -15,7 +15,7 @@ public static class SceneCatalog
     {
         runtime.Disposing += static _ => GameStatics.Reset();
         GameLayers.Register(runtime);
-        runtime.Bindings.Use(GameBindings.Create());
+        Frontend.KeyBindings.Apply(runtime);
         State.SaveNotice.Attach(runtime);
         var scenes = runtime.Scenes;
         scenes.Register(StartUp, 0, StartUpScene.Build);

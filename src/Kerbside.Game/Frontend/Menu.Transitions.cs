@@ -192,8 +192,13 @@ public sealed partial class Menu
         Park(bus_Selection_Buy, -1.5f, 0.1f, 8f);
         Park(bus_Selection_Cost, -1.5f, 0.26f, 10f);
         Park(bus_Selection_Name, 0.5f, 1.5f, 8f);
+        var width = Runtime.Screen.Width;
         if (bus_Selection_Cost is not null)
-            bus_Selection_Cost.FontSize = Runtime.Screen.Width / 35;
+            bus_Selection_Cost.FontSize = width / 35;
+        if (bus_Selection_Name is not null)
+            bus_Selection_Name.FontSize = width / 42;
+        if (bus_Selection_Message is not null)
+            bus_Selection_Message.FontSize = width / 50;
     }
 
     public void TweenBusSelection()

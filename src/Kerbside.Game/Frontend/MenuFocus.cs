@@ -10,8 +10,8 @@ public readonly record struct MenuTap(bool Down, Vector2 At);
 /// <summary>
 /// Keyboard and gamepad use of the menu: arrows, the D-pad and the left stick move a focus frame between the shown
 /// page's elements (repeating while held), Enter, Space and pad A press the focused element as a tap at its centre,
-/// so every rule a tap obeys still applies; Page Up / Down and the shoulders flip level sets. Keys wait while a page
-/// slides. The frame hides when the mouse moves.
+/// so every rule a tap obeys still applies; Page Up / Down, the shoulders and the mouse wheel flip level sets. Keys
+/// wait while a page slides. The frame hides when the mouse moves.
 /// </summary>
 internal sealed class MenuFocus
 {
@@ -24,7 +24,6 @@ internal sealed class MenuFocus
     private static readonly string[] LeftKeys = ["Left", "PadLeft"];
     private static readonly string[] RightKeys = ["Right", "PadRight"];
     private static readonly string[] PressKeys = ["Return", "Space", "PadA"];
-    private static readonly string[] BackKeys = ["PadB", "MouseRight"];
     private static readonly string[] NextSetKeys = ["PageDown", "PadRB"];
     private static readonly string[] PreviousSetKeys = ["PageUp", "PadLB"];
 
@@ -37,7 +36,7 @@ internal sealed class MenuFocus
 
     public MenuFocus(Menu menu) => this.menu = menu;
 
-    /// <summary>The back key, pad B or the right mouse button went down this frame.</summary>
+    /// <summary>The back key (Escape, pad B, the right mouse button) went down this frame; the menu takes it.</summary>
     public bool BackPressed { get; private set; }
 
     public ScreenElement? Focused => focused;
@@ -48,7 +47,9 @@ internal sealed class MenuFocus
     public MenuTap ReadTap()
     {
         var input = menu.Runtime.Input;
-        BackPressed = input.BackPressed || AnyDown(input, BackKeys);
+        BackPressed = input.BackPressed;
+        if (BackPressed)
+            input.ConsumeBack();
         if (input.PointerPosition != lastPointer)
         {
             lastPointer = input.PointerPosition;
@@ -68,7 +69,9 @@ internal sealed class MenuFocus
         if (focused is null || !IsCandidate(page, focused))
             focused = page.Default;
 
-        var flip = AnyDown(input, NextSetKeys) ? menu.LSNext : AnyDown(input, PreviousSetKeys) ? menu.LSprev : null;
+        // Page Down, the right shoulder or the wheel turned towards the player show the next set.
+        var flip = AnyDown(input, NextSetKeys) || input.Wheel < 0f ? menu.LSNext
+            : AnyDown(input, PreviousSetKeys) || input.Wheel > 0f ? menu.LSprev : null;
         if (flip is not null && flip.IsShown)
             return new MenuTap(true, flip.ScreenRect.Center);
 

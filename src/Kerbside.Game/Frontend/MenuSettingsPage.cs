@@ -18,8 +18,10 @@ public sealed class MenuSettingsPage
     private readonly Engine.Hosting.Runtime runtime;
 
     public MenuSettingsPage(Engine.Hosting.Runtime runtime, VolumeSlider master, VolumeSlider music, VolumeSlider effects, ScreenTexture windowMode,
-        Picture windowed, Picture fullScreen)
+        Picture windowed, Picture fullScreen, ScreenTexture keys, KeyBindingsPage keysPage)
     {
+        Keys = keys;
+        KeysPage = keysPage;
         this.runtime = runtime;
         state = new GameState(runtime.Store);
         Master = master;
@@ -28,13 +30,18 @@ public sealed class MenuSettingsPage
         WindowMode = windowMode;
         WindowedPicture = windowed;
         FullScreenPicture = fullScreen;
-        FocusElements = [master.Down, master.Up, music.Down, music.Up, effects.Down, effects.Up, windowMode];
+        FocusElements = [master.Down, master.Up, music.Down, music.Up, effects.Down, effects.Up, windowMode, keys];
     }
 
     public VolumeSlider Master { get; }
     public VolumeSlider Music { get; }
     public VolumeSlider Effects { get; }
     public ScreenTexture WindowMode { get; }
+
+    /// <summary>Opens the key-binding panel.</summary>
+    public ScreenTexture Keys { get; }
+
+    public KeyBindingsPage KeysPage { get; }
     public Picture WindowedPicture { get; }
     public Picture FullScreenPicture { get; }
 
@@ -49,6 +56,7 @@ public sealed class MenuSettingsPage
         }
 
         yield return WindowMode;
+        yield return Keys;
     }
 
     /// <summary>Every element waits off the right edge, at its own height.</summary>
@@ -88,10 +96,11 @@ public sealed class MenuSettingsPage
                 return x;
         }
 
-        return WindowModeX;
+        return element == Keys ? KeysX : WindowModeX;
     }
 
     public const float WindowModeX = 0.66f;
+    public const float KeysX = 0.44f;
 
     /// <summary>Handles a tap of the page; the dispatcher calls it with every tap of the frame.</summary>
     public void Tap(MenuTap tap)
@@ -104,6 +113,12 @@ public sealed class MenuSettingsPage
             Sounds.soundsNew?.button?.Play();
             state.FullScreen = state.FullScreen == 0 ? 1 : 0;
             Apply();
+        }
+
+        if (Keys.IsShown && Keys.HitTest(tap.At))
+        {
+            Sounds.soundsNew?.button?.Play();
+            KeysPage.Open();
         }
     }
 

@@ -12,7 +12,7 @@ public sealed partial class AdManager
     private readonly List<PendingCoins> pendingCoins = new();
 
     /// <summary>True when the configuration host can be reached: one is set and the machine has a network (or it is this machine).</summary>
-    public bool isWifi_OR_Data_Availble() => ConfigHost.IsReachable(AllCommonUrl);
+    public bool isWifi_OR_Data_Availble() => Reachability.IsReachable(AllCommonUrl);
 
     /// <summary>Offers the rate pop-up after the levels the configuration lists, else the share pop-up; rating wins.</summary>
     public bool CheckAndDisplayPopUp(int LvlNo)

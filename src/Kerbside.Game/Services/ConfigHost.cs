@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.NetworkInformation;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Storage;
 using Kerbside.Game.State;
@@ -27,13 +25,5 @@ public static class ConfigHost
         }
 
         return uri.GetLeftPart(UriPartial.Path).TrimEnd('/');
-    }
-
-    /// <summary>Whether a document address could be reached now: it is set, and it is this machine or a network is up.</summary>
-    public static bool IsReachable(string url)
-    {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri))
-            return false;
-        return uri.IsLoopback || IPAddress.TryParse(uri.Host, out var ip) && IPAddress.IsLoopback(ip) || NetworkInterface.GetIsNetworkAvailable();
     }
 }

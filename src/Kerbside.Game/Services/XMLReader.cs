@@ -40,7 +40,7 @@ public sealed partial class XMLReader : Behaviour
     public override void Created()
     {
         instance = this;
-        MenuAdOnItsWay = Ad.MenuAdUrl.Length > 0 && ConfigHost.IsReachable(Ad.MenuAdUrl);
+        MenuAdOnItsWay = Ad.MenuAdUrl.Length > 0 && Reachability.IsReachable(Ad.MenuAdUrl);
     }
 
     public override void Destroyed()
@@ -58,7 +58,7 @@ public sealed partial class XMLReader : Behaviour
     /// <summary>Fetches and parses a document; null (with the log lines) when it cannot be had.</summary>
     private IEnumerator Fetch(string url, string startLine, Action<XDocument?> done)
     {
-        if (!ConfigHost.IsReachable(url))
+        if (!Reachability.IsReachable(url))
         {
             Runtime.Log.Info("No Internet Connection to get XML data");
             done(null);
@@ -71,7 +71,8 @@ public sealed partial class XMLReader : Behaviour
             yield return null;
         if (!download.Succeeded)
         {
-            Runtime.Log.Info("---------- error DoSomething: " + download.Error);
+            Runtime.Log.Info("---------- error DoSomething");
+            Runtime.Log.Info("Configuration download failed: " + RemoteText.Clean(download.Url, MaxTextLength) + ": " + download.Error);
             done(null);
             yield break;
         }

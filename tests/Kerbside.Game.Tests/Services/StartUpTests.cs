@@ -133,6 +133,22 @@ public sealed class StartUpTests
     }
 
     [Fact]
+    public void On_a_first_start_with_a_configuration_the_menu_and_its_advertisement_wait_for_the_claim()
+    {
+        using var server = RemoteDocuments.GoodServer();
+        using var game = new ServicesRig(configHost: server.Address, giftClaimed: false);
+        game.RunUntil(() => game.Ad.menuAdImg is not null, 10, "the menu-ad picture");
+        game.Step(60);
+        Assert.Equal(SceneCatalog.StartUp, game.Scene);
+
+        game.Tap("ClaimBtn");
+
+        game.RunUntil(() => game.Scene == SceneCatalog.MenuManager, 5, "the menu after the claim");
+        game.RunUntil(() => game.IsShown("MenuAdImg"), 120, "the menu advertisement");
+        Assert.Equal(1000, game.Store.GetInt(Keys.Total_Coins));
+    }
+
+    [Fact]
     public void Tapping_the_menu_advertisement_opens_its_link_through_the_link_opener()
     {
         using var server = RemoteDocuments.GoodServer();

@@ -18,8 +18,6 @@ public sealed class AdWrapper : Behaviour
     public InterstitialCard? interstitialCard;
     public RewardedCard? rewardedCard;
 
-    private int nextPromotion;
-
     /// <summary>A rewarded video is on screen now.</summary>
     public bool IsVideoRunning => rewardedCard is { IsOpen: true };
 
@@ -59,8 +57,8 @@ public sealed class AdWrapper : Behaviour
         }
 
         network.CountInterstitialShow();
-        interstitialCard.Open(network.code, nextPromotion);
-        nextPromotion = (nextPromotion + 1) % InterstitialCard.PromotionCount;
+        // Which of the game's own promotions a card shows is drawn from the seeded source, so --seed repeats it.
+        interstitialCard.Open(network.code, Runtime.Random.Next(InterstitialCard.PromotionCount));
     }
 
     /// <summary>

@@ -11,7 +11,7 @@ public sealed class InterstitialCard : AdCard
 {
     public const string Mark = "Advertisement - from Kerbside itself";
 
-    /// <summary>The game's own content the cards promote, in turn: its picture and its line.</summary>
+    /// <summary>The game's own content the cards promote: its picture and its line.</summary>
     private static readonly (string Picture, string Line)[] Promotions =
     [
         ("ad_promo_bus", "A new bus waits for you in the store"),
@@ -30,7 +30,7 @@ public sealed class InterstitialCard : AdCard
         return page;
     }
 
-    /// <summary>Shows the card for a network, with the promotion drawn by the caller.</summary>
+    /// <summary>Shows the card of a network with one of the promotions.</summary>
     public void Open(int networkCode, int promotionIndex)
     {
         network = networkCode;
