@@ -23,12 +23,12 @@ public sealed class ControlBindingsTests : IDisposable
     private static void BuildFixture(Runtime r)
     {
         var hud = r.Create("hud");
-        ScreenTexture.Create(r, hud, "gasPedal", 0.9f, 0.2f, 1f, Picture.Get("gasUp"), 100f, 160f);
-        ScreenTexture.Create(r, hud, "brakePedal", 0.8f, 0.2f, 1f, Picture.Get("breakUp"), 100f, 160f);
-        ScreenTexture.Create(r, hud, "leftArrow", 0.1f, 0.2f, 1f, Picture.Get("leftArrow"), 100f, 100f).Enabled = false;
-        ScreenTexture.Create(r, hud, "camSymbol", 0.5f, 0.9f, 1f, Picture.Get("hud_camera"), 80f, 80f);
-        ScreenTexture.Create(r, hud, "drive", 0.3f, 0.9f, 1f, Picture.Get("hud_drive"), 80f, 80f);
-        ScreenTexture.Create(r, hud, "reverse", 0.35f, 0.9f, 1f, Picture.Get("hud_reverse"), 80f, 80f);
+        ScreenTexture.Create(r, hud, "gasPedal", 0.9f, 0.2f, 1f, r.Pictures.Get("gasUp", 128, 128), 100f, 160f);
+        ScreenTexture.Create(r, hud, "brakePedal", 0.8f, 0.2f, 1f, r.Pictures.Get("breakUp", 128, 128), 100f, 160f);
+        ScreenTexture.Create(r, hud, "leftArrow", 0.1f, 0.2f, 1f, r.Pictures.Get("leftArrow", 128, 128), 100f, 100f).Enabled = false;
+        ScreenTexture.Create(r, hud, "camSymbol", 0.5f, 0.9f, 1f, r.Pictures.Get("hud_camera", 128, 128), 80f, 80f);
+        ScreenTexture.Create(r, hud, "drive", 0.3f, 0.9f, 1f, r.Pictures.Get("hud_drive", 128, 128), 80f, 80f);
+        ScreenTexture.Create(r, hud, "reverse", 0.35f, 0.9f, 1f, r.Pictures.Get("hud_reverse", 128, 128), 80f, 80f);
         r.Create("wheel").Add<WheelDrawer>();
     }
 
@@ -177,6 +177,6 @@ public sealed class ControlBindingsTests : IDisposable
     {
         public static readonly Rect Area = new(100f, 400f, 300f, 300f);
 
-        public override void Gui(GuiPass gui) => gui.DrawPicture(Area, Picture.Get(GameBindings.WheelPicture));
+        public override void Gui(GuiPass gui) => gui.DrawPicture(Area, Runtime.Pictures.Get(GameBindings.WheelPicture, 256, 256));
     }
 }

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Kerbside.Desktop.Screen;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Storage;
@@ -27,8 +26,13 @@ public sealed class PicturesInUseTests
         };
         using var runtime = new Runtime(new PreferenceStore(), new GameLog());
         SceneCatalog.RegisterAll(runtime);
+        // The physics test track has no screen layer to draw.
         foreach (var scene in runtime.Scenes.All)
-            runs.Add(scene.Name, "", false);
+        {
+            if (scene.Name != PhysicsSandboxScene.Name)
+                runs.Add(scene.Name, "", false);
+        }
+
         return runs;
     }
 
@@ -75,6 +79,10 @@ public sealed class PicturesInUseTests
                 host.Step();
                 Collect(runtime, names);
             }
+
+            // Pictures made but not yet shown (the other face of a toggle) are in use too.
+            foreach (var picture in runtime.Pictures.All)
+                names.Add(picture.Name);
         }
         finally
         {
@@ -82,9 +90,6 @@ public sealed class PicturesInUseTests
             SmoothFollow.Instance = null;
         }
 
-        // Pictures made but not yet shown (the other face of a toggle) are in use too.
-        foreach (var name in NamedPictures())
-            names.Add(name);
         return names;
     }
 
@@ -108,14 +113,5 @@ public sealed class PicturesInUseTests
             if (command.Picture is { Rgba: null } drawn)
                 names.Add(drawn.Name);
         }
-    }
-
-    private static IEnumerable<string> NamedPictures()
-    {
-        var field = typeof(Picture).GetField("Named", BindingFlags.NonPublic | BindingFlags.Static);
-        Assert.True(field?.GetValue(null) is Dictionary<string, Picture>, "the shared pictures are no longer kept in Picture.Named");
-        var named = (Dictionary<string, Picture>)field!.GetValue(null)!;
-        lock (named)
-            return named.Keys.ToList();
     }
 }

@@ -114,11 +114,11 @@ internal static class StreetFixture
         }
 
         var hud = r.Create("hud");
-        ScreenTexture.Create(r, hud, "pauseButton", PausePoint.X, PausePoint.Y, 2f, Picture.Get("hud_pause"), PauseSize, PauseSize).PixelInset =
+        ScreenTexture.Create(r, hud, "pauseButton", PausePoint.X, PausePoint.Y, 2f, r.Pictures.Get("hud_pause", 128, 128), PauseSize, PauseSize).PixelInset =
             new Rect(-PauseSize / 2f, -PauseSize / 2f, PauseSize, PauseSize);
-        ScreenTexture.Create(r, hud, "gasPedal", 0.93f, 0.15f, 2f, Picture.Get("gasUp"), 90f, 150f).PixelInset = new Rect(-45f, -75f, 90f, 150f);
-        ScreenTexture.Create(r, hud, "brakePedal", 0.83f, 0.13f, 2f, Picture.Get("breakUp"), 120f, 120f).PixelInset = new Rect(-60f, -60f, 120f, 120f);
-        ScreenTexture.Create(r, hud, "speedoMeter", 0.5f, 0.1f, 1f, Picture.Get("hud_speedometer", 380, 190), 380f, 190f).PixelInset =
+        ScreenTexture.Create(r, hud, "gasPedal", 0.93f, 0.15f, 2f, r.Pictures.Get("gasUp", 128, 128), 90f, 150f).PixelInset = new Rect(-45f, -75f, 90f, 150f);
+        ScreenTexture.Create(r, hud, "brakePedal", 0.83f, 0.13f, 2f, r.Pictures.Get("breakUp", 128, 128), 120f, 120f).PixelInset = new Rect(-60f, -60f, 120f, 120f);
+        ScreenTexture.Create(r, hud, "speedoMeter", 0.5f, 0.1f, 1f, r.Pictures.Get("hud_speedometer", 380, 190), 380f, 190f).PixelInset =
             new Rect(-190f, -95f, 380f, 190f);
         var timer = ScreenText.Create(r, hud, "timer", 0.5f, 0.94f, 3f, "01:10", 40);
         timer.Anchor = TextAnchor.MiddleCenter;
@@ -159,7 +159,7 @@ internal static class StreetFixture
             var size = 0.22f * gui.ScreenWidth;
             var rect = new Rect(0.03f * gui.ScreenWidth, gui.ScreenHeight - size - 0.03f * gui.ScreenHeight, size, size);
             gui.RotateAroundPivot(-20f, rect.Center);
-            gui.DrawPicture(rect, Picture.Get(Kerbside.Game.Content.GameBindings.WheelPicture));
+            gui.DrawPicture(rect, Runtime.Pictures.Get(Kerbside.Game.Content.GameBindings.WheelPicture, 256, 256));
         }
     }
 }

@@ -96,7 +96,7 @@ public sealed class WindowScreenshotTests
                 var x = (i % columns + 0.5f) / columns;
                 var y = 1f - (i / columns + 0.5f) / rows;
                 // Each picture keeps its shape (as the game made it, when it did), fitted into a square of 90 pixels.
-                var shown = Engine.Ui.Picture.Get(names[i]);
+                var shown = r.Pictures.Find(names[i]) ?? r.Pictures.Get(names[i], 128, 128);
                 var fit = 90f / Math.Max(shown.Width, shown.Height);
                 var (w, h) = (shown.Width * fit, shown.Height * fit);
                 var t = Engine.Ui.ScreenTexture.Create(r, null, names[i], x, y, 1f, shown, w, h);

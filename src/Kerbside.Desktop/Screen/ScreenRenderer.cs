@@ -115,7 +115,18 @@ internal sealed class ScreenRenderer : IDisposable
 
         var scale = runtime.Screen.ScaleY;
         foreach (var control in shownControls)
-            DrawControl(control, height, scale);
+        {
+            // A control in a scroll view shows only within the view.
+            if (control.ClipRect is { } clip)
+            {
+                var window = FromBottom(clip, height);
+                Raylib.BeginScissorMode((int)window.X, (int)window.Y, (int)MathF.Ceiling(window.Width), (int)MathF.Ceiling(window.Height));
+                DrawControl(control, height, scale);
+                Raylib.EndScissorMode();
+            }
+            else
+                DrawControl(control, height, scale);
+        }
 
         var commands = runtime.Gui.Commands;
         for (var i = 0; i < commands.Count; i++)

@@ -14,6 +14,9 @@ public sealed class AudioSystem : IDisposable
 
     public IReadOnlyList<AudioSource> Sources => sources;
 
+    /// <summary>The clips of this runtime, by name.</summary>
+    public ClipBook Clips { get; } = new();
+
     /// <summary>Names of the clips started since the launch, oldest first (the last 256; for tests and the dump).</summary>
     public IReadOnlyList<string> Started => started;
 

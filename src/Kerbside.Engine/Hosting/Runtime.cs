@@ -105,6 +105,9 @@ public sealed class Runtime : IDisposable
     /// <summary>Opens checked web links through the host's opener.</summary>
     public LinkOpener Links { get; }
 
+    /// <summary>The named pictures of this runtime.</summary>
+    public PictureBook Pictures { get; } = new();
+
     /// <summary>The commands of the last GUI pass, for the host to draw.</summary>
     public GuiPass Gui { get; }
 

@@ -38,7 +38,7 @@ public static class ScriptedTouch
             var (rect, shown) = b switch
             {
                 ScreenElement element => (element.ScreenRect, element.IsShown),
-                CanvasControl control => (control.ScreenRect, control.IsShown),
+                CanvasControl control => (control.VisibleRect, control.IsShown),
                 _ => (default(Rect), false),
             };
             if (shown && OnScreen(runtime.Screen, rect) is { } visible)

@@ -5,8 +5,10 @@ using Kerbside.Engine.Scenes;
 namespace Kerbside.Engine.Ui;
 
 /// <summary>
-/// A control of the canvas layer: centred on a normalised point of the screen, sized in 1280 x 800 design pixels
-/// and scaled to the screen, drawn in order of depth (larger in front).
+/// A control of the canvas layer: centred on a normalised point of the screen plus its object's world x and y in
+/// 1280 x 800 design pixels, sized in design pixels and scaled to the screen, drawn in order of depth (larger in
+/// front). Moving the object (a tween, a parent) slides the control; inside a <see cref="ScrollView"/> only the part
+/// within the view is drawn and takes taps.
 /// </summary>
 public abstract class CanvasControl : Behaviour
 {
@@ -38,7 +40,26 @@ public abstract class CanvasControl : Behaviour
         }
     }
 
-    public bool HitTest(Vector2 pixel) => ScreenRect.Contains(pixel);
+    /// <summary>The visible part of the scroll view this control lies in, or null outside any.</summary>
+    public Rect? ClipRect
+    {
+        get
+        {
+            for (var t = Transform.Parent; t is not null; t = t.Parent)
+            {
+                if (t.Object.Get<ScrollView>() is { } view)
+                    return view.VisibleRect;
+            }
+
+            return null;
+        }
+    }
+
+    /// <summary>The part of <see cref="ScreenRect"/> that shows: all of it, or what lies within its scroll view.</summary>
+    public Rect VisibleRect => ClipRect is { } clip ? ScreenRect.Intersect(clip) : ScreenRect;
+
+    /// <summary>Whether a point in pixels lies on the visible part of the control.</summary>
+    public bool HitTest(Vector2 pixel) => VisibleRect.Contains(pixel);
 
     public bool IsShown => Enabled && Object.ActiveInTree;
 

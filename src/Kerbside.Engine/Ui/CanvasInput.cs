@@ -34,10 +34,22 @@ internal static class CanvasInput
             }
         }
 
-        if (up && top is not null && top.PressedHere)
+        if (up && top is not null && top.PressedHere && !InDraggedView(top))
         {
             top.PressedHere = false;
             top.Tap();
         }
+    }
+
+    /// <summary>A finger that scrolled a view lifts without tapping the button it started on.</summary>
+    private static bool InDraggedView(CanvasButton button)
+    {
+        for (var t = button.Transform.Parent; t is not null; t = t.Parent)
+        {
+            if (t.Object.Get<ScrollView>() is { IsDragging: true })
+                return true;
+        }
+
+        return false;
     }
 }

@@ -10,6 +10,16 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
     public Vector2 Center => new(X + Width / 2f, Y + Height / 2f);
 
     public bool Contains(Vector2 point) => point.X >= X && point.X < XMax && point.Y >= Y && point.Y < YMax;
+
+    /// <summary>The overlap of two rectangles (empty, with zero size, when they do not meet).</summary>
+    public Rect Intersect(Rect other)
+    {
+        var x0 = MathF.Max(X, other.X);
+        var y0 = MathF.Max(Y, other.Y);
+        var x1 = MathF.Min(XMax, other.XMax);
+        var y1 = MathF.Min(YMax, other.YMax);
+        return x1 > x0 && y1 > y0 ? new Rect(x0, y0, x1 - x0, y1 - y0) : new Rect(x0, y0, 0f, 0f);
+    }
 }
 
 /// <summary>A colour with components 0 to 1.</summary>

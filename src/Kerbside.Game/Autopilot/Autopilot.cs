@@ -60,7 +60,6 @@ public sealed class Autopilot
     private float lastSteer;
     private readonly List<ScreenTexture> prompts = new();
     private readonly List<RoadObstacle> obstacles = new();
-    private readonly Picture wheelPicture = Picture.Get("steeringWheel", 256, 256);
     private int framesSinceTap;
     private float wheelAsked;
     private int wheelIgnored;
@@ -510,7 +509,7 @@ public sealed class Autopilot
         for (var i = 0; i < commands.Count; i++)
         {
             var command = commands[i];
-            if (command.Kind != GuiCommandKind.Picture || command.Picture != wheelPicture)
+            if (command.Kind != GuiCommandKind.Picture || command.Picture?.Name != Content.GameBindings.WheelPicture)
                 continue;
             var rect = command.Rect;
             centre = new Vector2(rect.X + rect.Width / 2f, runtime.Screen.Height - rect.Y - rect.Height / 2f);

@@ -66,9 +66,9 @@ public static class BusFactory
             _wheelTypeChoise = info.Drive == "FWD" ? CarControllerV22.WheelType.FWD : CarControllerV22.WheelType.RWD,
             EngineTorqueCurve = TorqueCurve.Through(info.TorqueCurve),
             chassis = chassis,
-            engineClip = AudioClip.Get("engine"),
-            skidClip = AudioClip.Get("squeal"),
-            crashClips = [AudioClip.Get("crash1"), AudioClip.Get("crash2"), AudioClip.Get("crash3")],
+            engineClip = runtime.Audio.Clips.Get("engine"),
+            skidClip = runtime.Audio.Clips.Get("squeal"),
+            crashClips = [runtime.Audio.Clips.Get("crash1"), runtime.Audio.Clips.Get("crash2"), runtime.Audio.Clips.Get("crash3")],
         };
 
         var frontZ = halfLength - 2.2f;

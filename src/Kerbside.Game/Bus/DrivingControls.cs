@@ -18,11 +18,11 @@ public sealed class DrivingControls
     {
         return new DrivingControls
         {
-            gasPedal = ScreenTexture.Create(runtime, parent, "gasPedal", 0.9f, 0.04f, 5f, Picture.Get("gasUp", 80, 200), 80f, 200f),
-            brakePedal = ScreenTexture.Create(runtime, parent, "brakePedal", 0.78f, 0.04f, 5f, Picture.Get("breakUp", 96, 144), 96f, 144f),
-            leftArrow = ScreenTexture.Create(runtime, parent, "leftArrow", 0.03f, 0.05f, 5f, Picture.Get("leftArrow", 104, 104), 104f, 104f),
-            rightArrow = ScreenTexture.Create(runtime, parent, "rightArrow", 0.14f, 0.05f, 5f, Picture.Get("rightArrow", 104, 104), 104f, 104f),
-            handBrakeGui = ScreenTexture.Create(runtime, parent, "handBrakeGui", 0.68f, 0.04f, 5f, Picture.Get("handBrake", 80, 80), 80f, 80f),
+            gasPedal = ScreenTexture.Create(runtime, parent, "gasPedal", 0.9f, 0.04f, 5f, runtime.Pictures.Get("gasUp", 80, 200), 80f, 200f),
+            brakePedal = ScreenTexture.Create(runtime, parent, "brakePedal", 0.78f, 0.04f, 5f, runtime.Pictures.Get("breakUp", 96, 144), 96f, 144f),
+            leftArrow = ScreenTexture.Create(runtime, parent, "leftArrow", 0.03f, 0.05f, 5f, runtime.Pictures.Get("leftArrow", 104, 104), 104f, 104f),
+            rightArrow = ScreenTexture.Create(runtime, parent, "rightArrow", 0.14f, 0.05f, 5f, runtime.Pictures.Get("rightArrow", 104, 104), 104f, 104f),
+            handBrakeGui = ScreenTexture.Create(runtime, parent, "handBrakeGui", 0.68f, 0.04f, 5f, runtime.Pictures.Get("handBrake", 80, 80), 80f, 80f),
         };
     }
 
@@ -34,17 +34,18 @@ public sealed class DrivingControls
 
     public void Apply(CarControllerV22 controller)
     {
+        var pictures = gasPedal.Runtime.Pictures;
         controller.gasPedal = gasPedal;
         controller.brakePedal = brakePedal;
         controller.leftArrow = leftArrow;
         controller.rightArrow = rightArrow;
         controller.handBrakeGui = handBrakeGui;
-        controller.gasUp = Picture.Get("gasUp", 80, 200);
-        controller.gasDown = Picture.Get("gasDown", 80, 200);
-        controller.breakUp = Picture.Get("breakUp", 96, 144);
-        controller.breakDown = Picture.Get("breakDown", 96, 144);
-        controller.steeringWheelTexture = Picture.Get("steeringWheel", 256, 256);
-        controller.speedOMeterNeedle = Picture.Get("speedOMeterNeedle", 64, 64);
-        controller.kiloMeterNeedle = Picture.Get("kiloMeterNeedle", 64, 64);
+        controller.gasUp = pictures.Get("gasUp", 80, 200);
+        controller.gasDown = pictures.Get("gasDown", 80, 200);
+        controller.breakUp = pictures.Get("breakUp", 96, 144);
+        controller.breakDown = pictures.Get("breakDown", 96, 144);
+        controller.steeringWheelTexture = pictures.Get("steeringWheel", 256, 256);
+        controller.speedOMeterNeedle = pictures.Get("speedOMeterNeedle", 64, 64);
+        controller.kiloMeterNeedle = pictures.Get("kiloMeterNeedle", 64, 64);
     }
 }

@@ -44,7 +44,7 @@ public static class LevelCompleteScene
     private static CanvasButton Button(Runtime runtime, Engine.Scenes.SceneObject root, string name, string picture, float x)
     {
         var button = CanvasControl.Create<CanvasButton>(runtime, root, name, x, 0.2f, 150, 150, 5);
-        button.Picture = Picture.Get(picture, 150, 150);
+        button.Picture = runtime.Pictures.Get(picture, 150, 150);
         return button;
     }
 }

@@ -46,8 +46,8 @@ public static class MenuScene
         menu.start_PresentLevel = ui.Text("start_PresentLevel", "1", 38, 0.16f, 1.5f, 6f);
         menu.start_Facebook = ui.Texture("start_Facebook", "menu_facebook", 90, 90, -1f, 0.68f, 6f);
         menu.googleSignIn = ui.Texture("googleSignIn", "menu_sign_in", 90, 70, -1f, 0.58f, 6f);
-        menu.signIn = Picture.Get("menu_sign_in", 90, 70);
-        menu.signOut = Picture.Get("menu_sign_out", 90, 70);
+        menu.signIn = ui.Root.Runtime.Pictures.Get("menu_sign_in", 90, 70);
+        menu.signOut = ui.Root.Runtime.Pictures.Get("menu_sign_out", 90, 70);
         menu.start_Achievement = ui.Texture("start_Achievement", "menu_achievement", 110, 110, -1.5f, 0.7f, 6f);
         menu.start_LeaderBoard = ui.Texture("start_LeaderBoard", "menu_leaderboard", 110, 110, -1.5f, 0.55f, 6f);
         menu.start_Career = ui.Texture("start_Career", "menu_career", 250, 90, 0.79f, -1.5f, 6f);
@@ -88,16 +88,16 @@ public static class MenuScene
                 var x = 0.23f + k % 3 * 0.205f;
                 var y = k < 3 ? 0.43f : 0.13f;
                 var number = i + 1;
-                levels[i] = ScreenTexture.Create(runtime, sets[s], "level" + number, x, y, 7f, Picture.Get("menu_level_" + number, 170, 170), 170, 170);
-                locks[i] = ScreenTexture.Create(runtime, sets[s], "lock" + number, x, y, 8f, Picture.Get("menu_lock", 170, 170), 170, 170);
+                levels[i] = ScreenTexture.Create(runtime, sets[s], "level" + number, x, y, 7f, runtime.Pictures.Get("menu_level_" + number, 170, 170), 170, 170);
+                locks[i] = ScreenTexture.Create(runtime, sets[s], "lock" + number, x, y, 8f, runtime.Pictures.Get("menu_lock", 170, 170), 170, 170);
             }
         }
 
         menu.LevelSets = sets;
         menu.levels = levels;
         menu.locks = locks;
-        menu.LSprev = ScreenTexture.Create(runtime, container, "LSprev", 0.135f, 0.3f, 8f, Picture.Get("menu_set_prev", 80, 120), 80, 120);
-        menu.LSNext = ScreenTexture.Create(runtime, container, "LSNext", 0.8f, 0.3f, 8f, Picture.Get("menu_set_next", 80, 120), 80, 120);
+        menu.LSprev = ScreenTexture.Create(runtime, container, "LSprev", 0.135f, 0.3f, 8f, runtime.Pictures.Get("menu_set_prev", 80, 120), 80, 120);
+        menu.LSNext = ScreenTexture.Create(runtime, container, "LSNext", 0.8f, 0.3f, 8f, runtime.Pictures.Get("menu_set_next", 80, 120), 80, 120);
     }
 
     private static void BuildBusPage(Runtime runtime, Builder ui, Menu menu)
@@ -123,7 +123,7 @@ public static class MenuScene
         var getcoins = runtime.Create("getcoins", ui.Root);
         var hint = ScreenText.Create(runtime, getcoins, "getcoinsText", 0.02f, 0.07f, 8f, "Coins: 2500 for each new level, 1200 for a replay", 22);
         hint.Anchor = TextAnchor.UpperLeft;
-        menu.getcoinsVideo = ScreenTexture.Create(runtime, getcoins, "getcoinsVideo", 0.02f, 0.1f, 8f, Picture.Get("menu_watch_video", 300, 70), 300, 70);
+        menu.getcoinsVideo = ScreenTexture.Create(runtime, getcoins, "getcoinsVideo", 0.02f, 0.1f, 8f, runtime.Pictures.Get("menu_watch_video", 300, 70), 300, 70);
         getcoins.SetActive(false);
         menu.getcoins = getcoins;
         (menu.Bus2Vid, menu.Bus2VidText) = (Placeholder(runtime, ui.Root, "Bus2Vid"), Placeholder(runtime, ui.Root, "Bus2VidText"));
@@ -166,7 +166,8 @@ public static class MenuScene
         var windowMode = ui.Texture("settings_WindowMode", "menu_window_windowed", 200, 50, MenuSettingsPage.WindowModeX, 0.17f, 8f);
         var keys = ui.Texture("settings_Keys", "menu_keys_open", 200, 50, MenuSettingsPage.KeysX, 0.17f, 8f);
         menu.settingsExtras = new MenuSettingsPage(runtime, master, music, effects, windowMode,
-            Picture.Get("menu_window_windowed", 200, 50), Picture.Get("menu_window_full_screen", 200, 50), keys, KeyBindingsPage.Build(runtime, ui.Root));
+            runtime.Pictures.Get("menu_window_windowed", 200, 50), runtime.Pictures.Get("menu_window_full_screen", 200, 50), keys,
+            KeyBindingsPage.Build(runtime, ui.Root));
     }
 
     private static VolumeSlider Slider(Builder ui, string name, float y)
@@ -197,7 +198,7 @@ public static class MenuScene
         public SceneObject Root => root;
 
         public ScreenTexture Texture(string name, string picture, int width, int height, float x, float y, float depth) =>
-            ScreenTexture.Create(runtime, root, name, x, y, depth, Picture.Get(picture, width, height), width, height);
+            ScreenTexture.Create(runtime, root, name, x, y, depth, runtime.Pictures.Get(picture, width, height), width, height);
 
         /// <summary>A text hanging from its point, as page texts do.</summary>
         public ScreenText Text(string name, string text, int size, float x, float y, float depth)

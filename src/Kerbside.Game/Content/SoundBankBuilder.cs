@@ -33,7 +33,7 @@ public static class SoundBankBuilder
     {
         // "Sound" keeps them apart from the display elements of the same names ("wiper").
         var source = root.CreateChild(name + "Sound").Add<AudioSource>();
-        source.Clip = AudioClip.Get(clip);
+        source.Clip = root.Runtime.Audio.Clips.Get(clip);
         source.Volume = volume;
         return source;
     }

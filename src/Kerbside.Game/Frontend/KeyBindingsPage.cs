@@ -161,7 +161,7 @@ public sealed class KeyBindingsPage : Behaviour
         var root = runtime.Create("KeysPage", parent);
         root.Add<ModalLayer>();
         var page = root.Add<KeyBindingsPage>();
-        ScreenTexture.Create(runtime, root, "keys_Board", 0.14f, 0.05f, 20f, Picture.Get("menu_keys_board", 922, 600), 922, 600);
+        ScreenTexture.Create(runtime, root, "keys_Board", 0.14f, 0.05f, 20f, runtime.Pictures.Get("menu_keys_board", 922, 600), 922, 600);
         var count = KeyBindings.Controls.Length;
         page.rows = new ScreenTexture[count];
         page.keyTexts = new ScreenText[count];
@@ -171,13 +171,13 @@ public sealed class KeyBindingsPage : Behaviour
             var control = KeyBindings.Controls[i];
             var x = i < count / 2 ? 0.17f : 0.52f;
             var y = 0.62f - i % (count / 2) * 0.085f;
-            page.rows[i] = ScreenTexture.Create(runtime, root, "keys_" + control.Name, x, y, 21f, Picture.Get("menu_key_row", 420, 50), 420, 50);
+            page.rows[i] = ScreenTexture.Create(runtime, root, "keys_" + control.Name, x, y, 21f, runtime.Pictures.Get("menu_key_row", 420, 50), 420, 50);
             Text(runtime, root, "keys_" + control.Name + "Label", control.Label, x + 0.012f, y + 0.05f, width / 48);
             page.keyTexts[i] = Text(runtime, root, "keys_" + control.Name + "Key", "", x + 0.25f, y + 0.05f, width / 44);
         }
 
-        page.reset = ScreenTexture.Create(runtime, root, "keys_Reset", 0.3f, 0.07f, 21f, Picture.Get("menu_keys_reset", 200, 56), 200, 56);
-        page.done = ScreenTexture.Create(runtime, root, "keys_Done", 0.54f, 0.07f, 21f, Picture.Get("menu_keys_done", 200, 56), 200, 56);
+        page.reset = ScreenTexture.Create(runtime, root, "keys_Reset", 0.3f, 0.07f, 21f, runtime.Pictures.Get("menu_keys_reset", 200, 56), 200, 56);
+        page.done = ScreenTexture.Create(runtime, root, "keys_Done", 0.54f, 0.07f, 21f, runtime.Pictures.Get("menu_keys_done", 200, 56), 200, 56);
         page.status = Text(runtime, root, "keys_Status", "", 0.5f, 0.72f, width / 45);
         page.status.Anchor = TextAnchor.UpperCenter;
         page.status.Color = new Colour(0.12f, 0.16f, 0.24f);

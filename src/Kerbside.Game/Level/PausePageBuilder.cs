@@ -29,5 +29,5 @@ public static class PausePageBuilder
     }
 
     private static ScreenTexture Texture(Runtime runtime, SceneObject parent, string name, string picture, int width, int height) =>
-        ScreenTexture.Create(runtime, parent, name, 0f, 0f, 0f, Picture.Get(picture, width, height), width, height);
+        ScreenTexture.Create(runtime, parent, name, 0f, 0f, 0f, runtime.Pictures.Get(picture, width, height), width, height);
 }

@@ -45,7 +45,7 @@ public sealed class GameServicesPage : Behaviour
             var known = i < ids.Achievements.Length;
             var done = known && unlocked.Contains(ids.Achievements[i]);
             rows[i].Text = known ? ids.AchievementTitles[i] + (done ? "  -  unlocked" : "") : "";
-            ticks[i].Picture = Picture.Get(done ? "achievement_unlocked" : "achievement_locked", 44, 44);
+            ticks[i].Picture = Runtime.Pictures.Get(done ? "achievement_unlocked" : "achievement_locked", 44, 44);
             ticks[i].Enabled = known;
         }
 
@@ -57,7 +57,7 @@ public sealed class GameServicesPage : Behaviour
         title!.Text = "Leaderboard: total score";
         var best = services.BestScore;
         rows[0].Text = best > 0 ? string.Create(CultureInfo.InvariantCulture, $"1.  You  -  {best}") : "No score yet: finish a level";
-        ticks[0].Picture = Picture.Get("leaderboard_first", 44, 44);
+        ticks[0].Picture = Runtime.Pictures.Get("leaderboard_first", 44, 44);
         ticks[0].Enabled = best > 0;
         for (var i = 1; i < Rows; i++)
         {

@@ -29,7 +29,7 @@ public sealed class LCMoreGames : Behaviour
         var root = runtime.Create("lcMoreGames", holder);
         panel.panel = root;
         var frame = CanvasControl.Create<CanvasImage>(runtime, root, "lcMoreGamesFrame", 0.84f, 0.3f, 300, 230, Depth);
-        frame.Picture = Picture.Get("more_games_frame", 300, 230);
+        frame.Picture = runtime.Pictures.Get("more_games_frame", 300, 230);
         for (var i = 0; i < MaxTiles; i++)
         {
             var index = i;

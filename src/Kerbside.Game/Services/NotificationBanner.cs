@@ -25,7 +25,7 @@ public sealed class NotificationBanner : Behaviour
         var banner = root.Add<NotificationBanner>();
         banner.service = service;
         banner.button = CanvasControl.Create<CanvasButton>(runtime, root, "notificationOpen", 0.5f, 0.9f, 820, 120, Depth);
-        banner.button.Picture = Picture.Get("notification_banner", 820, 120);
+        banner.button.Picture = runtime.Pictures.Get("notification_banner", 820, 120);
         banner.button.OnTap(banner.OpenClick);
         banner.message = CanvasControl.Create<CanvasText>(runtime, root, "notificationText", 0.53f, 0.915f, 680, 40, Depth + 1f);
         banner.message.FontSize = 28;

@@ -31,11 +31,12 @@ public sealed class PopUpCard
     {
         var root = runtime.Create(name, parent);
         var shade = CanvasControl.Create<CanvasButton>(runtime, root, name + "Shade", 0.5f, 0.5f, 1280, 800, depth);
-        shade.Picture = Picture.Get("popup_shade", 64, 64);
+        shade.Picture = runtime.Pictures.Get("popup_shade", 64, 64);
         var panel = runtime.Create(name + "Panel", root);
         var entrance = panel.Add<PanelEntrance>();
         var board = CanvasControl.Create<CanvasImage>(runtime, panel, name + "Board", 0.5f, 0.5f, width, height, depth + 1f);
-        board.Picture = Picture.Get(picture, (int)width, (int)height);
+        // Cards, and their buttons and images, come in many sizes: each is painted at its own.
+        board.Picture = runtime.Pictures.Sized(picture, (int)width, (int)height);
         return new PopUpCard(root, panel, entrance, depth);
     }
 
@@ -51,7 +52,7 @@ public sealed class PopUpCard
     public CanvasButton Button(Runtime runtime, string name, string label, string picture, float x, float y, float width, float height, Action tap)
     {
         var button = CanvasControl.Create<CanvasButton>(runtime, Panel, name, x, y, width, height, Depth + 4f);
-        button.Picture = Picture.Get(picture, (int)width, (int)height);
+        button.Picture = runtime.Pictures.Sized(picture, (int)width, (int)height);
         button.Label = label;
         button.OnTap(tap);
         return button;
@@ -60,7 +61,7 @@ public sealed class PopUpCard
     public CanvasImage Image(Runtime runtime, string name, string picture, float x, float y, float width, float height)
     {
         var image = CanvasControl.Create<CanvasImage>(runtime, Panel, name, x, y, width, height, Depth + 2f);
-        image.Picture = Picture.Get(picture, (int)width, (int)height);
+        image.Picture = runtime.Pictures.Sized(picture, (int)width, (int)height);
         return image;
     }
 

@@ -43,7 +43,7 @@ public sealed class RatePage : Behaviour
             var star = i + 1;
             card.Button(runtime, "rateStar" + star, "", "rate_star_empty", x, 0.53f, 84, 84, () => page.StarClick(star));
             page.FillStars[i] = CanvasControl.Create<CanvasImage>(runtime, card.Panel, "rateStarLit" + star, x, 0.53f, 84, 84, Depth + 5f);
-            page.FillStars[i].Picture = Picture.Get("rate_star_full", 84, 84);
+            page.FillStars[i].Picture = runtime.Pictures.Get("rate_star_full", 84, 84);
         }
 
         page.RateBtn = card.Button(runtime, "rateNow", "Rate now", "popup_button", 0.5f, 0.38f, 260, 72, page.RateClick);

@@ -39,7 +39,7 @@ public static class ServicesObject
     {
         var loading = runtime.Create("Loading", root);
         var backdrop = CanvasControl.Create<CanvasImage>(runtime, loading, "startUpBackdrop", 0.5f, 0.5f, 1280, 800, 700f);
-        backdrop.Picture = Picture.Get("startup_backdrop", 1280, 800);
+        backdrop.Picture = runtime.Pictures.Get("startup_backdrop", 1280, 800);
         loading.SetActive(false);
         return loading;
     }
@@ -50,17 +50,17 @@ public static class ServicesObject
         pageObject.Add<ModalLayer>();
         var page = pageObject.Add<WelcomeGiftPage>();
         var blocker = CanvasControl.Create<CanvasButton>(runtime, pageObject, "welcomeGiftDim", 0.5f, 0.5f, 1280, 800, GiftDepth);
-        blocker.Picture = Picture.Get("ad_dim", 1280, 800);
+        blocker.Picture = runtime.Pictures.Get("ad_dim", 1280, 800);
         var popUp = runtime.Create("PopUp", pageObject);
         page.PopUp = popUp;
         var panel = CanvasControl.Create<CanvasImage>(runtime, popUp, "welcomeGiftPanel", 0.5f, 0.5f, 720, 560, GiftDepth + 1);
-        panel.Picture = Picture.Get("gift_panel", 720, 560);
+        panel.Picture = runtime.Pictures.Get("gift_panel", 720, 560);
         page.Desc = CanvasControl.Create<CanvasText>(runtime, popUp, "Desc", 0.5f, 0.4f, 640, 60, GiftDepth + 2);
         page.Desc.FontSize = 30;
         page.Desc.Color = new Colour(0.12f, 0.16f, 0.24f);
         page.Desc.Text = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Here are {coins} coins to start your career.");
         page.ClaimBtn = CanvasControl.Create<CanvasButton>(runtime, popUp, "ClaimBtn", 0.5f, 0.22f, 320, 84, GiftDepth + 3);
-        page.ClaimBtn.Picture = Picture.Get("menu_button", 320, 84);
+        page.ClaimBtn.Picture = runtime.Pictures.Get("menu_button", 320, 84);
         page.ClaimBtn.Label = "Claim";
         page.ClaimBtn.OnTap(page.claimBtnClick);
     }
@@ -71,12 +71,12 @@ public static class ServicesObject
         pageObject.Add<ModalLayer>();
         var page = pageObject.Add<MenuAdPage>();
         var blocker = CanvasControl.Create<CanvasButton>(runtime, pageObject, "menuAdDim", 0.5f, 0.5f, 1280, 800, MenuAdDepth);
-        blocker.Picture = Picture.Get("ad_dim", 1280, 800);
+        blocker.Picture = runtime.Pictures.Get("ad_dim", 1280, 800);
         page.MenuAdImg = CanvasControl.Create<CanvasButton>(runtime, pageObject, "MenuAdImg", 0.5f, 0.5f, 1120, 700, MenuAdDepth + 1);
-        page.MenuAdImg.Picture = Picture.Get("menu_ad_frame", 1120, 700);
+        page.MenuAdImg.Picture = runtime.Pictures.Get("menu_ad_frame", 1120, 700);
         page.MenuAdImg.OnTap(page.MenuAdClick);
         page.CloseBtn = CanvasControl.Create<CanvasButton>(runtime, pageObject, "CloseBtn", 0.93f, 0.9f, 72, 72, MenuAdDepth + 2);
-        page.CloseBtn.Picture = Picture.Get("menu_ad_close", 72, 72);
+        page.CloseBtn.Picture = runtime.Pictures.Get("menu_ad_close", 72, 72);
         page.CloseBtn.OnTap(page.Close);
     }
 
@@ -85,7 +85,7 @@ public static class ServicesObject
         var toastObject = runtime.Create("Toast", root);
         var toast = toastObject.Add<ToastMessage>();
         toast.plate = CanvasControl.Create<CanvasImage>(runtime, toastObject, "toastPlate", 0.5f, 0.12f, 640, 64, ToastDepth);
-        toast.plate.Picture = Picture.Get("toast_plate", 640, 64);
+        toast.plate.Picture = runtime.Pictures.Get("toast_plate", 640, 64);
         toast.text = CanvasControl.Create<CanvasText>(runtime, toastObject, "toastText", 0.5f, 0.12f, 620, 56, ToastDepth + 1);
         toast.text.FontSize = 26;
         toast.text.Color = Colour.White;

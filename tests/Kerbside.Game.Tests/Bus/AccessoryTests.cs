@@ -63,12 +63,12 @@ public sealed class AccessoryTests : IDisposable
     {
         var driveButton = ScreenTexture.Create(runtime, null, "drive", 0.9f, 0.5f, 1f, null, 50f, 50f);
         var drivePart = driveButton.Object.Add<driveScript>();
-        drivePart.driveNormal = Picture.Get("driveNormal");
-        drivePart.driveRed = Picture.Get("driveRed");
+        drivePart.driveNormal = runtime.Pictures.Get("driveNormal", 128, 128);
+        drivePart.driveRed = runtime.Pictures.Get("driveRed", 128, 128);
         var reverseButton = ScreenTexture.Create(runtime, null, "reverse", 0.9f, 0.3f, 1f, null, 50f, 50f);
         var reversePart = reverseButton.Object.Add<reverseScript>();
-        reversePart.revNormal = Picture.Get("revNormal");
-        reversePart.revRed = Picture.Get("revRed");
+        reversePart.revNormal = runtime.Pictures.Get("revNormal", 128, 128);
+        reversePart.revRed = runtime.Pictures.Get("revRed", 128, 128);
         runtime.Store.SetInt("Drive", drive);
         host.Step();
         Assert.Equal((drivePicture, reversePicture), (driveButton.Texture?.Name, reverseButton.Texture?.Name));
@@ -106,8 +106,8 @@ public sealed class AccessoryTests : IDisposable
         var image = obj.Add<CanvasImage>();
         var source = obj.Add<Kerbside.Engine.Audio.AudioSource>();
         var siren = obj.Add<sirenoffon>();
-        siren.SirenOn = Picture.Get("sirenOn");
-        siren.SirenOff = Picture.Get("sirenOff");
+        siren.SirenOn = runtime.Pictures.Get("sirenOn", 128, 128);
+        siren.SirenOff = runtime.Pictures.Get("sirenOff", 128, 128);
         siren.SirenOnOff();
         Assert.True(source.Mute && image.Picture == siren.SirenOff, $"after one press: mute {source.Mute}, picture {image.Picture}");
         siren.SirenOnOff();

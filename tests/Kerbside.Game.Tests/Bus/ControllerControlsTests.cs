@@ -110,7 +110,7 @@ public sealed class ControllerControlsTests : IDisposable
     [InlineData(true, false)]
     public void Only_a_shown_free_ride_pop_up_holds_the_dashboard_and_the_control_scheme(bool shown, bool expectTilt)
     {
-        var popUp = ScreenTexture.Create(runtime, null, "freeRidePop", 0.25f, 0.25f, 10f, Picture.Get("popup_free_ride_over", 640, 400), 640f, 400f);
+        var popUp = ScreenTexture.Create(runtime, null, "freeRidePop", 0.25f, 0.25f, 10f, runtime.Pictures.Get("popup_free_ride_over", 640, 400), 640f, 400f);
         popUp.Enabled = shown;
         bus.freeRidePop = popUp;
         runtime.Store.SetInt("Steering", 2);

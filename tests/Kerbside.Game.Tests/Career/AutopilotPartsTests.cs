@@ -65,7 +65,7 @@ public sealed class AutopilotPartsTests
     public void A_held_finger_goes_down_stays_with_one_id_and_lifts()
     {
         using var runtime = new Runtime(new PreferenceStore(), new GameLog());
-        ScreenTexture.Create(runtime, null, "gasPedal", 0.9f, 0.1f, 1f, Picture.Get("gas", 100, 200), 100, 200);
+        ScreenTexture.Create(runtime, null, "gasPedal", 0.9f, 0.1f, 1f, runtime.Pictures.Get("gas", 100, 200), 100, 200);
         var fingers = new Fingers();
         var phases = new List<Touch>();
 
@@ -87,7 +87,7 @@ public sealed class AutopilotPartsTests
     public void A_held_finger_stays_on_its_control_when_the_screen_grows()
     {
         using var runtime = new Runtime(new PreferenceStore(), new GameLog());
-        var pedal = ScreenTexture.Create(runtime, null, "gasPedal", 0.9f, 0.1f, 1f, Picture.Get("gas", 100, 200), 100, 200);
+        var pedal = ScreenTexture.Create(runtime, null, "gasPedal", 0.9f, 0.1f, 1f, runtime.Pictures.Get("gas", 100, 200), 100, 200);
         var fingers = new Fingers();
         fingers.Hold(runtime, "gasPedal", true);
         fingers.Write(new InputFrame(), runtime.Screen);

@@ -145,7 +145,7 @@ public sealed class AutopilotTests
     {
         public static readonly Rect Square = new(30f, 470f, 300f, 300f);
 
-        public override void Gui(GuiPass gui) => gui.DrawPicture(Square, Picture.Get("steeringWheel", 256, 256));
+        public override void Gui(GuiPass gui) => gui.DrawPicture(Square, Runtime.Pictures.Get("steeringWheel", 256, 256));
     }
 
     [Fact]

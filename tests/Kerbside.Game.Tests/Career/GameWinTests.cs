@@ -25,7 +25,7 @@ public sealed class GameWinTests
     }
 
     private static ScreenTexture Texture(Runtime runtime, Engine.Scenes.SceneObject root, string name, int w, int h) =>
-        ScreenTexture.Create(runtime, root, name, 0f, 0f, 0f, Picture.Get("win_" + name, w, h), w, h);
+        ScreenTexture.Create(runtime, root, name, 0f, 0f, 0f, runtime.Pictures.Get("win_" + name, w, h), w, h);
 
     private static string Where(GameRig rig) =>
         string.Join(" ", new[] { "board", "moreGames", "home" }.Select(n => $"{n}={rig.Runtime.Find(n)!.Transform.Position}"));

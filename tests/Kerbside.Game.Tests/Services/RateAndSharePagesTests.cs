@@ -68,11 +68,12 @@ public sealed class RateAndSharePagesTests : IDisposable
         RatePage.instance!.Open();
         launch.Step();
         var title = launch.Runtime.Find("rateTitle")!.Get<CanvasText>()!;
-        var entering = title.Anchor.Y;
+        float Height() => title.ScreenRect.Center.Y / launch.Runtime.Screen.Height;
+        var entering = Height();
 
         launch.Rig.Seconds(0.5f);
 
         Assert.True(entering > 1f, $"the title was at {entering} of the screen's height in the first frame");
-        Assert.Equal(0.73f, title.Anchor.Y);
+        Assert.Equal(0.73f, Height(), 3);
     }
 }

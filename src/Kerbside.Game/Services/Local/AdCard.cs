@@ -33,13 +33,13 @@ public abstract class AdCard : Behaviour
         var page = root.Add<T>();
         // Catches every tap outside the card's own buttons, so none reaches the page underneath.
         var blocker = CanvasControl.Create<CanvasButton>(runtime, root, name + "Blocker", 0.5f, 0.5f, 1280, 800, Depth);
-        blocker.Picture = Picture.Get("ad_dim", 1280, 800);
+        blocker.Picture = runtime.Pictures.Get("ad_dim", 1280, 800);
         page.card = CanvasControl.Create<CanvasImage>(runtime, root, name + "Picture", 0.5f, 0.5f, 1040, 660, Depth + 1);
-        page.card.Picture = Picture.Get(picture, 1040, 660);
+        page.card.Picture = runtime.Pictures.Get(picture, 1040, 660);
         page.title = Text(runtime, root, name + "Title", 0.5f, 0.38f, 40);
         page.mark = Text(runtime, root, name + "Mark", 0.5f, 0.865f, 24);
         page.closeBtn = CanvasControl.Create<CanvasButton>(runtime, root, name + "Close", 0.5f, 0.17f, 300, 76, Depth + 3);
-        page.closeBtn.Picture = Picture.Get("menu_button", 300, 76);
+        page.closeBtn.Picture = runtime.Pictures.Sized("menu_button", 300, 76);
         page.closeBtn.Label = "Close";
         page.closeBtn.OnTap(page.CloseClick);
         return page;

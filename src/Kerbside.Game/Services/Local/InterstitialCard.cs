@@ -35,7 +35,7 @@ public sealed class InterstitialCard : AdCard
     {
         network = networkCode;
         promotion = Math.Clamp(promotionIndex, 0, Promotions.Length - 1);
-        card!.Picture = Engine.Ui.Picture.Get(Promotions[promotion].Picture, 1040, 660);
+        card!.Picture = Runtime.Pictures.Get(Promotions[promotion].Picture, 1040, 660);
         title!.Text = Promotions[promotion].Line;
         Show();
         Runtime.Log.Info($"------ Interstitial of network {network} shown");

@@ -30,9 +30,9 @@ public sealed class RewardedCard : AdCard
         page.title.Anchor = new System.Numerics.Vector2(0.5f, 0.4f);
         var root = page.Object;
         var track = CanvasControl.Create<CanvasImage>(runtime, root, "rewardedTrack", 0.5f, 0.33f, 760, 36, Depth + 2);
-        track.Picture = Picture.Get("ad_progress_track", 760, 36);
+        track.Picture = runtime.Pictures.Get("ad_progress_track", 760, 36);
         page.progress = CanvasControl.Create<CanvasImage>(runtime, root, "rewardedProgress", 0.5f, 0.33f, 760, 36, Depth + 3);
-        page.progress.Picture = Picture.Get("ad_progress_fill", 760, 36);
+        page.progress.Picture = runtime.Pictures.Get("ad_progress_fill", 760, 36);
         page.secondsLeft = Text(runtime, root, "rewardedSeconds", 0.5f, 0.265f, 28);
         return page;
     }
