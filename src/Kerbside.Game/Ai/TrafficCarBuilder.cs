@@ -57,7 +57,7 @@ public static class TrafficCarBuilder
             brakeTorque = settings.BrakeTorque,
             maxSteerAngle = 25f,
             gears = settings.Gears,
-            motorSound = AudioClip.Get("engine"),
+            motorSound = runtime.Audio.Clips.Get("engine"),
             soundVolume = 0.2f,
             centerOfMass = root.CreateChild("COM", new Vector3(0f, 0.45f, 0.1f)),
         };

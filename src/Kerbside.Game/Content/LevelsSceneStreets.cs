@@ -26,7 +26,7 @@ public static class LevelsSceneStreets
     public static SceneObject BuildShared(Runtime runtime)
     {
         runtime.Create("Traffic").Add<TrafficSense>();
-        var pop = ScreenTexture.Create(runtime, null, SignalPopName, 0.267f, 0.62f, 12f, Picture.Get("popup_signal", 596, 176), 596f, 176f);
+        var pop = ScreenTexture.Create(runtime, null, SignalPopName, 0.267f, 0.62f, 12f, runtime.Pictures.Get("popup_signal", 596, 176), 596f, 176f);
         return pop.Object;
     }
 
