@@ -92,9 +92,15 @@ public static class CommandLine
         };
         var seed = new Option<int?>("--seed") { Description = "Seed of the game's random source (without it one is chosen and logged)." };
 
+        var soak = new Option<double?>("--soak")
+        {
+            Description = "Long play without a window: the autopilot drives every career level in turn for this many seconds of the host's clock, " +
+                          "then the run logs the memory held at the start and the end (saves go nowhere unless --data-dir is given).",
+        };
+
         var root = new RootCommand("Kerbside: drive the city bus, pick up and drop off passengers against the clock.")
         {
-            dataDir, headless, scene, set, frames, seconds, input, dump, autopilot, screenshot, windowed, size, stats, now, seed, configHost, ads,
+            dataDir, headless, scene, set, frames, seconds, input, dump, autopilot, screenshot, windowed, size, stats, now, seed, configHost, ads, soak,
         };
         root.SetAction(result => launch(new LaunchOptions
         {
@@ -115,6 +121,7 @@ public static class CommandLine
             StatsFile = result.GetValue(stats),
             Now = result.GetValue(now),
             Seed = result.GetValue(seed),
+            Soak = result.GetValue(soak),
         }));
         return root;
     }

@@ -20,4 +20,5 @@ public sealed record LaunchOptions
     public string? StatsFile { get; init; }
     public string? Now { get; init; }
     public int? Seed { get; init; }
+    public double? Soak { get; init; }
 }

@@ -40,6 +40,8 @@ public static class Launcher
                 return CommandLine.BadCommand;
             }
 
+            if (options.Soak is not null)
+                options = options with { Headless = true, Seconds = options.Soak, Scene = options.Scene ?? SoakRun.FirstScene };
             if (!options.Headless && WindowProbe.Problem() is { } noWindow)
             {
                 log.Error(noWindow);
@@ -82,12 +84,14 @@ public static class Launcher
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, signal => { signal.Cancel = true; runtime.Quit(); });
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, signal => { signal.Cancel = true; runtime.Quit(); });
         var stop = StopTest(options);
-        var feed = Feed(script, options.Autopilot ? new Autopilot() : null);
+        var soak = options.Soak is not null ? new SoakRun(runtime) : null;
+        var feed = soak is not null ? soak.Feed : Feed(script, options.Autopilot ? new Autopilot() : null);
         int code;
         if (options.Headless)
         {
             var host = new HeadlessHost(runtime) { Feed = feed };
             host.RunUntil(stop);
+            soak?.Report(runtime);
             code = 0;
         }
         else
@@ -142,6 +146,12 @@ public static class Launcher
         if (options.Seconds is { } s && !(s >= 0 && double.IsFinite(s)))
         {
             error = "--seconds must be a non-negative number";
+            return false;
+        }
+
+        if (options.Soak is { } soak && !(soak > 0 && double.IsFinite(soak)))
+        {
+            error = "--soak must be a positive number of seconds";
             return false;
         }
 
@@ -260,8 +270,9 @@ public static class Launcher
             seconds is { } s && runtime.Time.RealTime >= s - 1e-9;
     }
 
+    /// <summary>The player's saves; a soak run, which is no one's play, keeps its store in memory unless it is given a folder.</summary>
     private static PreferenceStore OpenStore(LaunchOptions options, GameLog log) =>
-        FileStore.Open(options.DataDir ?? DataFolders.Data(), log);
+        options.Soak is not null && options.DataDir is null ? new PreferenceStore() : FileStore.Open(options.DataDir ?? DataFolders.Data(), log);
 
     private static string? StateFolder() => DataFolders.State();
 

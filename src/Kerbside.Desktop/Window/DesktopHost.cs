@@ -322,6 +322,6 @@ public sealed class DesktopHost
         if (lines.Count == 0)
             return;
         var added = Raylib.SetGamepadMappings(string.Join('\n', lines));
-        runtime.Log.Info($"Gamepad mappings added from {path} ({added})");
+        runtime.Log.Debug($"Gamepad mappings added from {path} ({added})");
     }
 }

@@ -117,7 +117,7 @@ public sealed class SceneManager
         if (Current is not null)
         {
             Unloading?.Invoke(Current);
-            runtime.Log.Info($"Scene \"{Current.Name}\" unloaded");
+            runtime.Log.Debug($"Scene \"{Current.Name}\" unloaded");
         }
 
         runtime.UnloadSceneObjects();
@@ -125,7 +125,7 @@ public sealed class SceneManager
         Current = next;
         LoadCount++;
         runtime.BuildScene(next);
-        runtime.Log.Info($"Scene \"{next.Name}\" loaded");
+        runtime.Log.Debug($"Scene \"{next.Name}\" loaded");
         Loaded?.Invoke(next);
     }
 }

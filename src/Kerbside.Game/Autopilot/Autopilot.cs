@@ -186,7 +186,7 @@ public sealed class Autopilot
             stuckWatch.Reset(lastPosition);
             Phase = AutopilotPhase.Touring;
             NextTourStop(lastPosition);
-            runtime.Log.Info("Autopilot: touring the city");
+            runtime.Log.Debug("Autopilot: touring the city");
             return;
         }
 
@@ -210,7 +210,7 @@ public sealed class Autopilot
         }
 
         route.SetRoute(PlanTo(lastPosition, pickUpPlace, pickUp));
-        runtime.Log.Info("Autopilot: driving to the pick-up stop");
+        runtime.Log.Debug("Autopilot: driving to the pick-up stop");
     }
 
     /// <summary>Metres the bus backs away from whatever stopped it.</summary>
@@ -243,7 +243,7 @@ public sealed class Autopilot
             backedFrom = position;
             backingTime = 0f;
             backingSteer = lastSteer >= 0f ? -1f : 1f;
-            runtime.Log.Info("Autopilot: stuck, backing out");
+            runtime.Log.Debug("Autopilot: stuck, backing out");
         }
 
         var reversing = runtime.Store.GetInt("Drive") == 1;
@@ -283,7 +283,7 @@ public sealed class Autopilot
             route.SetRoute(PlanTo(position, pickUpPlace, pickUp));
         else
             route.SetRoute(PlanTo(position, dropOffPlace, dropOff));
-        runtime.Log.Info("Autopilot: backed out, planning again");
+        runtime.Log.Debug("Autopilot: backed out, planning again");
         return false;
     }
 

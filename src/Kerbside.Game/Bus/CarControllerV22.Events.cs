@@ -80,7 +80,7 @@ public sealed partial class CarControllerV22
     public override void CollisionBegin(Collision collision)
     {
         var other = collision.OtherObject;
-        Runtime.Log.Info("Col" + other.Name);
+        Runtime.Log.Debug("Col" + other.Name);
         if (other.Tag != "obstacle" || isHit)
             return;
         health++;

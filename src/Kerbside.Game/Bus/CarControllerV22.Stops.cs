@@ -100,7 +100,7 @@ public sealed partial class CarControllerV22
         var passenger = other;
         if (passenger.Tag is not ("NewChar1" or "NewChar2"))
             return;
-        Runtime.Log.Info("tiggerNewChar");
+        Runtime.Log.Debug("tiggerNewChar");
         if (!peopleInBus_1)
         {
             peopleInBus_1 = true;
@@ -113,19 +113,19 @@ public sealed partial class CarControllerV22
     private void ActivateBus()
     {
         var log = Runtime.Log;
-        log.Info("Activate Bus");
+        log.Debug("Activate Bus");
         if (!doorOpenClose.closeDoor)
             Schedule(nameof(CloseDoor), 0.35f);
         if (Char1 is not null)
             Runtime.Destroy(Char1, 0.5f);
         if (Char2 is not null)
             Runtime.Destroy(Char2, 0.5f);
-        log.Info("AfdterChars");
+        log.Debug("AfdterChars");
         if (pr is not null)
             pr.stopped = false;
         if (pr2 is not null)
             pr2.stopped = false;
-        log.Info("Afdter Pr");
+        log.Debug("Afdter Pr");
         var store = Runtime.Store;
         if (store.GetInt("DrivePop") == 0)
             store.SetInt("DrivePop", 1);
@@ -138,10 +138,10 @@ public sealed partial class CarControllerV22
             stopMarker.SetActive(false);
             SwitchVolumes(pr?.Object, false);
             SwitchVolumes(pr2?.Object, false);
-            log.Info("Hide stop");
+            log.Debug("Hide stop");
         }
 
-        log.Info("End of activateBus");
+        log.Debug("End of activateBus");
     }
 
     private static void SwitchVolumes(SceneObject? bay, bool on)

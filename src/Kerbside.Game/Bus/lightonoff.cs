@@ -25,7 +25,7 @@ public sealed class lightonoff : Behaviour
     {
         while (true)
         {
-            Runtime.Log.Info("light");
+            Runtime.Log.Debug("light");
             yield return HalfSecond;
             if (mylight is not null)
                 mylight.Enabled = false;

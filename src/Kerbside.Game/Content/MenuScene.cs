@@ -30,6 +30,8 @@ public static class MenuScene
         menu.store_Board = ui.Texture("store_Board", "menu_store_board", 1254, 480, -1.5f, 0.2f, 0f);
         menu.store_Left = ui.Texture("store_Left", "menu_store_left", 80, 120, -1.55f, 0.42f, 2f);
         menu.store_Right = ui.Texture("store_Right", "menu_store_right", 80, 120, 1.5f, 0.42f, 2f);
+        menu.storeOffer = new StoreOffer(runtime, ui.Centred("store_BusName", 40, 0.57f, 3f), ui.Centred("store_BusPrice", 32, 0.49f, 3f),
+            ui.Texture("store_Buy", "menu_bus_buy", 160, 64, -1.5f, 0.26f, 3f), ui.Centred("store_Message", 24, 0.4f, 3f));
         menu.quitPopUp = ui.Texture("quitPopUp", "menu_quit_board", 512, 320, 0.3f, 0.3f, 40f);
         menu.yes = ui.Texture("yes", "menu_yes", 150, 70, 0.34f, 0.34f, 41f);
         menu.no = ui.Texture("no", "menu_no", 150, 70, 0.54f, 0.34f, 41f);
@@ -199,6 +201,15 @@ public static class MenuScene
 
         public ScreenTexture Texture(string name, string picture, int width, int height, float x, float y, float depth) =>
             ScreenTexture.Create(runtime, root, name, x, y, depth, runtime.Pictures.Get(picture, width, height), width, height);
+
+        /// <summary>A text centred under its point, ink on a board.</summary>
+        public ScreenText Centred(string name, int size, float y, float depth)
+        {
+            var label = Text(name, "", size, -1.5f, y, depth);
+            label.Anchor = TextAnchor.UpperCenter;
+            label.Color = new Colour(0.12f, 0.16f, 0.24f);
+            return label;
+        }
 
         /// <summary>A text hanging from its point, as page texts do.</summary>
         public ScreenText Text(string name, string text, int size, float x, float y, float depth)

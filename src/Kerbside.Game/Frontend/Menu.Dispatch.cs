@@ -25,7 +25,7 @@ public sealed partial class Menu
             WatchVideoForCoins();
         if (HitShown(bus_Selection_Buy, tap))
         {
-            Runtime.Log.Info("UnlockBUy");
+            Runtime.Log.Debug("UnlockBUy");
             Buy();
         }
 
@@ -36,7 +36,7 @@ public sealed partial class Menu
         }
 
         if (HitShown(start_Achievement, tap))
-            Runtime.Log.Info("Achievement");
+            Runtime.Log.Debug("Achievement");
         if (Hit(settings_Home, tap))
             SettingsTab(SettingsTabKind.Settings);
         if (Hit(settings_Info, tap))
@@ -144,10 +144,34 @@ public sealed partial class Menu
             City(2, 1);
         if (Hit(freeRide_Berlin, tap))
             City(1, 1);
+        if (storeOffer is not null)
+            StoreTaps(storeOffer, tap);
         if (HitShown(yes, tap))
             Runtime.Quit();
         if (HitShown(no, tap))
             DisableQuit();
+    }
+
+    /// <summary>The store's arrows step through the buses on offer and its buy button buys the one shown.</summary>
+    private void StoreTaps(StoreOffer offer, MenuTap tap)
+    {
+        if (Hit(store_Left, tap))
+        {
+            Click();
+            offer.Step(shop, -1);
+        }
+
+        if (Hit(store_Right, tap))
+        {
+            Click();
+            offer.Step(shop, 1);
+        }
+
+        if (HitShown(offer.Buy, tap) && offer.Purchase(shop, state.TotalCoins) == PurchaseResult.Bought)
+        {
+            remainingCost = state.TotalCoins;
+            CheckAllLocks();
+        }
     }
 
     /// <summary>"Music" and "Sound" flip between 0 (on) and 1 (off); a value the game never writes counts as on.</summary>
@@ -252,7 +276,7 @@ public sealed partial class Menu
         {
             DeTweenLevelSelection();
             SchedulePage(nameof(TweeningMenu), 0.6f);
-            Runtime.Log.Info("TweenMenu");
+            Runtime.Log.Debug("TweenMenu");
         }
 
         if (Y(settings_Board) == 0.05f)

@@ -32,7 +32,7 @@ public sealed partial class Menu
         settingsFocus[6] = settings_QuestionMark;
         extras.CopyTo(settingsFocus, 7);
         freeRideFocus = [freeRide_Rain, freeRide_Snow, freeRide_Sun, freeRide_Evening, freeRide_Hudson, freeRide_Oakland, freeRide_Berlin, start_PlusBtn];
-        storeFocus = [store_Left, store_Right, start_PlusBtn];
+        storeFocus = [store_Left, store_Right, storeOffer?.Buy, start_PlusBtn];
         levelFocus = new ScreenElement?[LevelLocks.LevelsPerSet + 3];
     }
 
@@ -55,7 +55,7 @@ public sealed partial class Menu
         if (X(levels_selectLevelBoard) == 0.125f && levelSelActive)
             return LevelFocusPage();
         if (X(store_Board) == 0.01f)
-            return new MenuFocusPage(storeFocus, start_PlusBtn);
+            return new MenuFocusPage(storeFocus, storeOffer is { Buy.IsShown: true } ? storeOffer.Buy : store_Right);
         if (Y(start_Career) == 0.15f && menuActive)
             return new MenuFocusPage(mainFocus, start_Career);
         return new MenuFocusPage([], null);

@@ -38,7 +38,7 @@ public sealed partial class Menu
         var n = busSelector;
         BusSelection();
         BusSelection_Speed();
-        Runtime.Log.Info("CUrrentBus" + n.ToString(CultureInfo.InvariantCulture));
+        Runtime.Log.Debug("CUrrentBus" + n.ToString(CultureInfo.InvariantCulture));
         if (start_TotalCoins is not null)
             start_TotalCoins.Text = state.TotalCoins.ToString(CultureInfo.InvariantCulture);
         bus_Actual_Cost = shop.Price(n);
@@ -69,9 +69,9 @@ public sealed partial class Menu
     public void BusSelection_Speed()
     {
         var n = busSelector.ToString(CultureInfo.InvariantCulture);
-        Runtime.Log.Info("outside" + n);
+        Runtime.Log.Debug("outside" + n);
         if (busSelectionTrue)
-            Runtime.Log.Info("selection" + n);
+            Runtime.Log.Debug("selection" + n);
         for (var i = 0; i < bus_Selection_speed.Length; i++)
         {
             bus_Selection_speed[i].Transform.Position = busSelectionTrue

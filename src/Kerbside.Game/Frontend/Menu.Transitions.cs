@@ -351,13 +351,18 @@ public sealed partial class Menu
 
     // The store.
 
-    public void StorePosition() => Park(store_Board, -1.5f, 0.2f, 0f);
+    public void StorePosition()
+    {
+        Park(store_Board, -1.5f, 0.2f, 0f);
+        storeOffer?.Park();
+    }
 
     public void TweenStore()
     {
         Slide(store_Board, Axis.X, 0.01f, 0f, Ease.EaseInBounce);
         Slide(store_Left, Axis.X, 0.075f, 0.65f, Ease.EaseInBounce);
         Slide(store_Right, Axis.X, 0.85f, 0.7f, Ease.EaseInBounce);
+        storeOffer?.SlideIn(shop);
     }
 
     public void DeTweenStore()
@@ -365,6 +370,7 @@ public sealed partial class Menu
         Slide(store_Board, Axis.X, -1.5f, 0.75f, Ease.EaseInBack);
         Slide(store_Left, Axis.X, -1.55f, 0.1f, Ease.EaseOutElastic);
         Slide(store_Right, Axis.X, 1.5f, 0.05f, Ease.EaseOutElastic);
+        storeOffer?.SlideOut();
     }
 
     private static void SetActive(SceneObject[] objects, bool active)

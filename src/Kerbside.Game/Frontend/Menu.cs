@@ -134,6 +134,9 @@ public sealed partial class Menu : Behaviour
 
     public MenuSettingsPage? settingsExtras;
 
+    /// <summary>The bus the store page offers, with its price and buy button.</summary>
+    public StoreOffer? storeOffer;
+
     private GameState state = null!;
     private BusShop shop = null!;
     private DailyBonus dailyBonus = null!;

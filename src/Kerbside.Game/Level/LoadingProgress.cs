@@ -41,7 +41,7 @@ internal sealed class LoadingProgress
         if (p != loggedProgress)
         {
             loggedProgress = p;
-            runtime.Log.Info("Progress: " + p.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            runtime.Log.Debug("Progress: " + p.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
 
         if (checkThisForProgress.IsDone)

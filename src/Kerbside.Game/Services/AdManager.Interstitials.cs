@@ -7,7 +7,7 @@ public sealed partial class AdManager
     /// <summary>The advertisement and pop-up actions of a page that has just opened.</summary>
     public void RunActions(PageType CurrentPage, int LvlNo, int score)
     {
-        Runtime.Log.Info("----- RunActions pageType=" + PageName(CurrentPage));
+        Runtime.Log.Debug("----- RunActions pageType=" + PageName(CurrentPage));
         switch (CurrentPage)
         {
             case PageType.Menu:
@@ -83,7 +83,7 @@ public sealed partial class AdManager
     /// <summary>Prepares an interstitial, late enough that it is fresh when the spacing allows the next one.</summary>
     public void RequestAd()
     {
-        Runtime.Log.Info("-------Gameconcontroller RequestAd");
+        Runtime.Log.Debug("-------Gameconcontroller RequestAd");
         if (!isWifi_OR_Data_Availble())
             return;
         CancelScheduled(nameof(RequestAdWithDelay));
@@ -105,23 +105,23 @@ public sealed partial class AdManager
             ads?.PrepareInterstitial(1);
         if (list.Contains(3))
             ads?.PrepareInterstitial(3);
-        Runtime.Log.Info("------- Interstitial of network 3 switched on: " + (ads?.Network(3)?.interstitialSwitchedOn == true ? "True" : "False"));
+        Runtime.Log.Debug("------- Interstitial of network 3 switched on: " + (ads?.Network(3)?.interstitialSwitchedOn == true ? "True" : "False"));
     }
 
     /// <summary>Shows the interstitial of the current network when the spacing allows it, then moves the rotation on.</summary>
     public void ShowAd()
     {
-        Runtime.Log.Info($"------- ShowAd index={AdIndexAtRAdsList} of {RotationAdsList.Count}, last shown at {LastAdShownTime:0.##} s");
+        Runtime.Log.Debug($"------- ShowAd index={AdIndexAtRAdsList} of {RotationAdsList.Count}, last shown at {LastAdShownTime:0.##} s");
         if (IsLevelBeingDriven())
         {
-            Runtime.Log.Info("------- No interstitial while a level is being driven");
+            Runtime.Log.Debug("------- No interstitial while a level is being driven");
             return;
         }
 
         var now = (float)Runtime.Time.Time;
         if (AdIndexAtRAdsList < 0 || AdIndexAtRAdsList >= RotationAdsList.Count || now < LastAdShownTime + AdDelay)
         {
-            Runtime.Log.Info("------- Wait for addelay or Ads Not Activated");
+            Runtime.Log.Debug("------- Wait for addelay or Ads Not Activated");
             return;
         }
 
@@ -129,7 +129,7 @@ public sealed partial class AdManager
         if (code is >= 1 and <= 3)
             ads?.ShowInterstitial(code);
         else
-            Runtime.Log.Info("----------- Ads Not Activated");
+            Runtime.Log.Debug("----------- Ads Not Activated");
         LastAdShownTime = now;
         RotationAdCheckCount = 0;
         setNextInterstitialAdIndex();

@@ -12,13 +12,13 @@ public sealed partial class AdManager
 
     public void ShowRatePopUp()
     {
-        Runtime.Log.Info("------ ShowRatePopUp");
+        Runtime.Log.Debug("------ ShowRatePopUp");
         RatePage.instance?.Open();
     }
 
     public void ShowSharePopUp()
     {
-        Runtime.Log.Info("------ ShowSharePopUp");
+        Runtime.Log.Debug("------ ShowSharePopUp");
         SharePage.instance?.Open();
     }
 

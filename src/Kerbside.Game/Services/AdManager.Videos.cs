@@ -42,7 +42,7 @@ public sealed partial class AdManager
     {
         if (!videoOnScreen)
             return true;
-        Runtime.Log.Info("------ A rewarded video is already running");
+        Runtime.Log.Debug("------ A rewarded video is already running");
         return false;
     }
 
@@ -50,7 +50,7 @@ public sealed partial class AdManager
     {
         if (AdIndexAtVideoRAdsList < 0 || AdIndexAtVideoRAdsList >= RotationVideoAdsList.Count)
         {
-            Runtime.Log.Info("----------- Video Ads Not Activated");
+            Runtime.Log.Debug("----------- Video Ads Not Activated");
             return;
         }
 
@@ -79,7 +79,7 @@ public sealed partial class AdManager
             RewardSuccessEvent = null;
             if (callback.Target is Engine.Scenes.Behaviour { Object.IsDestroyed: true })
             {
-                Runtime.Log.Info("------ The page that asked for the video has gone; its callback is dropped");
+                Runtime.Log.Debug("------ The page that asked for the video has gone; its callback is dropped");
                 return;
             }
 

@@ -128,13 +128,13 @@ public sealed partial class AdManager : Behaviour
     /// <summary>Opens the welcome gift on a first start, the menu otherwise.</summary>
     public void LoadFirstScene()
     {
-        Runtime.Log.Info("------- LoadFirstScene");
+        Runtime.Log.Debug("------- LoadFirstScene");
         Loading?.SetActive(false);
         if (Runtime.Store.HasKey(Keys.IsGotWelcomeGift))
         {
             if (IsMenuLoaded)
                 return;
-            Runtime.Log.Info("------OpenMenuScene");
+            Runtime.Log.Debug("------OpenMenuScene");
             Loading?.SetActive(true);
             StartRoutine(OpenMenuScene(menuAdImg is not null ? 0f : MenuAdWait, false));
             return;
@@ -148,7 +148,7 @@ public sealed partial class AdManager : Behaviour
         }
 
         // The gift is marked as received when the player claims it, so quitting before that keeps it for next time.
-        Runtime.Log.Info("------Give welcome gift");
+        Runtime.Log.Debug("------Give welcome gift");
         gift.Open();
     }
 
@@ -163,7 +163,7 @@ public sealed partial class AdManager : Behaviour
             yield return null;
         if (IsMenuLoaded)
             yield break;
-        Runtime.Log.Info("-------- CallToOpenMenuScene IsFromXml=" + (IsFromXml ? "True" : "False"));
+        Runtime.Log.Debug("-------- CallToOpenMenuScene IsFromXml=" + (IsFromXml ? "True" : "False"));
         Runtime.Scenes.Load(1);
         IsMenuLoaded = true;
     }
@@ -185,7 +185,7 @@ public sealed partial class AdManager : Behaviour
     /// <summary>Restarts both rotations at their first non-empty entry.</summary>
     public void SetInitialAdIndex()
     {
-        Runtime.Log.Info("---- SetInitialAdIndex");
+        Runtime.Log.Debug("---- SetInitialAdIndex");
         AdIndexAtRAdsList = -1;
         AdIndexAtVideoRAdsList = -1;
         RotationAdCheckCount = 0;

@@ -24,7 +24,7 @@ public sealed class CallbacksController : Behaviour
         if (coins <= 0)
             return;
         Coins.Add(Runtime, Math.Min(coins, MaxPayment));
-        Runtime.Log.Info($"------ {Math.Min(coins, MaxPayment)} coins added for {rewardDescType} ({rewardType})");
+        Runtime.Log.Debug($"------ {Math.Min(coins, MaxPayment)} coins added for {rewardDescType} ({rewardType})");
     }
 
     /// <summary>What a watched video earns when no page handles its result itself.</summary>
@@ -35,14 +35,14 @@ public sealed class CallbacksController : Behaviour
         switch (ad.VideoRewardType)
         {
             case RewardType.Coins:
-                Runtime.Log.Info("------ Give coins as reward");
+                Runtime.Log.Debug("------ Give coins as reward");
                 AddCoins(ad.VideoRewardCoins, RewardDescType.WatchVideo, RewardType.Coins);
                 break;
             case RewardType.DoubleCoins:
-                Runtime.Log.Info("----- Give Double coins as reward");
+                Runtime.Log.Debug("----- Give Double coins as reward");
                 break;
             case RewardType.Resume:
-                Runtime.Log.Info("----- Resume Game play");
+                Runtime.Log.Debug("----- Resume Game play");
                 break;
         }
     }

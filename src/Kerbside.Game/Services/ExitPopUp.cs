@@ -97,7 +97,7 @@ public sealed class ExitPopUp : Behaviour
 
     public void YesClick()
     {
-        Runtime.Log.Info("Exit: yes");
+        Runtime.Log.Debug("Exit: yes");
         WebViewController.Quit(Runtime);
     }
 

@@ -68,7 +68,7 @@ public sealed class LCMoreGames : Behaviour
         var first = NextTile(Runtime.Store.GetInt(Keys.LastShownMGIndex, -1));
         if (first < 0)
         {
-            Runtime.Log.Info("No more-games picture arrived; the panel stays hidden");
+            Runtime.Log.Debug("No more-games picture arrived; the panel stays hidden");
             return;
         }
 

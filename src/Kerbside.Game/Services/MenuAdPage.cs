@@ -62,7 +62,7 @@ public sealed class MenuAdPage : Behaviour
     public void MenuAdClick()
     {
         var link = AdManager.instance?.MenuAdLinkTo ?? "";
-        Runtime.Log.Info("MenuAdLink=" + Engine.Net.RemoteText.Clean(link, 200));
+        Runtime.Log.Debug("MenuAdLink=" + Engine.Net.RemoteText.Clean(link, 200));
         AdManager.instance?.OpenLink(link);
         Close();
     }

@@ -53,7 +53,7 @@ public sealed class NotificationController : Behaviour
 
     public override void Created() => instance = this;
 
-    public override void Started() => Runtime.Log.Info("-------------- DateNow=" + Now().ToString("O", CultureInfo.InvariantCulture));
+    public override void Started() => Runtime.Log.Debug("-------------- DateNow=" + Now().ToString("O", CultureInfo.InvariantCulture));
 
     public override void Destroyed()
     {
@@ -67,11 +67,11 @@ public sealed class NotificationController : Behaviour
     {
         if (client is { IsStarted: true })
             return;
-        Runtime.Log.Info("---------- initOneSignalLocally OneSignalAppID=" + OneSignalAppID);
+        Runtime.Log.Debug("---------- initOneSignalLocally OneSignalAppID=" + OneSignalAppID);
         string appId;
         if (OneSignalAppID.Length > 0)
         {
-            Runtime.Log.Info("----- init onesignal with external values");
+            Runtime.Log.Debug("----- init onesignal with external values");
             appId = OneSignalAppID;
         }
         else
@@ -81,7 +81,7 @@ public sealed class NotificationController : Behaviour
 
         if (appId.Length == 0)
         {
-            Runtime.Log.Info("No push application id; notifications are not set");
+            Runtime.Log.Debug("No push application id; notifications are not set");
             return;
         }
 
@@ -91,7 +91,7 @@ public sealed class NotificationController : Behaviour
     public void initOneSignalWithDisID(string appID, string googleId)
     {
         _ = googleId;
-        Runtime.Log.Info("-------- initOneSignalWithDisID");
+        Runtime.Log.Debug("-------- initOneSignalWithDisID");
         if (client is null || client.IsStarted)
             return;
         client.Start(appID, HandleNotificationReceived, HandleNotificationOpened);
@@ -104,7 +104,7 @@ public sealed class NotificationController : Behaviour
         var now = Now();
         if (!store.HasKey(Keys.firstTime))
         {
-            Runtime.Log.Info("--------------- GetTimeNSetNotifications for firstTime");
+            Runtime.Log.Debug("--------------- GetTimeNSetNotifications for firstTime");
             store.SetString(Keys.firstTime, Keys.False);
             StartChain(now);
             return;
@@ -121,12 +121,12 @@ public sealed class NotificationController : Behaviour
 
         var plan = NotificationSchedule.Plan(now, chainEnd, duration, TotalNotivationsCount);
         var left = TimeSpan.FromHours(plan.HoursLeft);
-        Runtime.Log.Info("hours=" + left.Hours.ToString(CultureInfo.InvariantCulture));
-        Runtime.Log.Info("--------GetNSetNotifications diff=" + plan.HoursLeft.ToString(CultureInfo.InvariantCulture));
+        Runtime.Log.Debug("hours=" + left.Hours.ToString(CultureInfo.InvariantCulture));
+        Runtime.Log.Debug("--------GetNSetNotifications diff=" + plan.HoursLeft.ToString(CultureInfo.InvariantCulture));
         if (plan.HoursLeft / duration > 1d)
         {
-            Runtime.Log.Info("extraTime=" + plan.ExtraHours.ToString(CultureInfo.InvariantCulture));
-            Runtime.Log.Info("Notification setCount 22222=" + plan.Count.ToString(CultureInfo.InvariantCulture));
+            Runtime.Log.Debug("extraTime=" + plan.ExtraHours.ToString(CultureInfo.InvariantCulture));
+            Runtime.Log.Debug("Notification setCount 22222=" + plan.Count.ToString(CultureInfo.InvariantCulture));
         }
 
         lasttime = plan.LastTime;
@@ -150,7 +150,7 @@ public sealed class NotificationController : Behaviour
         {
             if (string.IsNullOrEmpty(pushToken))
             {
-                Runtime.Log.Info("Error Device not recognised");
+                Runtime.Log.Debug("Error Device not recognised");
                 return;
             }
 
@@ -162,7 +162,7 @@ public sealed class NotificationController : Behaviour
     {
         nextTime = lasttime.AddHours(duration);
         var hoursAhead = (nextTime - currentTime).TotalHours;
-        Runtime.Log.Info("SetNotification nextTime=" + hoursAhead.ToString(CultureInfo.InvariantCulture));
+        Runtime.Log.Debug("SetNotification nextTime=" + hoursAhead.ToString(CultureInfo.InvariantCulture));
         NotificationIndex = IndexInRange(Runtime.Store.GetInt(Keys.LastUsedNotificationID));
         var notification = new Dictionary<string, object>(StringComparer.Ordinal)
         {
@@ -183,14 +183,14 @@ public sealed class NotificationController : Behaviour
             GoToNextNotification();
             lasttime = nextTime;
             count--;
-            Runtime.Log.Info("Notification Posted Successful NotificationCount=" + count.ToString(CultureInfo.InvariantCulture));
+            Runtime.Log.Debug("Notification Posted Successful NotificationCount=" + count.ToString(CultureInfo.InvariantCulture));
             if (count > 0)
                 PostNext(userId, count);
             else
                 StoreChainEnd();
         }, _ =>
         {
-            Runtime.Log.Info("Notification Falied to post");
+            Runtime.Log.Debug("Notification Falied to post");
             StoreChainEnd();
         });
     }
@@ -217,7 +217,7 @@ public sealed class NotificationController : Behaviour
     {
         if (NotificationTimeText.Read(Runtime.Store.GetString(Keys.NotificationTime)) is { } stored)
             return Now() - stored;
-        Runtime.Log.Info("Not saved time..");
+        Runtime.Log.Debug("Not saved time..");
         return TimeSpan.Zero;
     }
 
@@ -233,10 +233,10 @@ public sealed class NotificationController : Behaviour
         log.Info("Notification opened: " + notification.Text);
         if (notification.Data.TryGetValue("coins", out var coinText))
         {
-            log.Info("coinsValue=" + coinText);
+            log.Debug("coinsValue=" + coinText);
             if (LocalPushService.TryReadCoins(coinText, out var coins))
             {
-                log.Info("coins=" + coins.ToString(CultureInfo.InvariantCulture));
+                log.Debug("coins=" + coins.ToString(CultureInfo.InvariantCulture));
                 Coins.Add(controller.Runtime, coins);
             }
             else

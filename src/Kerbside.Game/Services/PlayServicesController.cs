@@ -32,7 +32,7 @@ public sealed class PlayServicesController : Behaviour
 
     public override void Started()
     {
-        Runtime.Log.Info("---------- play services authenticated=" + (IsSignedIn ? "True" : "False"));
+        Runtime.Log.Debug("---------- play services authenticated=" + (IsSignedIn ? "True" : "False"));
         for (var i = 0; i < AchievementIds.Length; i++)
             AchievementIds[i] = ids.Achievements[i % ids.Achievements.Length];
     }
@@ -55,7 +55,7 @@ public sealed class PlayServicesController : Behaviour
         }
         else
         {
-            Runtime.Log.Info("------------ Google Authenticating in background");
+            Runtime.Log.Debug("------------ Google Authenticating in background");
             client?.SignIn(interactive: false, SignInCallback);
         }
 
@@ -73,12 +73,12 @@ public sealed class PlayServicesController : Behaviour
     {
         if (success)
         {
-            Runtime.Log.Info(" Signed in!");
+            Runtime.Log.Debug(" Signed in!");
             Runtime.Store.SetString(Keys.IsGoogleAuthenticate, Keys.True);
         }
         else
         {
-            Runtime.Log.Info("Sign-in failed");
+            Runtime.Log.Debug("Sign-in failed");
         }
     }
 
@@ -91,7 +91,7 @@ public sealed class PlayServicesController : Behaviour
         }
 
         SignIn();
-        Runtime.Log.Info("Cannot show leaderboard: not authenticated");
+        Runtime.Log.Debug("Cannot show leaderboard: not authenticated");
     }
 
     public void ShowAchievements()
@@ -103,22 +103,22 @@ public sealed class PlayServicesController : Behaviour
         }
 
         SignIn();
-        Runtime.Log.Info("Cannot show Achievements, not logged in");
+        Runtime.Log.Debug("Cannot show Achievements, not logged in");
     }
 
     public void Check_UnlockAchievement(int LvlNo)
     {
-        Runtime.Log.Info("Check achievement for level " + LvlNo.ToString(CultureInfo.InvariantCulture));
+        Runtime.Log.Debug("Check achievement for level " + LvlNo.ToString(CultureInfo.InvariantCulture));
         var position = UnlockAchievementsInLvls.IndexOf(LvlNo);
         if (position < 0 || position >= AchievementIds.Length || !IsSignedIn)
             return;
-        client!.ReportProgress(AchievementIds[position], 100d, ok => Runtime.Log.Info("Achievement unlocked " + (ok ? "True" : "False")));
+        client!.ReportProgress(AchievementIds[position], 100d, ok => Runtime.Log.Debug("Achievement unlocked " + (ok ? "True" : "False")));
     }
 
     public void SubmitScoreToLB(int score)
     {
         if (!IsSignedIn)
             return;
-        client!.ReportScore(score, ids.Leaderboard, ok => Runtime.Log.Info("Score submitted to LB " + (ok ? "True" : "False")));
+        client!.ReportScore(score, ids.Leaderboard, ok => Runtime.Log.Debug("Score submitted to LB " + (ok ? "True" : "False")));
     }
 }

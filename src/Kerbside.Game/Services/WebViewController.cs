@@ -62,14 +62,14 @@ public sealed class WebViewController : Behaviour
     public void ExitApp(string text)
     {
         _ = text;
-        Runtime.Log.Info("----------ExitApp---");
+        Runtime.Log.Debug("----------ExitApp---");
         Quit(Runtime);
     }
 
     public void pluginHideWebView(string text)
     {
         _ = text;
-        Runtime.Log.Info("----------pluginhidewebview---");
+        Runtime.Log.Debug("----------pluginhidewebview---");
         showWebView = showExitView = false;
         hideWebView();
     }

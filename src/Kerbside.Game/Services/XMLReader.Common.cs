@@ -7,7 +7,7 @@ public sealed partial class XMLReader
     /// <summary>The common document's values, in the order they are read.</summary>
     private void ReadAllCommonXmlData()
     {
-        Runtime.Log.Info("---------- ReadingXmlData ------------");
+        Runtime.Log.Debug("---------- ReadingXmlData ------------");
         var ad = Ad;
         var root = MainNode ?? throw new FormatException("no root element \"GameData\"");
 

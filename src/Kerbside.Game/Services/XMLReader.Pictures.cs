@@ -16,13 +16,13 @@ public sealed partial class XMLReader
         var own = root.Element(AdManager.ApplicationId);
         if (own is not null)
         {
-            Runtime.Log.Info("---------- found");
+            Runtime.Log.Debug("---------- found");
             if (own.Attribute("onesignal") is { } ids)
                 ReadPushIds(ids.Value);
         }
         else
         {
-            Runtime.Log.Info("not found");
+            Runtime.Log.Debug("not found");
         }
 
         var chosen = own ?? Element(root, "common");
@@ -51,11 +51,11 @@ public sealed partial class XMLReader
         var picture = Decode("menuAd", download, out var error);
         if (picture is null)
         {
-            Runtime.Log.Info("menuAd not loaded=" + error);
+            Runtime.Log.Debug("menuAd not loaded=" + error);
             yield break;
         }
 
-        Runtime.Log.Info("---------- OpenMenuScene from XML Reader is Menuloaded=" + (ad.IsMenuLoaded ? "True" : "False"));
+        Runtime.Log.Debug("---------- OpenMenuScene from XML Reader is Menuloaded=" + (ad.IsMenuLoaded ? "True" : "False"));
         ad.menuAdImg = picture;
         MenuAdPage.instance?.SetMenuAdTexture();
         if (WelcomeGiftPage.instance is not { IsShowing: true } && Runtime.Store.GetString(Keys.IsGotWelcomeGift, Keys.False) == Keys.True)
@@ -97,7 +97,7 @@ public sealed partial class XMLReader
                 yield return null;
             ad.MgImgList[index] = Decode("moreGames" + index, download, out var error);
             if (error is not null)
-                Runtime.Log.Info($"---------- More-games picture {index + 1} not loaded: {error}");
+                Runtime.Log.Debug($"---------- More-games picture {index + 1} not loaded: {error}");
         }
 
         IsMoreGamesDone = true;

@@ -60,24 +60,24 @@ public sealed partial class XMLReader : Behaviour
     {
         if (!Reachability.IsReachable(url))
         {
-            Runtime.Log.Info("No Internet Connection to get XML data");
+            Runtime.Log.Debug("No Internet Connection to get XML data");
             done(null);
             yield break;
         }
 
-        Runtime.Log.Info(startLine);
+        Runtime.Log.Debug(startLine);
         var download = Runtime.Net.Get(url, NetLimits.Document);
         while (!download.IsDone)
             yield return null;
         if (!download.Succeeded)
         {
-            Runtime.Log.Info("---------- error DoSomething");
+            Runtime.Log.Debug("---------- error DoSomething");
             Runtime.Log.Info("Configuration download failed: " + RemoteText.Clean(download.Url, MaxTextLength) + ": " + download.Error);
             done(null);
             yield break;
         }
 
-        Runtime.Log.Info("implement code");
+        Runtime.Log.Debug("implement code");
         XDocument? document;
         try
         {
@@ -85,13 +85,13 @@ public sealed partial class XMLReader : Behaviour
         }
         catch (XmlException e)
         {
-            Runtime.Log.Info("----------------Error loading :\n" + RemoteText.Clean(e.Message, MaxTextLength));
+            Runtime.Log.Debug("----------------Error loading :\n" + RemoteText.Clean(e.Message, MaxTextLength));
             document = new XDocument();
             if (url == Ad.MenuAdUrl)
                 NotificationController.instance?.initOneSignalLocally();
         }
 
-        Runtime.Log.Info("------------------------ loaded");
+        Runtime.Log.Debug("------------------------ loaded");
         done(document);
     }
 
@@ -138,7 +138,7 @@ public sealed partial class XMLReader : Behaviour
         }
         catch (FormatException e)
         {
-            Runtime.Log.Info($"---------- Reading the {which} document stopped: {e.Message}");
+            Runtime.Log.Debug($"---------- Reading the {which} document stopped: {e.Message}");
         }
     }
 

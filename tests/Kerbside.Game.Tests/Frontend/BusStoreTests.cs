@@ -111,6 +111,31 @@ public class BusStoreTests
     }
 
     [Theory]
+    [InlineData(30000, 0, 1, "Yours", "")]
+    [InlineData(29999, 29999, 0, "30000 coins", "Not enough coins: 1 more needed.")]
+    public void The_store_page_offers_the_buses_with_the_same_prices_and_purchase_as_the_bus_page(int coins, int left, int owned, string price, string message)
+    {
+        using var rig = new MenuRig();
+        rig.Store.SetInt("Total_Coins", coins);
+        rig.Open(MenuPage.Main);
+        rig.WaitFor("start_Career", y: 0.15f);
+        rig.RunUntil(() => rig.Menu.MenuActive, "the main page to take taps");
+        rig.Tap("start_Store");
+        rig.WaitFor("store_Board", x: 0.01f);
+        var offer = rig.Menu.storeOffer!;
+        Assert.Equal(("City Runner", "Yours", false), (offer.Name.Text, offer.Price.Text, rig.Shown("store_Buy")));
+        rig.Tap("store_Right");
+        Assert.Equal(("Metro Link", "30000 coins"), (offer.Name.Text, offer.Price.Text));
+        rig.Tap("store_Buy");
+        Assert.Equal((left, owned), (rig.Store.GetInt("Total_Coins"), rig.Store.GetInt("BusStatus2")));
+        Assert.Equal((price, message, left.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+            (offer.Price.Text, offer.Message.Text, rig.Menu.start_TotalCoins!.Text));
+        rig.Back();
+        rig.WaitFor("start_Career", y: 0.15f);
+        Assert.Equal(-1.5f, rig.At("store_Buy").X);
+    }
+
+    [Theory]
     [InlineData(9, 1, 0)]
     [InlineData(0, -1, 9)]
     [InlineData(4, 1, 5)]

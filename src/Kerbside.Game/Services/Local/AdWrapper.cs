@@ -52,7 +52,7 @@ public sealed class AdWrapper : Behaviour
         var network = Network(code) is { InterstitialReady: true } asked ? asked : FirstReady(static n => n.InterstitialReady);
         if (network is null || interstitialCard is null)
         {
-            Runtime.Log.Info("------ No interstitial ready");
+            Runtime.Log.Debug("------ No interstitial ready");
             return;
         }
 
@@ -73,7 +73,7 @@ public sealed class AdWrapper : Behaviour
         if (network is null)
         {
             AdManager.instance?.ShowToast(NotReadyMessage);
-            Runtime.Log.Info("------ " + NotReadyMessage);
+            Runtime.Log.Debug("------ " + NotReadyMessage);
             return false;
         }
 

@@ -38,7 +38,7 @@ public sealed class InterstitialCard : AdCard
         card!.Picture = Runtime.Pictures.Get(Promotions[promotion].Picture, 1040, 660);
         title!.Text = Promotions[promotion].Line;
         Show();
-        Runtime.Log.Info($"------ Interstitial of network {network} shown");
+        Runtime.Log.Debug($"------ Interstitial of network {network} shown");
     }
 
     public static int PromotionCount => Promotions.Length;
@@ -48,6 +48,6 @@ public sealed class InterstitialCard : AdCard
         if (!IsOpen)
             return;
         Hide();
-        Runtime.Log.Info($"------ Interstitial of network {network} closed");
+        Runtime.Log.Debug($"------ Interstitial of network {network} closed");
     }
 }

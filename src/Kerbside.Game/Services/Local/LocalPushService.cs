@@ -49,7 +49,7 @@ public sealed class LocalPushService : Behaviour, IPushClient
         this.received = received;
         this.opened = opened;
         IsStarted = true;
-        Runtime.Log.Info($"Push service started for {appId}, {Queue.Items.Count} notifications kept");
+        Runtime.Log.Debug($"Push service started for {appId}, {Queue.Items.Count} notifications kept");
         FindNextDue();
     }
 

@@ -46,7 +46,7 @@ public sealed class RewardedCard : AdCard
         shownSeconds = -1;
         ShowProgress();
         Show();
-        Runtime.Log.Info($"------ Rewarded video of network {network} started");
+        Runtime.Log.Debug($"------ Rewarded video of network {network} started");
     }
 
     public override void Frame()
@@ -68,7 +68,7 @@ public sealed class RewardedCard : AdCard
     private void Finish(bool toTheEnd)
     {
         Hide();
-        Runtime.Log.Info($"------ Rewarded video of network {network} closed, watched to the end: {toTheEnd}");
+        Runtime.Log.Debug($"------ Rewarded video of network {network} closed, watched to the end: {toTheEnd}");
         var report = closed;
         closed = null;
         report?.Invoke(toTheEnd);
