@@ -76,6 +76,10 @@ public static class CommandLine
         var seconds = new Option<double?>("--seconds") { Description = "Stop after this many seconds of the host's clock, save and exit." };
         var input = new Option<string>("--input") { Description = "Scripted input file: 'FRAME tap NAME', 'FRAME hold NAME FRAMES', 'FRAME key KEY [FRAMES]', 'FRAME tilt X'." };
         var dump = new Option<string>("--dump") { Description = "At the end, write the game's state as JSON to this file ('-' for standard output)." };
+        var dumpAt = new Option<string>("--dump-at")
+        {
+            Description = "Write the state after each of these frames (for example 20,40,60), one JSON object a line, to the --dump file (or standard output) instead of at the end.",
+        };
         var autopilot = new Option<bool>("--autopilot") { Description = "A driver plays the level through the player's own controls." };
         var screenshot = new Option<string>("--screenshot") { Description = "Save a PNG of the window's last frame to this file (with --frames)." };
         var windowed = new Option<bool>("--windowed") { Description = "Start in a window even where full screen was chosen." };
@@ -100,7 +104,7 @@ public static class CommandLine
 
         var root = new RootCommand("Kerbside: drive the city bus, pick up and drop off passengers against the clock.")
         {
-            dataDir, headless, scene, set, frames, seconds, input, dump, autopilot, screenshot, windowed, size, stats, now, seed, configHost, ads, soak,
+            dataDir, headless, scene, set, frames, seconds, input, dump, dumpAt, autopilot, screenshot, windowed, size, stats, now, seed, configHost, ads, soak,
         };
         root.SetAction(result => launch(new LaunchOptions
         {
@@ -112,6 +116,7 @@ public static class CommandLine
             Seconds = result.GetValue(seconds),
             InputFile = result.GetValue(input),
             DumpFile = result.GetValue(dump),
+            DumpAt = result.GetValue(dumpAt),
             Autopilot = result.GetValue(autopilot),
             ScreenshotFile = result.GetValue(screenshot),
             Windowed = result.GetValue(windowed),

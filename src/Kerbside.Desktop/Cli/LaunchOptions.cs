@@ -11,6 +11,7 @@ public sealed record LaunchOptions
     public double? Seconds { get; init; }
     public string? InputFile { get; init; }
     public string? DumpFile { get; init; }
+    public string? DumpAt { get; init; }
     public bool Autopilot { get; init; }
     public string? ScreenshotFile { get; init; }
     public bool Windowed { get; init; }

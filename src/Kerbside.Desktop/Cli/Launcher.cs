@@ -83,7 +83,8 @@ public static class Launcher
         // Ctrl+C and a polite kill end the frame loop, so the store is saved on the way out.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, signal => { signal.Cancel = true; runtime.Quit(); });
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, signal => { signal.Cancel = true; runtime.Quit(); });
-        var stop = StopTest(options);
+        using var frameDumps = options.DumpAt is { } at && FrameDumps.TryParse(at, out var dumpFrames) ? FrameDumps.Open(options.DumpFile ?? "-", dumpFrames) : null;
+        var stop = StopTest(options, frameDumps);
         var soak = options.Soak is not null ? new SoakRun(runtime) : null;
         var feed = soak is not null ? soak.Feed : Feed(script, options.Autopilot ? new Autopilot() : null);
         int code;
@@ -102,7 +103,7 @@ public static class Launcher
 
         runtime.End();
         store.Flush();
-        if (options.DumpFile is { } dump)
+        if (options.DumpFile is { } dump && frameDumps is null)
             WriteDump(runtime, dump);
         return code;
     }
@@ -146,6 +147,12 @@ public static class Launcher
         if (options.Seconds is { } s && !(s >= 0 && double.IsFinite(s)))
         {
             error = "--seconds must be a non-negative number";
+            return false;
+        }
+
+        if (options.DumpAt is { } dumpAt && !FrameDumps.TryParse(dumpAt, out _))
+        {
+            error = $"--dump-at \"{dumpAt}\": expected frame numbers from 1 up, separated by commas, for example 20,40,60";
             return false;
         }
 
@@ -261,13 +268,17 @@ public static class Launcher
         return true;
     }
 
-    private static Func<Runtime, bool> StopTest(LaunchOptions options)
+    /// <summary>Stops at --frames or --seconds; with neither, a run of --dump-at stops after its last listed frame.</summary>
+    private static Func<Runtime, bool> StopTest(LaunchOptions options, FrameDumps? frameDumps)
     {
-        var frames = options.Frames;
+        var frames = options.Frames ?? (options.Seconds is null ? frameDumps?.LastFrame : null);
         var seconds = options.Seconds;
         return runtime =>
-            frames is { } f && runtime.Time.FrameCount >= f ||
-            seconds is { } s && runtime.Time.RealTime >= s - 1e-9;
+        {
+            frameDumps?.After(runtime);
+            return frames is { } f && runtime.Time.FrameCount >= f ||
+                seconds is { } s && runtime.Time.RealTime >= s - 1e-9;
+        };
     }
 
     /// <summary>The player's saves; a soak run, which is no one's play, keeps its store in memory unless it is given a folder.</summary>

@@ -9,15 +9,18 @@ using Kerbside.Engine.Ui;
 namespace Kerbside.Engine.Hosting;
 
 /// <summary>
-/// Writes what a player or a test would check at the end of a run as one JSON object: the scene, frame, game time,
-/// host clock, every stored key, every screen element and canvas control, every tagged object with its behaviours'
-/// public numbers and flags, and the last log lines.
+/// Writes what a player sees and hears, as one JSON object: the scene, frame, game time, host clock, calendar and
+/// seed, every stored key, every screen element and canvas control (where it stands in pixels, its tint, alpha and
+/// font size, and whether a tap would reach it now), the audio (master volume and every source), every object that
+/// has a behaviour (its path from the scene root and its behaviours' public numbers and flags), the downloads and
+/// links, and the last log lines.
 /// </summary>
 public static class StateDump
 {
-    public static void Write(Runtime runtime, Stream output)
+    /// <param name="indented">False writes the object on one line (one line per frame for <c>--dump-at</c>).</param>
+    public static void Write(Runtime runtime, Stream output, bool indented = true)
     {
-        using var json = new Utf8JsonWriter(output, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
+        using var json = new Utf8JsonWriter(output, new JsonWriterOptions { Indented = indented, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
         json.WriteStartObject();
         json.WriteString("scene", runtime.Scenes.CurrentName);
         json.WriteNumber("frame", runtime.Time.FrameCount);
@@ -27,6 +30,7 @@ public static class StateDump
         json.WriteNumber("seed", runtime.Seed);
         WritePrefs(json, runtime.Store);
         WriteUi(json, runtime);
+        WriteAudio(json, runtime);
         WriteObjects(json, runtime);
         WriteNet(json, runtime);
         json.WriteStartArray("log");
@@ -72,13 +76,16 @@ public static class StateDump
             {
                 case ScreenElement element:
                     var p = element.Transform.Position;
-                    WriteElement(json, element.Object.Name, element.IsShown, p.X, p.Y, p.Z,
-                        (element as ScreenText)?.Text, (element as ScreenTexture)?.Texture?.Name);
+                    var text = element as ScreenText;
+                    WriteElement(json, runtime, element, element.IsShown, p.X, p.Y, p.Z, element.Color, element.ScreenRect, element.ScreenRect,
+                        text?.Text, text?.FontSize, (element as ScreenTexture)?.Texture?.Name, interactable: true);
                     break;
                 case CanvasControl control:
-                    WriteElement(json, control.Object.Name, control.IsShown, control.Anchor.X, control.Anchor.Y, control.Depth,
-                        (control as CanvasText)?.Text ?? (control as CanvasButton)?.Label,
-                        (control as CanvasImage)?.Picture?.Name ?? (control as CanvasButton)?.Picture?.Name);
+                    var label = control as CanvasText;
+                    var button = control as CanvasButton;
+                    WriteElement(json, runtime, control, control.IsShown, control.Anchor.X, control.Anchor.Y, control.Depth, control.Color,
+                        control.ScreenRect, control.VisibleRect, label?.Text ?? button?.Label, label?.FontSize,
+                        (control as CanvasImage)?.Picture?.Name ?? button?.Picture?.Name, button?.Interactable ?? true);
                     break;
             }
         }
@@ -86,19 +93,71 @@ public static class StateDump
         json.WriteEndArray();
     }
 
-    private static void WriteElement(Utf8JsonWriter json, string name, bool active, float x, float y, float depth, string? text, string? picture)
+    private static void WriteElement(Utf8JsonWriter json, Runtime runtime, Behaviour element, bool active, float x, float y, float depth,
+        Colour tint, Rect rect, Rect visible, string? text, int? fontSize, string? picture, bool interactable)
     {
         json.WriteStartObject();
-        json.WriteString("name", name);
+        json.WriteString("name", element.Object.Name);
         json.WriteBoolean("active", active);
         WriteFloat(json, "x", x);
         WriteFloat(json, "y", y);
         WriteFloat(json, "depth", depth);
+        json.WriteStartArray("rect");
+        json.WriteNumberValue(Math.Round(rect.X, 1));
+        json.WriteNumberValue(Math.Round(rect.Y, 1));
+        json.WriteNumberValue(Math.Round(rect.Width, 1));
+        json.WriteNumberValue(Math.Round(rect.Height, 1));
+        json.WriteEndArray();
+        json.WriteStartArray("tint");
+        json.WriteNumberValue(Math.Round(tint.R, 3));
+        json.WriteNumberValue(Math.Round(tint.G, 3));
+        json.WriteNumberValue(Math.Round(tint.B, 3));
+        json.WriteEndArray();
+        WriteFloat(json, "alpha", tint.A);
+        json.WriteBoolean("reachable", active && interactable && OnScreen(runtime.Screen, visible) && runtime.Input.Reaches(element.Object));
         if (text is not null)
             json.WriteString("text", text);
+        if (fontSize is { } size)
+            json.WriteNumber("fontSize", size);
         if (picture is not null)
             json.WriteString("picture", picture);
         json.WriteEndObject();
+    }
+
+    private static bool OnScreen(ScreenInfo screen, Rect rect) =>
+        rect.Width > 0f && rect.Height > 0f && rect.XMax > 0f && rect.YMax > 0f && rect.X < screen.Width && rect.Y < screen.Height;
+
+    private static void WriteAudio(Utf8JsonWriter json, Runtime runtime)
+    {
+        json.WriteStartObject("audio");
+        WriteFloat(json, "master", runtime.Audio.MasterVolume);
+        json.WriteStartArray("sources");
+        foreach (var source in runtime.Audio.Sources)
+        {
+            if (source.Object.IsDestroyed)
+                continue;
+            json.WriteStartObject();
+            json.WriteString("path", PathOf(source.Object));
+            if (source.Clip is { } clip)
+                json.WriteString("clip", clip.Name);
+            json.WriteBoolean("playing", source.IsPlaying);
+            WriteFloat(json, "volume", source.Volume);
+            WriteFloat(json, "pitch", source.Pitch);
+            json.WriteBoolean("mute", source.Mute);
+            json.WriteEndObject();
+        }
+
+        json.WriteEndArray();
+        json.WriteEndObject();
+    }
+
+    /// <summary>The object's name after its parents' names, from the scene root: "hud/mobileController/gasPedal".</summary>
+    private static string PathOf(SceneObject obj)
+    {
+        var path = obj.Name;
+        for (var t = obj.Transform.Parent; t is not null; t = t.Parent)
+            path = t.Object.Name + "/" + path;
+        return path;
     }
 
     /// <summary>Every download asked for and every link the game tried to open (none is opened by the headless host).</summary>
@@ -137,10 +196,11 @@ public static class StateDump
         json.WriteStartArray("objects");
         foreach (var obj in runtime.Objects)
         {
-            if (obj.IsDestroyed || obj.Tag == "Untagged")
+            if (obj.IsDestroyed || obj.Behaviours.Count == 0)
                 continue;
             json.WriteStartObject();
             json.WriteString("name", obj.Name);
+            json.WriteString("path", PathOf(obj));
             json.WriteString("tag", obj.Tag);
             json.WriteBoolean("active", obj.ActiveInTree);
             WriteVector(json, "position", obj.Transform.Position);

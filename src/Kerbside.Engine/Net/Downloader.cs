@@ -43,8 +43,6 @@ public sealed class Downloader : IDisposable
     /// <summary>Requests made so far, the latest last (for the dump).</summary>
     public IReadOnlyCollection<Download> Recent => recent;
 
-    public int InFlightCount => inFlight.Count;
-
     /// <summary>Starts a GET; call from the main thread.</summary>
     public Download Get(string url, NetLimits limits)
     {

@@ -24,6 +24,7 @@ public sealed class FileStore : PreferenceStore
     private readonly GameLog log;
     private long writes;
     private long savedWrites;
+    private bool lazyUnsaved;
     private double lastSaveAt = double.NegativeInfinity;
     private bool saveFailing;
     private bool folderSyncWarned;
@@ -38,7 +39,13 @@ public sealed class FileStore : PreferenceStore
     {
         FilePath = path;
         this.log = log;
-        Written += _ => writes++;
+        Written += key =>
+        {
+            if (IsLazy(key))
+                lazyUnsaved = true;
+            else
+                writes++;
+        };
     }
 
     /// <summary>The store's file.</summary>
@@ -55,7 +62,7 @@ public sealed class FileStore : PreferenceStore
     public override string? SaveProblem => saveProblem;
 
     /// <summary>Whether there are writes the file does not hold yet.</summary>
-    public bool HasUnsavedWrites => writes != savedWrites;
+    public bool HasUnsavedWrites => writes != savedWrites || lazyUnsaved;
 
     /// <summary>Opens the store in the folder (created when missing), recovering from a damaged file.</summary>
     public static FileStore Open(string folder, GameLog log)
@@ -108,7 +115,7 @@ public sealed class FileStore : PreferenceStore
 
     public override void Flush()
     {
-        if (writes != savedWrites && SavesEnabled)
+        if ((writes != savedWrites || lazyUnsaved) && SavesEnabled)
             Save();
     }
 
@@ -221,6 +228,7 @@ public sealed class FileStore : PreferenceStore
         {
             var synced = AtomicFile.Replace(FilePath, TemporaryPath, BackupPath, PreferenceFile.Write(Values));
             savedWrites = saving;
+            lazyUnsaved = false;
             if (saveFailing)
                 log.Info($"Preference store {FilePath} saved again");
             saveFailing = false;

@@ -30,6 +30,7 @@ public readonly record struct PreferenceValue(PreferenceKind Kind, int Int, floa
 public class PreferenceStore : IDisposable
 {
     private readonly Dictionary<string, PreferenceValue> values = new(StringComparer.Ordinal);
+    private readonly HashSet<string> lazy = new(StringComparer.Ordinal);
 
     /// <summary>Raised after every write.</summary>
     public event Action<string>? Written;
@@ -46,6 +47,15 @@ public class PreferenceStore : IDisposable
         values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.String ? v.String ?? defaultValue : defaultValue;
 
     public bool HasKey(string key) => values.ContainsKey(key);
+
+    /// <summary>
+    /// Marks a key whose new value alone does not call for a save: one that changes every frame (the level's remaining
+    /// time). It is saved with the next save another key calls for, and on exit.
+    /// </summary>
+    public void SaveLazily(string key) => lazy.Add(key);
+
+    /// <summary>Whether a change of this key alone waits for another change before it is saved.</summary>
+    protected bool IsLazy(string key) => lazy.Contains(key);
 
     public void SetInt(string key, int value) => Put(key, PreferenceValue.Of(value));
 

@@ -15,6 +15,8 @@ public static class SceneCatalog
     {
         runtime.Disposing += static _ => GameStatics.Reset();
         GameLayers.Register(runtime);
+        // The level's clock is written every frame; on its own it is not worth a save twice a second.
+        runtime.Store.SaveLazily(State.Keys.Time);
         Frontend.KeyBindings.Apply(runtime);
         State.SaveNotice.Attach(runtime);
         var scenes = runtime.Scenes;

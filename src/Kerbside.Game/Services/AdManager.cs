@@ -71,9 +71,6 @@ public sealed partial class AdManager : Behaviour
 
     public AdWrapper? ads;
 
-    /// <summary>The launch count read at start-up (before this launch was counted).</summary>
-    public int Sessions => SessionCount;
-
     public int InterstitialIndex => AdIndexAtRAdsList;
 
     public int VideoIndex => AdIndexAtVideoRAdsList;

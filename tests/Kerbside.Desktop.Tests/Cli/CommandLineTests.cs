@@ -29,6 +29,7 @@ public class CommandLineTests
     [InlineData("--size", "big", "expected WIDTHxHEIGHT")]
     [InlineData("--now", "next tuesday", "--now \"next tuesday\": expected a date and time")]
     [InlineData("--seed", "many", "many")]
+    [InlineData("--dump-at", "20,x", "--dump-at \"20,x\": expected frame numbers")]
     [InlineData("--ads", "1=maybe", "network 1 is \"maybe\", expected ready or never")]
     [InlineData("--ads", "4=ready", "expected CODE=ready or CODE=never for the networks 1, 2 and 3")]
     public void A_bad_option_exits_2_with_a_message_that_names_it(string option, string value, string message)
@@ -96,5 +97,53 @@ public class CommandLineTests
 
         var first = Run();
         Assert.Equal(first, Run());
+    }
+
+    /// <summary>Runs headless with --dump-at and reads back one JSON object a line.</summary>
+    private static List<System.Text.Json.JsonElement> DumpsAt(string frames, string script, params string[] args)
+    {
+        var folder = GameProcess.TempFolder();
+        var input = Path.Combine(folder, "input.txt");
+        File.WriteAllText(input, script);
+        var all = new List<string> { "--headless", "--data-dir", folder, "--input", input, "--dump-at", frames };
+        all.AddRange(args);
+        var (code, stdout, stderr) = GameProcess.Run(all.ToArray());
+        Assert.True(code == 0, $"exit {code}\n{stderr}");
+        return stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(line => System.Text.Json.JsonDocument.Parse(line).RootElement.Clone()).ToList();
+    }
+
+    [Fact]
+    public void Three_presses_of_escape_in_level_one_pause_resume_and_pause_and_the_dumps_at_three_frames_show_it()
+    {
+        var dumps = DumpsAt("10,20,26,30", "5 key Escape 1\n15 key Escape 1\n25 key Escape 1\n", "--scene", "Levels", "--set", "Started=1");
+        var seen = dumps.Select(d => (d.GetProperty("frame").GetInt32(), d.GetProperty("prefs").GetProperty("Pause").GetInt32(),
+            d.GetProperty("audio").GetProperty("master").GetDouble())).ToList();
+        Assert.Equal([(10, 1, 0.0), (20, 0, 1.0), (26, 1, 0.0), (30, 1, 0.0)], seen);
+        var last = dumps[3];
+        var resume = last.GetProperty("ui").EnumerateArray().First(e => e.GetProperty("name").GetString() == "resume");
+        Assert.True(resume.GetProperty("reachable").GetBoolean(), $"resume: {resume}");
+        Assert.Equal(dumps[2].GetProperty("time").GetDouble(), last.GetProperty("time").GetDouble());
+    }
+
+    [Fact]
+    public void R_held_for_two_frames_selects_reverse_and_a_second_press_drive_again()
+    {
+        var dumps = DumpsAt("13,25", "10 key R 2\n20 key R 2\n", "--scene", "Levels", "--set", "Started=1", "--set", "SelectLevel=0");
+        Assert.Equal([1, 0], dumps.Select(d => d.GetProperty("prefs").GetProperty("Drive").GetInt32()));
+    }
+
+    [Fact]
+    public void The_dump_shows_where_elements_stand_in_pixels_their_tint_and_every_object_with_a_behaviour_by_its_path()
+    {
+        var dump = GameProcess.RunAndDump("--data-dir", GameProcess.TempFolder(), "--scene", "Levels", "--set", "Started=1", "--frames", "5");
+        var gas = dump.GetProperty("ui").EnumerateArray().First(e => e.GetProperty("name").GetString() == "gasPedal");
+        Assert.Equal(4, gas.GetProperty("rect").GetArrayLength());
+        Assert.Equal(3, gas.GetProperty("tint").GetArrayLength());
+        Assert.True(gas.GetProperty("reachable").GetBoolean(), $"gas pedal: {gas}");
+        var paths = dump.GetProperty("objects").EnumerateArray().Select(o => o.GetProperty("path").GetString()!).ToList();
+        Assert.Contains(paths, p => p.EndsWith("/gasPedal", StringComparison.Ordinal));
+        Assert.Equal(1.0, dump.GetProperty("audio").GetProperty("master").GetDouble());
+        Assert.Contains(dump.GetProperty("audio").GetProperty("sources").EnumerateArray(), s => s.TryGetProperty("clip", out var c) && c.GetString() == "engine");
     }
 }
