@@ -95,6 +95,11 @@ public static class CommandLine
             Description = "Fix the calendar at this instant (ISO 8601, for example 2027-01-13T09:00:00Z); it moves on with the frames.",
         };
         var seed = new Option<int?>("--seed") { Description = "Seed of the game's random source (without it one is chosen and logged)." };
+        var frontEnd = new Option<string>("--front-end")
+        {
+            Description = "The menu scene's front end: \"menu\" (the sliding menu, the default) or \"city\" (the city and weather menu).",
+        };
+        frontEnd.AcceptOnlyFromAmong("menu", "city");
 
         var soak = new Option<double?>("--soak")
         {
@@ -105,6 +110,7 @@ public static class CommandLine
         var root = new RootCommand("Kerbside: drive the city bus, pick up and drop off passengers against the clock.")
         {
             dataDir, headless, scene, set, frames, seconds, input, dump, dumpAt, autopilot, screenshot, windowed, size, stats, now, seed, configHost, ads, soak,
+            frontEnd,
         };
         root.SetAction(result => launch(new LaunchOptions
         {
@@ -127,6 +133,7 @@ public static class CommandLine
             Now = result.GetValue(now),
             Seed = result.GetValue(seed),
             Soak = result.GetValue(soak),
+            FrontEnd = result.GetValue(frontEnd) == "city" ? Game.Content.FrontEnd.City : Game.Content.FrontEnd.Menu,
         }));
         return root;
     }

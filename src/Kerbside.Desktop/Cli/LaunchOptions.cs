@@ -17,6 +17,9 @@ public sealed record LaunchOptions
     public bool Windowed { get; init; }
     public string? Size { get; init; }
     public string? ConfigHost { get; init; }
+
+    /// <summary>The front end the menu scene carries; a launch option, not a setting, so saves stay alike.</summary>
+    public Game.Content.FrontEnd FrontEnd { get; init; }
     public string? Ads { get; init; }
     public string? StatsFile { get; init; }
     public string? Now { get; init; }

@@ -69,7 +69,7 @@ public static class Launcher
         log.Info($"Random seed {runtime.Seed} (repeat this run with --seed {runtime.Seed})");
         foreach (var (key, value) in settings)
             ValueParser.Apply(store, key, value);
-        SceneCatalog.RegisterAll(runtime);
+        SceneCatalog.RegisterAll(runtime, options.FrontEnd);
 
         DesktopShell.Notifier = options.Headless ? null : NotifySend.Find();
         DesktopShell.Clipboard = options.Headless ? null : new WindowClipboard();

@@ -24,18 +24,26 @@ internal sealed class ScriptNames
 
     private HashSet<string> Controls() => controls ??= Collect();
 
-    /// <summary>Builds every scene of the game, each in a runtime of its own that is thrown away, and gathers the names.</summary>
+    /// <summary>
+    /// Builds every scene of the game (the menu scene with either front end), each in a runtime of its own that is
+    /// thrown away, and gathers the names.
+    /// </summary>
     private static HashSet<string> Collect()
     {
         var names = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var scene in SceneNames())
+        foreach (var frontEnd in Enum.GetValues<FrontEnd>())
         {
-            using var runtime = Probe();
-            runtime.Scenes.LoadFirst(runtime.Scenes.Get(scene));
-            foreach (var behaviour in runtime.AllBehaviours)
+            foreach (var scene in SceneNames())
             {
-                if (behaviour is ScreenElement or CanvasControl)
-                    names.Add(behaviour.Object.Name);
+                if (frontEnd != FrontEnd.Menu && scene != SceneCatalog.MenuManager)
+                    continue;
+                using var runtime = Probe(frontEnd);
+                runtime.Scenes.LoadFirst(runtime.Scenes.Get(scene));
+                foreach (var behaviour in runtime.AllBehaviours)
+                {
+                    if (behaviour is ScreenElement or CanvasControl)
+                        names.Add(behaviour.Object.Name);
+                }
             }
         }
 
@@ -52,10 +60,10 @@ internal sealed class ScriptNames
         return names;
     }
 
-    private static Runtime Probe()
+    private static Runtime Probe(FrontEnd frontEnd = FrontEnd.Menu)
     {
         var runtime = new Runtime(new PreferenceStore(), new GameLog());
-        SceneCatalog.RegisterAll(runtime);
+        SceneCatalog.RegisterAll(runtime, frontEnd);
         return runtime;
     }
 }

@@ -19,7 +19,7 @@ internal static partial class PicturePainters
     private static readonly HashSet<string> MenuStretching = new(StringComparer.Ordinal)
     {
         "menu_title_page", "menu_top_bar", "menu_level_board", "menu_settings_board", "menu_free_ride_board", "menu_store_board",
-        "menu_quit_board", "menu_day_board", "menu_keys_board", "menu_key_row", "menu_slider_track", "menu_slider_fill", "menu_focus", "menu_help_text", "menu_info_text",
+        "menu_day_board", "menu_keys_board", "menu_key_row", "menu_slider_track", "menu_slider_fill", "menu_focus", "menu_help_text", "menu_info_text",
     };
 
     private static Dictionary<string, Action<PictureCanvas>> BuildMenuPainters()
@@ -97,9 +97,6 @@ internal static partial class PicturePainters
             ["menu_store_board"] = c => OpaqueBoard(c, "STORE", Amber, "Coins: 2500 a new level, 1200 a replay, up to 10000 a day", 0.28f),
             ["menu_store_left"] = c => Arrow(c, -1),
             ["menu_store_right"] = c => Arrow(c, 1),
-            ["menu_quit_board"] = c => OpaqueBoard(c, "QUIT", Red, "Leave Kerbside?", 0.4f),
-            ["menu_yes"] = c => Button(c, "YES", Red),
-            ["menu_no"] = c => Button(c, "NO", Green),
             ["menu_day_board"] = c => OpaqueBoard(c, "DAILY BONUS", Amber, "Come back every day: the seventh day pays 10000 coins.", 0.34f),
             ["menu_focus"] = Focus,
             ["menu_keys_open"] = c => Plate(c, "KEYS", Blue),

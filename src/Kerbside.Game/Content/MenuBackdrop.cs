@@ -17,7 +17,27 @@ public static class MenuBackdrop
     /// <summary>Where the shown bus stands.</summary>
     public static readonly Vector3 Turntable = new(0f, 0f, 0f);
 
+    /// <summary>Where the bus view looks from, and at.</summary>
+    public static readonly Vector3 BusViewEye = new(12f, 4.5f, 15f);
+
+    public static readonly Vector3 BusViewTarget = Turntable + new Vector3(0f, 1.2f, 0f);
+
     public static void Build(Runtime runtime, Menu menu)
+    {
+        BuildDepot(runtime);
+        menu.bus_ = BusModels(runtime, runtime.Create("bus_"));
+        menu.busSelection = View(runtime, "busSelection", BusViewEye, BusViewTarget);
+        menu.menuSelection = View(runtime, "menuSelection", new Vector3(26f, 9f, 46f), new Vector3(-2f, 3f, 0f));
+        var camera = runtime.Create("Main Camera");
+        camera.Tag = "MainCamera";
+        camera.Add<Camera>().FieldOfView = 50f;
+        camera.Transform.Position = new Vector3(40f, 14f, 60f);
+        camera.Transform.Rotation = Transform.LookRotation(Vector3.Normalize(new Vector3(-2f, 3f, 0f) - camera.Transform.Position), Vector3.UnitY);
+        menu.mainCamera = camera;
+    }
+
+    /// <summary>The depot, the street and the houses, under the sky of the menu; the root of it all.</summary>
+    public static SceneObject BuildDepot(Runtime runtime)
     {
         runtime.Render.Sky = new SkyMaterial("sky_menu", SkyKind.ClearDay, new Colour(0.25f, 0.5f, 0.9f), new Colour(0.75f, 0.85f, 0.96f),
             new Colour(1f, 0.97f, 0.9f), 1f, new Colour(0.75f, 0.85f, 0.95f), 0.004f);
@@ -39,24 +59,34 @@ public static class MenuBackdrop
             Box(world, "Building" + (i + 1), new Vector3(14f, height, 12f), new Vector3(-56f + i * 16f, height / 2f, -46f), facade);
         }
 
-        var buses = runtime.Create("bus_");
+        return world;
+    }
+
+    /// <summary>The ten buses of the catalogue on the turntable, all switched off, by bus index.</summary>
+    public static SceneObject[] BusModels(Runtime runtime, SceneObject parent)
+    {
         var catalog = BusCatalog.Load();
         var models = new SceneObject[catalog.Buses.Count];
         for (var i = 0; i < models.Length; i++)
         {
-            models[i] = Model(runtime, buses, catalog.Buses[i], i);
+            models[i] = Model(runtime, parent, catalog.Buses[i], i);
             models[i].SetActive(false);
         }
 
-        menu.bus_ = models;
-        menu.busSelection = View(runtime, "busSelection", new Vector3(12f, 4.5f, 15f), Turntable + new Vector3(0f, 1.2f, 0f));
-        menu.menuSelection = View(runtime, "menuSelection", new Vector3(26f, 9f, 46f), new Vector3(-2f, 3f, 0f));
-        var camera = runtime.Create("Main Camera");
-        camera.Tag = "MainCamera";
-        camera.Add<Camera>().FieldOfView = 50f;
-        camera.Transform.Position = new Vector3(40f, 14f, 60f);
-        camera.Transform.Rotation = Transform.LookRotation(Vector3.Normalize(new Vector3(-2f, 3f, 0f) - camera.Transform.Position), Vector3.UnitY);
-        menu.mainCamera = camera;
+        return models;
+    }
+
+    /// <summary>A few buses parked along the yard, for a view of the depot with no bus on the turntable.</summary>
+    public static void ParkedBuses(Runtime runtime, SceneObject parent)
+    {
+        var catalog = BusCatalog.Load();
+        for (var i = 0; i < 3; i++)
+        {
+            var bus = Model(runtime, parent, catalog.Buses[i * 3], i);
+            bus.Name = "Parked" + (i + 1);
+            bus.Transform.Position = new Vector3(-12f + i * 8f, 0f, 10f);
+            bus.Transform.Rotation = Transform.FromEuler(new Vector3(0f, 90f, 0f));
+        }
     }
 
     /// <summary>A bus of the catalogue as it looks, without the parts that drive it; it faces the bus view at an angle.</summary>
@@ -64,7 +94,7 @@ public static class MenuBackdrop
     {
         var root = runtime.Create("Bus" + (index + 1), parent);
         root.Transform.Position = Turntable;
-        root.Transform.Rotation = Transform.FromEuler(new Vector3(0f, -35f, 0f));
+        root.Transform.Rotation = Transform.FromEuler(new Vector3(0f, -5f, 0f));
         var floor = 0.45f + info.WheelRadius;
         var chassis = root.CreateChild("chassis", new Vector3(0f, floor, 0f));
         BusLook.Build(chassis, info, new Colour(info.Colour[0], info.Colour[1], info.Colour[2]));

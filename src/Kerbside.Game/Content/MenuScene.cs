@@ -32,12 +32,10 @@ public static class MenuScene
         menu.store_Right = ui.Texture("store_Right", "menu_store_right", 80, 120, 1.5f, 0.42f, 2f);
         menu.storeOffer = new StoreOffer(runtime, ui.Centred("store_BusName", 40, 0.57f, 3f), ui.Centred("store_BusPrice", 32, 0.49f, 3f),
             ui.Texture("store_Buy", "menu_bus_buy", 160, 64, -1.5f, 0.26f, 3f), ui.Centred("store_Message", 24, 0.4f, 3f));
-        menu.quitPopUp = ui.Texture("quitPopUp", "menu_quit_board", 512, 320, 0.3f, 0.3f, 40f);
-        menu.yes = ui.Texture("yes", "menu_yes", 150, 70, 0.34f, 0.34f, 41f);
-        menu.no = ui.Texture("no", "menu_no", 150, 70, 0.54f, 0.34f, 41f);
         menu.focusFrame = ui.Texture("focusFrame", "menu_focus", 100, 100, 0f, 0f, 50f);
         menu.focusFrame.Enabled = false;
         MenuBackdrop.Build(runtime, menu);
+        Services.ExitPopUp.Build(runtime, root);
     }
 
     private static void BuildMainPage(Builder ui, Menu menu)
@@ -123,7 +121,8 @@ public static class MenuScene
         menu.bus_Selection_Message.Anchor = TextAnchor.UpperCenter;
         menu.bus_Selection_Message.Color = new Colour(1f, 0.85f, 0.3f);
         var getcoins = runtime.Create("getcoins", ui.Root);
-        var hint = ScreenText.Create(runtime, getcoins, "getcoinsText", 0.02f, 0.07f, 8f, "Coins: 2500 for each new level, 1200 for a replay", 22);
+        var hint = ScreenText.Create(runtime, getcoins, "getcoinsText", 0.02f, 0.07f, 8f, "Coins: 2500 for each new level, 1200 for a replay",
+            runtime.Screen.Width / 58);
         hint.Anchor = TextAnchor.UpperLeft;
         menu.getcoinsVideo = ScreenTexture.Create(runtime, getcoins, "getcoinsVideo", 0.02f, 0.1f, 8f, runtime.Pictures.Get("menu_watch_video", 300, 70), 300, 70);
         getcoins.SetActive(false);

@@ -10,8 +10,10 @@ public static class SceneCatalog
     public const string LevelComplete = "LevelComplete";
     public const string LevelFailed = "LevelFailed";
 
-    /// <summary>Registers the game's scenes with a runtime.</summary>
-    public static void RegisterAll(Runtime runtime)
+    /// <summary>Registers the game's scenes with a runtime; the menu scene carries the chosen front end.</summary>
+    public static void RegisterAll(Runtime runtime) => RegisterAll(runtime, FrontEnd.Menu);
+
+    public static void RegisterAll(Runtime runtime, FrontEnd frontEnd)
     {
         runtime.Disposing += static _ => GameStatics.Reset();
         GameLayers.Register(runtime);
@@ -21,7 +23,7 @@ public static class SceneCatalog
         State.SaveNotice.Attach(runtime);
         var scenes = runtime.Scenes;
         scenes.Register(StartUp, 0, StartUpScene.Build);
-        scenes.Register(MenuManager, 1, MenuScene.Build);
+        scenes.Register(MenuManager, 1, frontEnd == FrontEnd.City ? Frontend.CityMenuScene.Build : MenuScene.Build);
         scenes.Register(LoadingScene.Name, 2, LoadingScene.Build);
         scenes.Register(LevelsScene.Name, 3, LevelsScene.Build);
         scenes.Register(LevelComplete, 4, LevelCompleteScene.Build);

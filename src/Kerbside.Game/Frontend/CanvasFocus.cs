@@ -7,8 +7,8 @@ namespace Kerbside.Game.Frontend;
 
 /// <summary>
 /// Keyboard and pad use of canvas pages: the arrows and the D-pad move a focus frame to the nearest shown button in
-/// that direction, Return, Space and pad A press it. Only the front-most layer of buttons takes the focus, so an open
-/// pop-up keeps it to itself. The frame hides when the mouse moves.
+/// that direction, Return, Space and pad A press it. Only buttons under this behaviour's object take the focus (a
+/// pop-up has its own), and among them the front-most layer. The frame hides when the mouse moves.
 /// </summary>
 public sealed class CanvasFocus : Behaviour
 {
@@ -69,17 +69,16 @@ public sealed class CanvasFocus : Behaviour
     {
         layer.Clear();
         var top = float.MinValue;
-        foreach (var behaviour in Runtime.AllBehaviours)
+        var buttons = Object.GetAllInChildren<CanvasButton>(includeInactive: false);
+        foreach (var button in buttons)
         {
-            if (behaviour is CanvasButton { IsShown: true, Interactable: true } button && button.Depth < Services.NotificationBanner.Depth)
+            if (button is { IsShown: true, Interactable: true })
                 top = Math.Max(top, button.Depth);
         }
 
-        foreach (var behaviour in Runtime.AllBehaviours)
+        foreach (var button in buttons)
         {
-            // The reminder banner lies over everything without holding the page below it back.
-            if (behaviour is CanvasButton { IsShown: true, Interactable: true } button && button.Depth >= top - LayerDepth &&
-                button.ScreenRect.Width < Runtime.Screen.Width * 0.9f)
+            if (button is { IsShown: true, Interactable: true } && button.Depth >= top - LayerDepth)
                 layer.Add(button);
         }
     }

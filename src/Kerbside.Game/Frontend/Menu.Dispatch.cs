@@ -146,10 +146,6 @@ public sealed partial class Menu
             City(1, 1);
         if (storeOffer is not null)
             StoreTaps(storeOffer, tap);
-        if (HitShown(yes, tap))
-            Runtime.Quit();
-        if (HitShown(no, tap))
-            DisableQuit();
     }
 
     /// <summary>The store's arrows step through the buses on offer and its buy button buys the one shown.</summary>
@@ -194,8 +190,6 @@ public sealed partial class Menu
         DeTweenLevelSelection();
         DeTweenBusSelection();
         DeTweenFreeRideSelection();
-        if (IsShown(quitPopUp))
-            DisableQuit();
         selectBus = false;
         selectMenu = true;
         SchedulePage(nameof(TweenStore), 1.2f);
@@ -245,9 +239,9 @@ public sealed partial class Menu
 
     private void Back()
     {
-        if (IsShown(quitPopUp))
+        if (OnMainPage && Services.ExitPopUp.LeavesGame(Runtime.Input))
         {
-            DisableQuit();
+            Services.ExitPopUp.instance?.Back();
             return;
         }
 
@@ -290,42 +284,8 @@ public sealed partial class Menu
             DeTweenStore();
             SchedulePage(nameof(TweeningMenu), 1.2f);
         }
-
-        if (Y(start_Career) == 0.15f && menuActive)
-            EnableQuit();
     }
 
-    public void EnableQuit()
-    {
-        SetMainPageShown(false);
-        SetShown(quitPopUp, true);
-        SetShown(yes, true);
-        SetShown(no, true);
-    }
-
-    public void DisableQuit()
-    {
-        Click();
-        SetShown(quitPopUp, false);
-        SetShown(yes, false);
-        SetShown(no, false);
-        SetMainPageShown(true);
-    }
-
-    private void SetMainPageShown(bool shown)
-    {
-        SetShown(start_PlusBtn, shown);
-        SetShown(start_TopBar, shown);
-        SetShown(start_TotalCoins, shown);
-        SetShown(start_PresentLevel, shown);
-        SetShown(start_Facebook, shown);
-        SetShown(googleSignIn, shown);
-        SetShown(start_Career, shown);
-        SetShown(start_FreeRide, shown);
-        SetShown(start_Achievement, shown);
-        SetShown(start_LeaderBoard, shown);
-        SetShown(start_Settings, shown);
-        SetShown(start_MoreGames, shown);
-        SetShown(start_Store, shown);
-    }
+    /// <summary>The main page is in and still: the back key there belongs to the exit pop-up.</summary>
+    public bool OnMainPage => Y(start_Career) == 0.15f && menuActive;
 }

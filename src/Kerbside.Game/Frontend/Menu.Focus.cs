@@ -5,7 +5,6 @@ namespace Kerbside.Game.Frontend;
 /// <summary>Which elements keys can reach on each page, recognised the way the back key recognises pages.</summary>
 public sealed partial class Menu
 {
-    private ScreenElement?[] quitFocus = [];
     private ScreenElement?[] mainFocus = [];
     private ScreenElement?[] busFocus = [];
     private ScreenElement?[] settingsFocus = [];
@@ -18,7 +17,6 @@ public sealed partial class Menu
 
     private void BuildFocusLists()
     {
-        quitFocus = [no, yes];
         mainFocus = [start_Career, start_FreeRide, start_Settings, start_MoreGames, start_Store, start_PlusBtn];
         busFocus = [bus_Selection_Left, bus_Selection_Right, bus_Selection_Buy, bus_Selection_Select, start_PlusBtn];
         var extras = settingsExtras?.FocusElements ?? [];
@@ -38,8 +36,6 @@ public sealed partial class Menu
 
     internal MenuFocusPage FocusPage()
     {
-        if (IsShown(quitPopUp))
-            return new MenuFocusPage(quitFocus, no);
         if (IsShown(dayBg))
         {
             var due = dailyBonus.DueDay();

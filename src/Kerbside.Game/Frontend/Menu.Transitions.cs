@@ -372,10 +372,4 @@ public sealed partial class Menu
         Slide(store_Right, Axis.X, 1.5f, 0.05f, Ease.EaseOutElastic);
         storeOffer?.SlideOut();
     }
-
-    private static void SetActive(SceneObject[] objects, bool active)
-    {
-        foreach (var obj in objects)
-            obj.SetActive(active);
-    }
 }

@@ -78,9 +78,6 @@ public sealed partial class Menu : Behaviour
     public ScreenTexture? store_Board;
     public ScreenTexture? store_Left;
     public ScreenTexture? store_Right;
-    public ScreenTexture? quitPopUp;
-    public ScreenTexture? yes;
-    public ScreenTexture? no;
     private bool cameraStartMovement;
     public ScreenTexture[] allTextures = [];
     private float buildTexPageWidth;
@@ -248,10 +245,10 @@ public sealed partial class Menu : Behaviour
                 break;
         }
 
-        SetShown(yes, false);
-        SetShown(no, false);
-        SetShown(quitPopUp, false);
         SetShown(bus_Selection_Message, false);
+        // The menu reads the back key itself and hands it to the exit pop-up on the main page.
+        if (Services.ExitPopUp.instance is { } exit)
+            exit.answersBack = static () => false;
         CheckAllLocks();
         TintDays(dailyBonus.DueDay());
         SteeringSelection(storeScheme: false);

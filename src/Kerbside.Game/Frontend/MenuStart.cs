@@ -21,7 +21,7 @@ public static class MenuRequest
 }
 
 /// <summary>The canvas front end; the level scenes tell it which page to open first.</summary>
-public static partial class MenuManager
+public sealed partial class MenuManager
 {
     /// <summary>Pages the canvas front end can open on.</summary>
     public enum FirstMenu
@@ -37,17 +37,17 @@ public static partial class MenuManager
     {
         get => MenuRequest.Page switch
         {
-            MenuPage.LevelSelection => FirstMenu.LvlSel,
-            MenuPage.Store => FirstMenu.Store,
-            MenuPage.Upgrade => FirstMenu.Upgrade,
+            Frontend.MenuPage.LevelSelection => FirstMenu.LvlSel,
+            Frontend.MenuPage.Store => FirstMenu.Store,
+            Frontend.MenuPage.Upgrade => FirstMenu.Upgrade,
             _ => FirstMenu.Menu,
         };
         set => MenuRequest.Page = value switch
         {
-            FirstMenu.LvlSel => MenuPage.LevelSelection,
-            FirstMenu.Store => MenuPage.Store,
-            FirstMenu.Upgrade => MenuPage.Upgrade,
-            _ => MenuPage.Main,
+            FirstMenu.LvlSel => Frontend.MenuPage.LevelSelection,
+            FirstMenu.Store => Frontend.MenuPage.Store,
+            FirstMenu.Upgrade => Frontend.MenuPage.Upgrade,
+            _ => Frontend.MenuPage.Main,
         };
     }
 

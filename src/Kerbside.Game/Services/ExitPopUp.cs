@@ -42,6 +42,7 @@ public sealed class ExitPopUp : Behaviour
         card.Text(runtime, "exitDesc", "Your progress is saved.", 0.5f, 0.47f, 560, 40, 24, PopUpCard.Ink);
         exit.YesBtn = card.Button(runtime, "exitYes", "Yes", "popup_button_red", 0.41f, 0.36f, 210, 70, exit.YesClick).Object;
         exit.NoBtn = card.Button(runtime, "exitNo", "No", "popup_button", 0.59f, 0.36f, 210, 70, exit.NoClick).Object;
+        card.Root.Add<ExitPopUpKeys>().exit = exit;
         return exit;
     }
 
@@ -59,11 +60,21 @@ public sealed class ExitPopUp : Behaviour
 
     public override void Frame()
     {
-        var input = Runtime.Input;
-        // P pauses a level, but on the menu only Escape and the pad's Start are the back key.
-        if (input.BackPressed && !input.KeyDown("P") && answersBack())
+        if (IsExitKey(Runtime.Input) && answersBack())
+        {
+            Runtime.Input.ConsumeBack();
             Back();
+        }
     }
+
+    public static bool IsExitKey(Engine.Input.InputState input) => input.BackPressed && LeavesGame(input);
+
+    /// <summary>
+    /// Whether this frame's back key asks to leave: P pauses a level, and pad B and the right mouse button step back
+    /// through the menu's pages, but only Escape, the pad's Start (and a platform's own back key) lead out.
+    /// </summary>
+    public static bool LeavesGame(Engine.Input.InputState input) =>
+        !input.KeyDown("P") && !input.KeyDown("PadB") && !input.KeyDown("MouseRight");
 
     /// <summary>What the back key does here.</summary>
     public void Back()

@@ -5,8 +5,9 @@ using Kerbside.Engine.Ui;
 namespace Kerbside.Game.Services;
 
 /// <summary>
-/// The frame of a pop-up: a dimmed screen that takes every tap outside the card, the card's panel, its title and
-/// buttons, all under one root that is switched on and off.
+/// The frame of a pop-up: a dimmed screen, the card's panel, its title and buttons, all under one root that is
+/// switched on and off. While it is on, input reaches only the pop-up, and the keys and the pad move between its
+/// buttons.
 /// </summary>
 public sealed class PopUpCard
 {
@@ -30,8 +31,13 @@ public sealed class PopUpCard
     public static PopUpCard Build(Runtime runtime, SceneObject? parent, string name, string picture, float width, float height, float depth)
     {
         var root = runtime.Create(name, parent);
-        var shade = CanvasControl.Create<CanvasButton>(runtime, root, name + "Shade", 0.5f, 0.5f, 1280, 800, depth);
+        root.Add<ModalLayer>();
+        var shade = CanvasControl.Create<CanvasImage>(runtime, root, name + "Shade", 0.5f, 0.5f, 1280, 800, depth);
         shade.Picture = runtime.Pictures.Get("popup_shade", 64, 64);
+        var focus = root.Add<Frontend.CanvasFocus>();
+        focus.frame = CanvasControl.Create<CanvasImage>(runtime, root, name + "Focus", 0.5f, 0.5f, 100, 100, depth + 3.5f);
+        focus.frame.Picture = runtime.Pictures.Sized("menu_focus", 100, 100);
+        focus.frame.Enabled = false;
         var panel = runtime.Create(name + "Panel", root);
         var entrance = panel.Add<PanelEntrance>();
         var board = CanvasControl.Create<CanvasImage>(runtime, panel, name + "Board", 0.5f, 0.5f, width, height, depth + 1f);

@@ -8,8 +8,9 @@ public class CareerCommandLineTests
     {
         var folder = GameProcess.TempFolder();
         var script = Path.Combine(folder, "menu.txt");
-        // The welcome gift, the first daily bonus, then Career, level 1 and the first bus, each once its page has come in.
-        File.WriteAllText(script, "5 tap ClaimBtn\n40 tap day1\n140 tap start_Career\n300 tap level1\n480 tap bus_Selection_Select\n");
+        // The welcome gift, the first daily bonus, "not now" to the game services' sign-in, then Career, level 1 and the
+        // first bus, each once its page has come in.
+        File.WriteAllText(script, "5 tap ClaimBtn\n40 tap day1\n110 tap signInNo\n140 tap start_Career\n300 tap level1\n480 tap bus_Selection_Select\n");
         var dump = GameProcess.RunAndDump("--data-dir", folder, "--input", script, "--autopilot", "--seconds", "60");
         var prefs = dump.GetProperty("prefs");
         var scenes = new List<string>();

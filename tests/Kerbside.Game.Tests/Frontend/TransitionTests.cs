@@ -110,18 +110,22 @@ public class TransitionTests
     }
 
     [Fact]
-    public void Escape_on_the_main_page_asks_before_quitting()
+    public void Escape_on_the_main_page_opens_the_one_exit_pop_up_and_its_yes_quits()
     {
         using var rig = MainPage();
         rig.Back();
-        Assert.True(rig.Shown("quitPopUp") && rig.Shown("yes") && rig.Shown("no") && !rig.Shown("start_Career"), rig.Describe());
+        Assert.True(rig.Runtime.Find("exitPopUp") is not null, rig.Describe());
+        rig.Seconds(1f);
+        rig.Tap("start_Career");
+        rig.Seconds(2f);
+        Assert.Equal(0.15f, rig.At("start_Career").Y);
+        rig.Tap("exitNo");
+        Assert.True(rig.Runtime.Find("exitPopUp") is null && !rig.Runtime.QuitRequested, rig.Describe());
+        rig.Key("P");
+        Assert.True(rig.Runtime.Find("exitPopUp") is null, "P opened the exit pop-up on the menu");
         rig.Back();
-        Assert.True(!rig.Shown("quitPopUp") && rig.Shown("start_Career"), rig.Describe());
-        rig.Back();
-        rig.Tap("no");
-        Assert.True(!rig.Shown("quitPopUp") && !rig.Runtime.QuitRequested, rig.Describe());
-        rig.Back();
-        rig.Tap("yes");
+        rig.Seconds(1f);
+        rig.Tap("exitYes");
         Assert.True(rig.Runtime.QuitRequested);
     }
 

@@ -13,6 +13,9 @@ public sealed class AdSchedulingTests : IDisposable
     private ServicesRig Start(AdReadiness? ads = null)
     {
         game = new ServicesRig(configHost: server.Address, ads: ads);
+        // A player who signed in to the game services before: the main page's sign-in question does not come up.
+        game.Store.SetString(Kerbside.Game.State.Keys.IsGoogleAuthenticate, Kerbside.Game.State.Keys.True);
+        game.Store.SetString(LocalGameServices.AccountKey, "local");
         game.Step(3);
         return game;
     }

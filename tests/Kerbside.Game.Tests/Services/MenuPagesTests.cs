@@ -17,6 +17,7 @@ public sealed class MenuPagesTests
         game.Tap("day1");
 
         game.RunUntil(() => game.Runtime.Log.Contains("----- RunActions pageType=Menu"), 300, "the main page");
+        DeclineSignIn(game);
         var prepared = game.Network(2).videoPrepares;
         game.RunUntil(() => game.Runtime.FindBehaviour<Menu>()!.MenuActive, 300, "the main page to take taps");
         game.Tap("start_Career");
@@ -34,6 +35,7 @@ public sealed class MenuPagesTests
         game.Tap("day1");
         var menu = game.Runtime.FindBehaviour<Menu>()!;
         game.RunUntil(() => menu.MenuActive, 300, "the main page to take taps");
+        DeclineSignIn(game);
         game.Tap("start_Career");
         game.RunUntil(() => menu.LevelSelActive, 300, "the level buttons to take taps");
         game.Tap("level1");
@@ -46,5 +48,13 @@ public sealed class MenuPagesTests
 
         Assert.Equal(before + game.Ad.RewardToWatchAnotherVideo, game.Store.GetInt(Keys.Total_Coins));
         Assert.Equal(SceneCatalog.MenuManager, game.Scene);
+    }
+
+    /// <summary>The main page's first visit of a launch asks about the game services; the player says not now.</summary>
+    private static void DeclineSignIn(ServicesRig game)
+    {
+        game.RunUntil(() => game.IsShown("signInNo"), 60, "the sign-in question");
+        game.RunSeconds(0.5f);
+        game.Tap("signInNo");
     }
 }
