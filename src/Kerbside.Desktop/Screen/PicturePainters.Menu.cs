@@ -402,6 +402,9 @@ internal static partial class PicturePainters
         c.Text(line, 0.5f, lineY, 0.075f, Ink);
     }
 
-    private static void Focus(PictureCanvas c) =>
-        c.RoundedOutline(0.01f, 0.01f, 0.98f, 0.98f, 0.2f, 0.05f, new Color(255, 230, 60, 255));
+    private static void Focus(PictureCanvas c)
+    {
+        c.Rounded(0.01f, 0.01f, 0.98f, 0.98f, 0.2f, new Color(255, 230, 60, 50));
+        c.RoundedOutline(0.01f, 0.01f, 0.98f, 0.98f, 0.2f, 0.12f, new Color(255, 230, 60, 255));
+    }
 }

@@ -71,4 +71,22 @@ public class MenuFlowTests
         Assert.Equal(2, rig.Store.GetInt("SelectBus"));
         Assert.True(rig.Runtime.Find("Bus3")?.ActiveInTree, "the third bus is not the one driving in the level");
     }
+
+    [Fact]
+    public void A_free_ride_starts_through_the_loading_screen_with_the_weather_city_and_a_valid_level_index()
+    {
+        using var rig = new MenuRig();
+        rig.Store.SetInt("SelectLevel", 57);
+        rig.Open(MenuPage.Main);
+        rig.WaitFor("start_Career", y: 0.15f);
+        rig.RunUntil(() => rig.Menu.MenuActive, "the main page to take taps");
+        rig.Tap("start_FreeRide");
+        rig.WaitFor("freeRide_Board", y: 0.05f);
+        rig.Tap("freeRide_Snow");
+        rig.Tap("freeRide_Oakland");
+        rig.WaitFor("bus_Selection_Title", y: 0.8f);
+        rig.Tap("bus_Selection_Select");
+        rig.RunUntil(() => rig.Scene == "Levels", "the level scene");
+        Assert.Equal((1, 1, 2, 29), (rig.Store.GetInt("FreeRide"), rig.Store.GetInt("SkyBox"), rig.Store.GetInt("Road"), rig.Store.GetInt("SelectLevel")));
+    }
 }

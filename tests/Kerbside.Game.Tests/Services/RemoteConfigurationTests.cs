@@ -68,6 +68,23 @@ public sealed class RemoteConfigurationTests : IDisposable
         Assert.Equal(1, server.TimesAsked("/c.png"));
     }
 
+    [Theory]
+    [InlineData("LvlSelection")]
+    [InlineData("Upgrade")]
+    public void An_upldelay_of_two_and_a_half_seconds_holds_the_level_and_bus_pages_interstitial_that_long(string page)
+    {
+        Launch(RemoteDocuments.Common(upl: "2.5", pages: "1_2_3_4_0_6"));
+        game.Ad.RequestAd();
+        game.Step();
+
+        game.Ad.RunActions(page == "Upgrade" ? PageType.Upgrade : PageType.LvlSelection, 0, 0);
+        game.RunSeconds(2.4f);
+        Assert.False(game.IsShown("interstitialPicture"), game.RecentLog());
+        game.RunSeconds(0.2f);
+
+        Assert.True(game.IsShown("interstitialPicture"), game.RecentLog());
+    }
+
     [Fact]
     public void Pages_with_two_values_change_the_first_two_switches_and_leave_the_rest()
     {
