@@ -105,6 +105,9 @@ public sealed partial class SmoothFollow : Behaviour
     private void SwitchBuses()
     {
         var selected = Runtime.Store.GetInt(Keys.SelectBus);
+        // A stored index that names no bus would leave the level without one: drive the first bus instead.
+        if (selected < 0 || selected >= buses.Length)
+            selected = 0;
         for (var j = 0; j < buses.Length; j++)
             buses[j].SetActive(j == selected);
         if (selected is >= 0 and <= 9)

@@ -2,8 +2,8 @@ using System.Text.Json;
 
 namespace Kerbside.Desktop.Tests.Cli;
 
-/// <summary>The executable against a configuration host on this machine, as someone trying the README's steps would.</summary>
-public sealed class RemoteConfigurationCommandLineTests
+/// <summary>The executable with its services, as someone trying the README's steps would: a configuration host on this machine, links.</summary>
+public sealed class ServicesCommandLineTests
 {
     private const string Common = """
         <GameData>
@@ -42,6 +42,20 @@ public sealed class RemoteConfigurationCommandLineTests
         Assert.True(Behaviour(first, "AdNetwork2", "LocalAdNetwork").GetProperty("fills").GetBoolean());
         Assert.True(Behaviour(second, "AdNetwork1", "LocalAdNetwork").GetProperty("fills").GetBoolean());
         Assert.Equal(2, server.TimesAsked("/ads2018/allcomman.xml"));
+    }
+
+    [Fact]
+    public void A_headless_run_opens_no_browser_and_lists_the_links_it_was_asked_to_open()
+    {
+        var folder = GameProcess.TempFolder();
+        var script = Path.Combine(folder, "taps.txt");
+        File.WriteAllText(script, "5 tap moreGames\n");
+
+        var dump = GameProcess.RunAndDump("--headless", "--data-dir", folder, "--scene", "LevelComplete", "--input", script, "--frames", "10");
+
+        var link = Assert.Single(dump.GetProperty("links").EnumerateArray().ToList());
+        Assert.Equal("market://search?q=pub:Brenvik", link.GetProperty("link").GetString());
+        Assert.Equal("https://play.google.com/store/apps/developer?id=Brenvik", link.GetProperty("opened").GetString());
     }
 
     private static JsonElement Behaviour(JsonElement dump, string objectName, string behaviour)
