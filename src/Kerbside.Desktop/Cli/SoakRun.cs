@@ -52,6 +52,8 @@ internal sealed class SoakRun
                 // After one level everything the game builds once (code, textures of the city, caches) is in place.
                 if (firstLevelBytes == 0)
                     firstLevelBytes = Environment.WorkingSet;
+                runtime.Log.Debug(string.Create(CultureInfo.InvariantCulture,
+                    $"Soak: level {level + 1} ended in \"{scene}\" at {runtime.Time.RealTime:F0} s, resident size {Megabytes(Environment.WorkingSet):F1} MB"));
             }
             else if (frameIndex - endedAt >= EndPageFrames)
             {

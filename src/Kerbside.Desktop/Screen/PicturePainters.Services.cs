@@ -53,24 +53,33 @@ internal static partial class PicturePainters
         ["city_coins"] = CoinPlate,
     };
 
+    /// <summary>The services' boards, bars and overlays, which fill the rectangle they are given.</summary>
+    private static readonly string[] ServiceStretching =
+        ["popup_shade", "popup_card", "notification_banner", "more_games_frame", "city_main_board", "city_board", "city_bus_bar"];
+
     static PicturePainters()
     {
         foreach (var (name, painter) in ServicePainters)
             Painters.Add(name, painter);
+        foreach (var name in ServiceStretching)
+            Stretching.Add(name);
     }
 
-    /// <summary>The dimmed screen behind a pop-up, darker toward its edges.</summary>
+    /// <summary>The dimmed screen behind a pop-up: lightest across the middle, darker toward the top and bottom.</summary>
     private static void PopUpShade(PictureCanvas c)
     {
-        c.Box(0f, 0f, 1f, 1f, new Color(8, 10, 16, 230));
-        c.Rounded(0.08f, 0.08f, 0.84f, 0.84f, 0.3f, new Color(30, 36, 50, 120));
-        c.Rounded(0.2f, 0.2f, 0.6f, 0.6f, 0.3f, new Color(60, 66, 80, 90));
+        const int bands = 50;
+        for (var i = 0; i < bands; i++)
+        {
+            var away = MathF.Abs((i + 0.5f) / bands - 0.5f) * 2f;
+            c.Box(0f, i / (float)bands, 1f, 1f / bands, new Color(8, 10, 16, (int)(100f + 140f * away)));
+        }
     }
 
     private static void PopUpCard(PictureCanvas c)
     {
         c.Rounded(0.01f, 0.02f, 0.98f, 0.97f, 0.12f, PictureCanvas.Lighter(Blue, -0.5f));
-        c.Rounded(0.01f, 0.01f, 0.98f, 0.96f, 0.12f, Paper);
+        c.Rounded(0.01f, 0.01f, 0.98f, 0.96f, 0.12f, Paper with { A = 255 });
         c.RoundedOutline(0.01f, 0.01f, 0.98f, 0.96f, 0.12f, 0.012f, PictureCanvas.Lighter(Blue, -0.3f));
         c.Rounded(0.01f, 0.01f, 0.98f, 0.06f, 0.5f, Blue);
     }

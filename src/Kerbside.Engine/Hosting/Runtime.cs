@@ -38,6 +38,7 @@ public sealed class Runtime : IDisposable
     {
         Store = store;
         Log = log;
+        store.Log ??= log;
         Time = new GameTime();
         Clock = TimeProvider.System;
         Seed = System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue);

@@ -39,6 +39,7 @@ public sealed class FileStore : PreferenceStore
     {
         FilePath = path;
         this.log = log;
+        Log = log;
         Written += key =>
         {
             if (IsLazy(key))

@@ -32,6 +32,9 @@ public class PreferenceStore : IDisposable
     private readonly Dictionary<string, PreferenceValue> values = new(StringComparer.Ordinal);
     private readonly HashSet<string> lazy = new(StringComparer.Ordinal);
 
+    /// <summary>Where the readers of the store say what they put right (a damaged value); set by the runtime.</summary>
+    public Hosting.GameLog? Log { get; set; }
+
     /// <summary>Raised after every write.</summary>
     public event Action<string>? Written;
 

@@ -84,7 +84,7 @@ public static class MenuBackdrop
         {
             var bus = Model(runtime, parent, catalog.Buses[i * 3], i);
             bus.Name = "Parked" + (i + 1);
-            bus.Transform.Position = new Vector3(-12f + i * 8f, 0f, 10f);
+            bus.Transform.Position = new Vector3(-16f + i * 16f, 0f, 14f);
             bus.Transform.Rotation = Transform.FromEuler(new Vector3(0f, 90f, 0f));
         }
     }

@@ -47,7 +47,7 @@ public sealed class DailyBonus
             return false;
         var today = Today;
         var next = (day + 1) % Days;
-        state.TotalCoins += Amounts[day];
+        state.AddCoins(Amounts[day]);
         state.DayBonus = next;
         state.DayBonusDate = today.DayNumber;
         state.TodayDate = day;

@@ -3,6 +3,7 @@ using Kerbside.Engine.Scenes;
 using Kerbside.Engine.Ui;
 using Kerbside.Game.Content;
 using Kerbside.Game.Frontend;
+using Kerbside.Game.State;
 
 namespace Kerbside.Game.Level;
 
@@ -88,14 +89,15 @@ public sealed class LevelComplete : Behaviour
             reward = FirstCompletionCoins;
         }
 
-        total_Coins += reward;
-        store.SetInt("Total_Coins", total_Coins);
+        var state = new GameState(store);
+        state.AddCoins(reward);
+        total_Coins = state.TotalCoins;
 
         score_Bonus = TimeBonus(store.GetFloat("Time"));
         level_Score = LevelScore;
-        total_Score_i = store.GetInt("Total_Score");
-        total_Score = total_Score_i + LevelScore + score_Bonus;
-        store.SetInt("Total_Score", total_Score);
+        total_Score_i = state.TotalScore;
+        state.AddScore(LevelScore + score_Bonus);
+        total_Score = state.TotalScore;
         Runtime.Log.Info($"Level {CurrentLevel} complete: +{reward} coins, bonus {score_Bonus}");
     }
 

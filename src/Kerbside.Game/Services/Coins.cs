@@ -8,8 +8,6 @@ internal static class Coins
 {
     public static void Add(Runtime runtime, int coins)
     {
-        var store = runtime.Store;
-        var total = (long)store.GetInt(Keys.Total_Coins) + coins;
-        store.SetInt(Keys.Total_Coins, (int)Math.Clamp(total, 0, int.MaxValue));
+        new GameState(runtime.Store).AddCoins(coins);
     }
 }

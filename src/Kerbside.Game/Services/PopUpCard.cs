@@ -33,7 +33,7 @@ public sealed class PopUpCard
         var root = runtime.Create(name, parent);
         root.Add<ModalLayer>();
         var shade = CanvasControl.Create<CanvasImage>(runtime, root, name + "Shade", 0.5f, 0.5f, 1280, 800, depth);
-        shade.Picture = runtime.Pictures.Get("popup_shade", 64, 64);
+        shade.Picture = runtime.Pictures.Get("popup_shade", 320, 200);
         var focus = root.Add<Frontend.CanvasFocus>();
         focus.frame = CanvasControl.Create<CanvasImage>(runtime, root, name + "Focus", 0.5f, 0.5f, 100, 100, depth + 3.5f);
         focus.frame.Picture = runtime.Pictures.Sized("menu_focus", 100, 100);

@@ -33,6 +33,7 @@ public sealed class WebViewController : Behaviour
         controller.exitLinkText = card.Text(runtime, "exitViewLink", "", 0.5f, 0.56f, 680, 36, 22, new Engine.Ui.Colour(0.16f, 0.35f, 0.75f));
         card.Button(runtime, "exitViewOpen", "Show me", "popup_button", 0.39f, 0.42f, 230, 72, controller.OpenExitPageClick);
         card.Button(runtime, "exitViewLeave", "Exit", "popup_button_plain", 0.61f, 0.42f, 230, 72, () => controller.ExitApp(""));
+        card.Root.Add<PopUpBackKey>().back = controller.BackPressedAction;
         card.Root.SetActive(false);
         controller.exitView = card;
         return controller;

@@ -16,25 +16,31 @@ public sealed class GameState
     // Progress and wallet
     public int UnlockLevels
     {
-        get => Store.GetInt(Keys.Unlock_Levels);
+        get => SavedValue.Int(Store, Keys.Unlock_Levels, SavedValue.Progress);
         set => Store.SetInt(Keys.Unlock_Levels, value);
     }
 
     public int TotalCoins
     {
-        get => Store.GetInt(Keys.Total_Coins);
+        get => SavedValue.Int(Store, Keys.Total_Coins, SavedValue.Sum);
         set => Store.SetInt(Keys.Total_Coins, value);
     }
 
+    /// <summary>Adds to the balance (or takes away, for a negative amount); the sum stops at 0 and at the largest balance.</summary>
+    public void AddCoins(int amount) => TotalCoins = SavedValue.SaturatingAdd(TotalCoins, amount);
+
+    /// <summary>Adds to the score; the sum stops at the largest score instead of wrapping round.</summary>
+    public void AddScore(int amount) => TotalScore = SavedValue.SaturatingAdd(TotalScore, amount);
+
     public int TotalScore
     {
-        get => Store.GetInt(Keys.Total_Score);
+        get => SavedValue.Int(Store, Keys.Total_Score, SavedValue.Sum);
         set => Store.SetInt(Keys.Total_Score, value);
     }
 
     public int CurrentLevel
     {
-        get => Store.GetInt(Keys.CurrentLevel);
+        get => SavedValue.Int(Store, Keys.CurrentLevel, SavedValue.Progress);
         set => Store.SetInt(Keys.CurrentLevel, value);
     }
 
@@ -47,13 +53,13 @@ public sealed class GameState
 
     public int SelectLevel
     {
-        get => Store.GetInt(Keys.SelectLevel);
+        get => SavedValue.Int(Store, Keys.SelectLevel, SavedValue.LevelIndex);
         set => Store.SetInt(Keys.SelectLevel, value);
     }
 
     public int SelectBus
     {
-        get => Store.GetInt(Keys.SelectBus);
+        get => SavedValue.Int(Store, Keys.SelectBus, SavedValue.BusIndex);
         set => Store.SetInt(Keys.SelectBus, value);
     }
 
@@ -368,7 +374,7 @@ public sealed class GameState
     }
 
     /// <summary>"BusStatus" + the bus number (1 to 10): 1 owned, 0 locked.</summary>
-    public int GetBusStatus(int busNumber) => Store.GetInt(Keys.BusStatus[busNumber]);
+    public int GetBusStatus(int busNumber) => SavedValue.Int(Store, Keys.BusStatus[busNumber], SavedValue.AnyInt);
 
     public void SetBusStatus(int busNumber, int value) => Store.SetInt(Keys.BusStatus[busNumber], value);
 

@@ -59,4 +59,56 @@ public sealed class ExitPopUpTests : IDisposable
         using var again = FileStore.Open(folder, new Engine.Hosting.GameLog());
         Assert.Equal(777, again.GetInt("Total_Coins"));
     }
+
+    /// <summary>A player signed in before: the menu's sign-in question does not stand over the page.</summary>
+    private static ServicesRig SignedIn(ServicesRig game)
+    {
+        game.Store.SetString(Kerbside.Game.State.Keys.IsGoogleAuthenticate, Kerbside.Game.State.Keys.True);
+        game.Store.SetString(Kerbside.Game.Services.Local.LocalGameServices.AccountKey, "local");
+        return game;
+    }
+
+    [Fact]
+    public void Online_with_an_exit_page_the_back_key_opens_the_exit_view_closes_it_and_opens_it_again()
+    {
+        using var server = new LoopbackServer();
+        server.Serve("/ads2018/allcomman.xml", Reply.Text(RemoteDocuments.Common()))
+            .Serve("/catergoryxmls/Driving.xml", Reply.Text(RemoteDocuments.MenuAd("")));
+        using var game = SignedIn(new ServicesRig(configHost: server.Address));
+        game.RunUntil(() => game.Ad.ExitLink.Length > 0 && game.Scene == Kerbside.Game.Content.SceneCatalog.MenuManager, 600, "the menu and the exit page");
+        game.Rig.Open("Exit", runtime => ExitPopUp.Build(runtime, runtime.Create("menu")));
+
+        var shown = new List<(bool View, bool PopUp)>();
+        for (var i = 0; i < 3; i++)
+        {
+            game.Back();
+            shown.Add((game.IsShown("exitViewTitle"), game.Runtime.Find("exitPopUp") is not null));
+            game.Step();
+        }
+
+        Assert.True(shown.SequenceEqual([(true, false), (false, false), (true, false)]),
+            $"{string.Join(", ", shown)}; top modal {game.Runtime.Input.TopModal?.Name ?? "none"}; exit pop-up {ExitPopUp.instance is not null}; {game.RecentLog()}");
+        Assert.Equal("https://kerbside.example/exit", game.Rig.Find<Engine.Ui.CanvasText>("exitViewLink").Text);
+        game.RunSeconds(0.5f);
+        game.Tap("exitViewLeave");
+        Assert.True(game.Runtime.QuitRequested, game.RecentLog());
+    }
+
+    [Fact]
+    public void Offline_the_back_key_closes_a_web_view_on_screen_before_anything_else()
+    {
+        using var game = SignedIn(new ServicesRig());
+        game.RunUntil(() => game.Scene == Kerbside.Game.Content.SceneCatalog.MenuManager, 20, "the menu");
+        game.Rig.Open("Exit", runtime => ExitPopUp.Build(runtime, runtime.Create("menu")));
+        game.Ad.ExitLink = "https://kerbside.example/exit";
+        WebViewController.instance!.showWebView = true;
+
+        game.Back();
+
+        Assert.False(WebViewController.instance.showWebView);
+        Assert.Null(game.Runtime.Find("exitPopUp"));
+        game.Step();
+        game.Back();
+        Assert.NotNull(game.Runtime.Find("exitPopUp"));
+    }
 }

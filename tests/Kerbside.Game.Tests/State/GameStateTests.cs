@@ -93,7 +93,7 @@ public class GameStateTests
     }
 
     [Fact]
-    public void A_value_of_another_kind_under_a_key_reads_as_the_default()
+    public void A_value_of_another_kind_reads_as_the_default_except_a_saved_sum_that_is_exactly_a_whole_number()
     {
         var store = new PreferenceStore();
         store.SetString(Keys.Total_Coins, "2500");
@@ -101,7 +101,8 @@ public class GameStateTests
 
         var state = new GameState(store);
 
-        Assert.Equal(0, state.TotalCoins);
+        // The balance is the player's own; read as 0 it would be saved over at the next pay-out.
+        Assert.Equal(2500, state.TotalCoins);
         Assert.Equal(0f, state.Time);
     }
 

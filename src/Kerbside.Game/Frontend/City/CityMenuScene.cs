@@ -86,7 +86,7 @@ public static class CityMenuScene
             var y = 0.7f - i / 10 * 0.17f;
             menu.levels[i] = ui.Button(page, "cityLevel" + (i + 1), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
                 "city_level", x, y, 76, 96, () => menu.SelectLevel(level));
-            menu.locks[i] = CanvasControl.Create<CanvasImage>(runtime, page, "cityLock" + (i + 1), x, y - 0.02f, 44, 44, 13f);
+            menu.locks[i] = CanvasControl.Create<CanvasImage>(runtime, page, "cityLock" + (i + 1), x, y - 0.03f, 44, 44, 16f);
             menu.locks[i].Picture = runtime.Pictures.Get("city_lock", 44, 44);
         }
 
@@ -126,11 +126,15 @@ public static class CityMenuScene
         menu.EveninfImage = ui.Image(page, "weatherEvening", "city_weather_evening", 0.43f, 0.62f, 150, 110, 12f);
         menu.RainImage = ui.Image(page, "weatherRain", "city_weather_rain", 0.57f, 0.62f, 150, 110, 12f);
         menu.SnowImage = ui.Image(page, "weatherSnow", "city_weather_snow", 0.71f, 0.62f, 150, 110, 12f);
-        ui.Button(page, "dayBtn", "Day", "", 0.29f, 0.62f, 150, 110, menu.Day);
-        ui.Button(page, "eveningBtn", "Evening", "", 0.43f, 0.62f, 150, 110, menu.Evening);
-        ui.Button(page, "rainBtn", "Rain", "", 0.57f, 0.62f, 150, 110, menu.rain);
-        ui.Button(page, "snowBtn", "Snow", "", 0.71f, 0.62f, 150, 110, menu.Snow);
-        ui.Text(page, "cityTitle", "City", 0.5f, 0.49f, 600, 40, 30, Ink);
+        ui.Button(page, "dayBtn", "", "", 0.29f, 0.62f, 150, 110, menu.Day);
+        ui.Button(page, "eveningBtn", "", "", 0.43f, 0.62f, 150, 110, menu.Evening);
+        ui.Button(page, "rainBtn", "", "", 0.57f, 0.62f, 150, 110, menu.rain);
+        ui.Button(page, "snowBtn", "", "", 0.71f, 0.62f, 150, 110, menu.Snow);
+        ui.Text(page, "dayLabel", "Day", 0.29f, 0.535f, 150, 30, 22, Ink);
+        ui.Text(page, "eveningLabel", "Evening", 0.43f, 0.535f, 150, 30, 22, Ink);
+        ui.Text(page, "rainLabel", "Rain", 0.57f, 0.535f, 150, 30, 22, Ink);
+        ui.Text(page, "snowLabel", "Snow", 0.71f, 0.535f, 150, 30, 22, Ink);
+        ui.Text(page, "cityTitle", "City", 0.5f, 0.475f, 600, 40, 30, Ink);
         ui.Button(page, "munichBtn", "Munich", "city_city_munich", 0.32f, 0.38f, 220, 120, menu.Munich);
         ui.Button(page, "newYorkBtn", "New York", "city_city_newyork", 0.5f, 0.38f, 220, 120, menu.newyork);
         ui.Button(page, "victoriaBtn", "Victoria", "city_city_victoria", 0.68f, 0.38f, 220, 120, menu.Victoria);
@@ -191,6 +195,8 @@ public static class CityMenuScene
             var button = CanvasControl.Create<CanvasButton>(runtime, parent, name, x, y, width, height, 15f);
             if (picture.Length > 0)
                 button.Picture = runtime.Pictures.Sized(picture, (int)width, (int)height);
+            else
+                button.Color = new Colour(1f, 1f, 1f, 0f); // a touch area over pictures of its own
             button.Label = label;
             button.OnTap(tap);
             return button;
