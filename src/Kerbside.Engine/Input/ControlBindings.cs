@@ -201,8 +201,10 @@ public sealed class ControlBindings
             wheel.Angle = wheel.Angle < target ? MathF.Min(target, wheel.Angle + step) : MathF.Max(target, wheel.Angle - step);
         }
 
-        // Clockwise from the top, as a finger turning the wheel to the right moves.
-        var radians = wheel.Angle * MathF.PI / 180f;
+        // Clockwise from the top, as a finger turning the wheel to the right moves. Straight below the centre, left
+        // and right of it are a rounding apart, which would turn the wheel back: keep the finger a degree short of it.
+        var angle = MathF.Abs(MathF.Abs(wheel.Angle) - 180f) < 1f ? MathF.CopySign(179f, wheel.Angle) : wheel.Angle;
+        var radians = angle * MathF.PI / 180f;
         wheel.Position = centre + radius * new Vector2(MathF.Sin(radians), MathF.Cos(radians));
         frame.Touches.Add(new Touch(fingerId, wheel.Position, phase));
     }

@@ -47,5 +47,8 @@ public sealed class InputFrame
         BackHeld = false;
         Wheel = 0f;
         TapAt = null;
+        // Whoever tilts the device writes it every frame (a script, the autopilot, the steering keys); a frame that
+        // nobody tilts lies flat, or a released steering key would leave the tilt steering at full lock.
+        Acceleration = default;
     }
 }

@@ -1,3 +1,4 @@
+using Kerbside.Game.State;
 using System.Numerics;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Input;
@@ -122,12 +123,12 @@ public sealed class Autopilot
         switch (Phase)
         {
             case AutopilotPhase.ToPickUp:
-                if (Drive(runtime, position, pickUp) && runtime.Store.GetInt("Started") == 0)
+                if (Drive(runtime, position, pickUp) && runtime.State.Started == 0)
                     Phase = AutopilotPhase.Boarding;
                 break;
             case AutopilotPhase.Boarding:
                 Release(runtime);
-                if (runtime.Store.GetInt("Started") == 1)
+                if (runtime.State.Started == 1)
                 {
                     route.SetRoute(PlanTo(position, dropOffPlace, dropOff));
                     stuckWatch.Reset(position);
@@ -153,7 +154,7 @@ public sealed class Autopilot
 
     private void WriteTilt(Runtime runtime, InputFrame frame)
     {
-        if (runtime.Store.GetInt("Steering") == 2)
+        if (runtime.State.Steering == 2)
             frame.Acceleration = frame.Acceleration with { X = tilt };
     }
 
@@ -179,7 +180,7 @@ public sealed class Autopilot
                 prompts.Add(prompt);
         }
 
-        if (bus is not null && city is not null && runtime.Scenes.CurrentName == LevelsScene.Name && runtime.Store.GetInt("FreeRide") == 1)
+        if (bus is not null && city is not null && runtime.Scenes.CurrentName == LevelsScene.Name && runtime.State.FreeRide == 1)
         {
             hasBays = true;
             lastPosition = bus.Transform.Position;
@@ -202,7 +203,7 @@ public sealed class Autopilot
         dropOff = (t3!.Transform.Position + t4!.Transform.Position) / 2f;
         lastPosition = bus!.Transform.Position;
         stuckWatch.Reset(lastPosition);
-        var level = runtime.Store.GetInt("SelectLevel");
+        var level = runtime.State.SelectLevel;
         if (city is not null && runtime.Scenes.CurrentName == LevelsScene.Name && level >= 0 && level < city.Levels.Count)
         {
             pickUpPlace = city.Levels[level].Pickup;
@@ -228,7 +229,7 @@ public sealed class Autopilot
     private bool BackOut(Runtime runtime, InputFrame frame, Vector3 position, float dt)
     {
         var driving = Phase is AutopilotPhase.ToPickUp or AutopilotPhase.ToDropOff or AutopilotPhase.Touring;
-        var underControl = runtime.Store.GetInt("Started") == 1 && runtime.Store.GetInt("Pause") == 0;
+        var underControl = runtime.State.Started == 1 && runtime.State.Pause == 0;
         if (!backingOut)
         {
             if (!driving || !underControl || reverseButton is null || driveButton is null)
@@ -246,7 +247,7 @@ public sealed class Autopilot
             runtime.Log.Debug("Autopilot: stuck, backing out");
         }
 
-        var reversing = runtime.Store.GetInt("Drive") == 1;
+        var reversing = runtime.State.Drive == 1;
         var backedOut = Vector3.Distance(Flat(position), Flat(backedFrom)) >= BackOutMetres || backingTime >= BackOutSeconds;
         if (reversing && !backedOut)
         {
@@ -410,7 +411,7 @@ public sealed class Autopilot
 
     private void Steering(Runtime runtime, float steer)
     {
-        var scheme = runtime.Store.GetInt("Steering");
+        var scheme = runtime.State.Steering;
         if (scheme == 2)
         {
             // Full tilt turns the wheels to full lock.

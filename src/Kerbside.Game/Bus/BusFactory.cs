@@ -54,6 +54,18 @@ public static class BusFactory
         var chassis = root.CreateChild("chassis", new Vector3(0f, floor, 0f));
         BusLook.Build(chassis, info, new Colour(info.Colour[0], info.Colour[1], info.Colour[2]));
 
+        // The wiper blade on the windscreen, turned about the bus's forward axis by the in-game manager (it finds it
+        // by its name); hinged low and left of the middle, so its sweep from 50 to 110 degrees stays on the glass.
+        var wiper = chassis.CreateChild("Wiper", new Vector3(-0.2f, info.Height - 1.75f, halfLength + 0.06f));
+        wiper.Transform.LocalRotation = Transform.FromEuler(new Vector3(0f, 0f, 50f));
+        wiper.Visual = new Visual
+        {
+            Shape = Shape.Box,
+            Size = new Vector3(1.2f, 0.05f, 0.03f),
+            Offset = new Vector3(0.6f, 0f, 0f),
+            Material = new Material("WiperBlade", new Colour(0.05f, 0.05f, 0.05f)),
+        };
+
         var controller = new CarControllerV22
         {
             EngineTorque = info.EngineTorque,
@@ -137,6 +149,13 @@ public static class BusFactory
         seatVolume.Size = new Vector3(0.8f, 1.8f, 0.8f);
         root.CreateChild("InPos", seat);
 
+        // The player's camera views ride with the bus: the driver's seat, the kerb side (also the stop view, where
+        // the passengers board) and the front. The two outer views take the follow camera's height, so they look down.
+        // The driver's eye, just ahead of the windscreen so the glass does not hide the road; the cab overlay frames it.
+        Anchor(root, "CamLocation3", new Vector3(-info.Width / 2f + 0.6f, floor + 1.6f, halfLength + 0.1f), new Vector3(4f, 0f, 0f));
+        Anchor(root, "CamLocation4", new Vector3(info.Width / 2f + 13f, 0f, 0f), new Vector3(32f, -90f, 0f));
+        Anchor(root, "CamLocation5", new Vector3(0f, 0f, halfLength + 14f), new Vector3(30f, 180f, 0f));
+
         controls.Apply(controller);
         root.Add(controller);
         return controller;
@@ -162,11 +181,16 @@ public static class BusFactory
         {
             Shape = Shape.Cylinder,
             Size = new Vector3(info.WheelRadius * 2f, 0.35f, info.WheelRadius * 2f),
+            // Out to the body's side, so the tyre shows beside the skirt that reaches down to the road.
+            Offset = new Vector3(MathF.Sign(local.X) * 0.2f, 0f, 0f),
             Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f),
             Material = new Material("Tyre", new Colour(0.08f, 0.08f, 0.08f), "tyre"),
         };
         return (wheel, mesh);
     }
+
+    private static void Anchor(SceneObject root, string name, Vector3 local, Vector3 euler) =>
+        root.CreateChild(name, local).Transform.LocalRotation = Transform.FromEuler(euler);
 
     private static void Door(SceneObject root, string name, Vector3 hinge)
     {

@@ -103,16 +103,22 @@ public sealed partial class CarControllerV22
         var scale = Transform.LocalScale.Y;
         if (!CastWheel(wheel, out var centre, out var hit))
             mesh.Transform.Position = centre - wheel.Transform.Up * wheel.SuspensionDistance * scale;
-        else if (hit.Collider.Object.Layer != Content.GameLayers.CarCollider)
+        else
             mesh.Transform.Position = hit.Point + wheel.Transform.Up * wheel.Radius * scale;
     }
+
+    /// <summary>
+    /// What a wheel's ray may stand on: everything the physics casts see but the bus's own body, which the ray
+    /// starts inside of and would otherwise hold every wheel where it was built.
+    /// </summary>
+    private static readonly int GroundMask = Layers.DefaultRaycastMask & ~(1 << Content.GameLayers.CarCollider);
 
     private bool CastWheel(WheelCollider wheel, out Vector3 centre, out RaycastHit hit)
     {
         var wt = wheel.Transform;
         centre = wt.TransformPoint(wheel.Center);
         var length = (wheel.SuspensionDistance + wheel.Radius) * Transform.LocalScale.Y;
-        return Runtime.Physics.Raycast(centre, -wt.Up, out hit, length);
+        return Runtime.Physics.Raycast(centre, -wt.Up, out hit, length, GroundMask);
     }
 
     private static void SpinMesh(SceneObject? mesh, WheelCollider wheel, float spin, float steer)

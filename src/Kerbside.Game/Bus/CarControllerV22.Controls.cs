@@ -1,3 +1,4 @@
+using Kerbside.Game.State;
 using System.Numerics;
 using Kerbside.Engine.Input;
 using Kerbside.Engine.Ui;
@@ -9,14 +10,14 @@ public sealed partial class CarControllerV22
     private void SteeringTrue()
     {
         var store = Runtime.Store;
-        if (store.GetInt("Pause") != 0 || freeRidePop is { IsShown: true } || store.GetInt("Started") <= 0)
+        if (store.State.Pause != 0 || freeRidePop is { IsShown: true } || store.State.Started <= 0)
         {
             dashBoard = false;
             return;
         }
 
         dashBoard = true;
-        switch (store.GetInt("Steering"))
+        switch (store.State.Steering)
         {
             case 0:
                 steeringWheelControl = true;
@@ -46,7 +47,7 @@ public sealed partial class CarControllerV22
             var touch = input.GetTouch(i);
             var p = touch.Position;
             var released = touch.Phase == TouchPhase.Ended;
-            var direction = Runtime.Store.GetInt("Drive") == 0 ? 1f : -1f;
+            var direction = Runtime.State.Drive == 0 ? 1f : -1f;
 
             if (gasPedal is not null && gasPedal.HitTest(p))
             {
@@ -227,9 +228,32 @@ public sealed partial class CarControllerV22
         gui.RotateAroundPivot(smoothedNeedleRotation, new Vector2(w / 1.96f + 0.05f * w, h / 1.135f + 0.05f * w));
         gui.DrawPicture(new Rect(w / 1.96f, h, 0.1f * w, 0.1f * w), speedOMeterNeedle);
         gui.ResetMatrix();
-        gui.RotateAroundPivot(kMHneedleRotation, new Vector2(w / 2.78f + 0.07f * w, h / 1.195f + 0.07f * w));
+        var speedPivot = new Vector2(w / 2.78f + 0.07f * w, h / 1.195f + 0.07f * w);
+        gui.RotateAroundPivot(kMHneedleRotation, speedPivot);
         gui.DrawPicture(new Rect(w / 2.78f, h, 0.14f * w, 0.14f * w), kiloMeterNeedle);
         gui.ResetMatrix();
+        SpeedNumber(gui, speedPivot, w);
+    }
+
+    private int shownSpeed = -1;
+    private string speedText = "";
+
+    /// <summary>
+    /// The speed as a number in the speed dial: at city speeds the needle still hangs below the screen's edge, where
+    /// the dial's low marks are.
+    /// </summary>
+    private void SpeedNumber(GuiPass gui, Vector2 dialCentre, float w)
+    {
+        var speed = (int)MathF.Round(Speed);
+        if (speed != shownSpeed)
+        {
+            shownSpeed = speed;
+            speedText = speed.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        var size = (int)MathF.Round(0.026f * w);
+        var width = 0.55f * size * speedText.Length;
+        gui.Label(new Rect(dialCentre.X - width / 2f, dialCentre.Y - 1.3f * size, width, size), speedText, size, Colour.White);
     }
 
     private static void SetShown(ScreenTexture? element, bool shown)

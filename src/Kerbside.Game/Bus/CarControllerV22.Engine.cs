@@ -1,3 +1,4 @@
+using Kerbside.Game.State;
 using System.Numerics;
 using Kerbside.Engine.Scenes;
 
@@ -16,7 +17,7 @@ public sealed partial class CarControllerV22
         SteeringTrue();
         var bank = Sounds.soundsNew;
         if (bank?.playBG is not null)
-            bank.playBG.Volume = Runtime.Store.GetInt("Music") == 0 ? 0.9f * Math.Clamp(Runtime.Store.GetFloat(State.Keys.MusicVolume, 1f), 0f, 1f) : 0f;
+            bank.playBG.Volume = Runtime.State.Music == 0 ? 0.9f * Math.Clamp(Runtime.State.MusicVolume, 0f, 1f) : 0f;
         ExclusiveLampKeys();
         WheelAlign();
         if (!IsFreeRide)
@@ -55,22 +56,22 @@ public sealed partial class CarControllerV22
     private void ExclusiveLampKeys()
     {
         var store = Runtime.Store;
-        if (store.GetInt("RightIndicator") == 1)
+        if (store.State.RightIndicator == 1)
         {
-            store.SetInt("LeftIndicator", 0);
-            store.SetInt("Hazard", 0);
+            store.State.LeftIndicator = 0;
+            store.State.Hazard = 0;
         }
 
-        if (store.GetInt("LeftIndicator") == 1)
+        if (store.State.LeftIndicator == 1)
         {
-            store.SetInt("RightIndicator", 0);
-            store.SetInt("Hazard", 0);
+            store.State.RightIndicator = 0;
+            store.State.Hazard = 0;
         }
 
-        if (store.GetInt("Hazard") == 1)
+        if (store.State.Hazard == 1)
         {
-            store.SetInt("LeftIndicator", 0);
-            store.SetInt("RightIndicator", 0);
+            store.State.LeftIndicator = 0;
+            store.State.RightIndicator = 0;
         }
     }
 

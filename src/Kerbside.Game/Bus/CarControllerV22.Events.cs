@@ -1,3 +1,4 @@
+using Kerbside.Game.State;
 using Kerbside.Engine.Physics;
 using Kerbside.Engine.Ui;
 
@@ -18,10 +19,10 @@ public sealed partial class CarControllerV22
         var r = Math.Clamp(-2f * motorInput, 0f, 1f);
         for (var i = 0; i < BrakeLights.Length; i++)
         {
-            var hazard = store.GetInt("Hazard");
-            var left = store.GetInt("LeftIndicator");
-            var right = store.GetInt("RightIndicator");
-            var drive = store.GetInt("Drive");
+            var hazard = store.State.Hazard;
+            var left = store.State.LeftIndicator;
+            var right = store.State.RightIndicator;
+            var drive = store.State.Drive;
             var lamp = BrakeLights[i];
             if (hazard == 1 && left == 0 && right == 0 && drive == 0)
             {
@@ -91,7 +92,7 @@ public sealed partial class CarControllerV22
             crashAudio.Play();
         }
 
-        Runtime.Store.SetInt("Health", health);
+        Runtime.State.Health = health;
         isHit = true;
         Schedule(nameof(IsHitTrue), 0.5f);
     }

@@ -1,3 +1,4 @@
+using Kerbside.Game.State;
 using System.Numerics;
 using Kerbside.Engine.Audio;
 using Kerbside.Engine.Physics;
@@ -160,7 +161,7 @@ public sealed partial class CarControllerV22 : Behaviour
     {
         instance = this;
         mobileController = true;
-        Runtime.Store.SetInt("PCControls", 1);
+        Runtime.State.PCControls = 1;
         if (!IsFreeRide)
             FindStops();
         body = Object.Get<Rigidbody>() ?? Object.Add<Rigidbody>();

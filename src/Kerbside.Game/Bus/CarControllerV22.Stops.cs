@@ -1,3 +1,4 @@
+using Kerbside.Game.State;
 using System.Numerics;
 using Kerbside.Engine.Physics;
 using Kerbside.Engine.Rendering;
@@ -55,8 +56,8 @@ public sealed partial class CarControllerV22
         if (!AtDropOff)
             return;
         WalkAnimation();
-        Runtime.Store.SetInt("Started", 0);
-        Runtime.Store.SetInt("Help", 0);
+        Runtime.State.Started = 0;
+        Runtime.State.Help = 0;
     }
 
     private void StopDead()
@@ -77,7 +78,7 @@ public sealed partial class CarControllerV22
         CallPassenger(Char1);
         Schedule(nameof(secondChar), 0.9f);
         InGameManager.camSelection = 0;
-        Runtime.Store.SetInt("CamSymbol", 0);
+        Runtime.State.CamSymbol = 0;
     }
 
     private static void CallPassenger(SceneObject? passenger)
@@ -127,9 +128,9 @@ public sealed partial class CarControllerV22
             pr2.stopped = false;
         log.Debug("Afdter Pr");
         var store = Runtime.Store;
-        if (store.GetInt("DrivePop") == 0)
-            store.SetInt("DrivePop", 1);
-        store.SetInt("Parked", 0);
+        if (store.State.DrivePop == 0)
+            store.State.DrivePop = 1;
+        store.State.Parked = 0;
         SwitchVolumes(pr3?.Object, true);
         SwitchVolumes(pr4?.Object, true);
         var stopMarker = Runtime.FindWithTag("bustop");

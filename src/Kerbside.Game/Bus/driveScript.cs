@@ -1,3 +1,4 @@
+using Kerbside.Game.State;
 using Kerbside.Engine.Scenes;
 using Kerbside.Engine.Ui;
 
@@ -15,6 +16,6 @@ public sealed class driveScript : Behaviour
     public override void Frame()
     {
         if (button is not null)
-            button.Texture = Runtime.Store.GetInt("Drive") == 0 ? driveRed : driveNormal;
+            button.Texture = Runtime.State.Drive == 0 ? driveRed : driveNormal;
     }
 }

@@ -1,3 +1,4 @@
+using Kerbside.Game.State;
 using Kerbside.Engine.Scenes;
 using Kerbside.Engine.Ui;
 
@@ -15,6 +16,6 @@ public sealed class reverseScript : Behaviour
     public override void Frame()
     {
         if (button is not null)
-            button.Texture = Runtime.Store.GetInt("Drive") == 1 ? revRed : revNormal;
+            button.Texture = Runtime.State.Drive == 1 ? revRed : revNormal;
     }
 }

@@ -29,7 +29,7 @@ public sealed class BusTrial : IDisposable
     public BusTrial(int busIndex)
     {
         runtime = new Runtime(new PreferenceStore(), new GameLog());
-        runtime.Store.SetInt(Keys.SelectBus, busIndex);
+        runtime.State.SelectBus = busIndex;
         SceneCatalog.RegisterAll(runtime);
         runtime.Scenes.LoadFirst(runtime.Scenes.Get(TestTrackScene.Name));
         host = new HeadlessHost(runtime) { Feed = Press };
@@ -61,7 +61,7 @@ public sealed class BusTrial : IDisposable
 
         using (var trial = new BusTrial(busIndex))
         {
-            trial.runtime.Store.SetInt(Keys.Drive, 1);
+            trial.runtime.State.Drive = 1;
             reverse = trial.TopSpeed(30f);
         }
 

@@ -42,7 +42,8 @@ public static class GameBindings
         ],
         Buttons = [new("Jump", "handBrakeGui")],
         BackKeys = ["Escape", "P", "PadStart", "PadB", "MouseRight"],
-        Steering = new SteeringBinding("Horizontal", FullTilt, WheelPicture, WheelFingerReach: 150f, WheelFingerSpeed: 300f),
+        // The finger goes on past the wheel's 180-degree stop, so a held key always reaches full lock.
+        Steering = new SteeringBinding("Horizontal", FullTilt, WheelPicture, WheelFingerReach: 200f, WheelFingerSpeed: 300f),
         HelpLines =
         [
             "W / Up\tgas pedal",

@@ -36,7 +36,7 @@ public static class TestTrackScene
         road.Visual = new Visual { Shape = Shape.Box, Size = size, Material = Asphalt, Static = true };
 
         var catalog = BusCatalog.Load();
-        var index = Math.Clamp(runtime.Store.GetInt(Keys.SelectBus), 0, catalog.Buses.Count - 1);
+        var index = Math.Clamp(runtime.State.SelectBus, 0, catalog.Buses.Count - 1);
         var controls = DrivingControls.Build(runtime, null);
         var bus = BusFactory.Build(runtime, catalog.Buses[index], index, Vector3.Zero, 0f, controls);
 

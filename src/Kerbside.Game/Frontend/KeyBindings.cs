@@ -1,3 +1,4 @@
+using Kerbside.Game.State;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Input;
 using Kerbside.Engine.Storage;
@@ -12,7 +13,7 @@ namespace Kerbside.Game.Frontend;
 /// </summary>
 public static class KeyBindings
 {
-    public const string KeyPrefix = "Key_";
+    public const string KeyPrefix = Keys.KeyPrefix;
 
     /// <summary>A control a key stands for, its default main key and what the key table calls it.</summary>
     public sealed record Control(string Name, string DefaultKey, string Label);
@@ -51,12 +52,12 @@ public static class KeyBindings
         return keys.ToArray();
     }
 
-    public static string StoreKey(Control control) => KeyPrefix + control.Name;
+    public static string StoreKey(Control control) => Keys.KeyPrefix + control.Name;
 
     /// <summary>The main key of a control: the player's, if it is one a player may bind, else the default.</summary>
     public static string KeyOf(PreferenceStore store, Control control)
     {
-        var key = store.GetString(StoreKey(control));
+        var key = store.State.GetKeyBinding(control.Name);
         return Array.IndexOf(BindableKeys, key) >= 0 ? key : control.DefaultKey;
     }
 
@@ -69,16 +70,16 @@ public static class KeyBindings
         foreach (var other in Controls)
         {
             if (other != control && KeyOf(store, other) == key)
-                store.SetString(StoreKey(other), old);
+                store.State.SetKeyBinding(other.Name, old);
         }
 
-        store.SetString(StoreKey(control), key);
+        store.State.SetKeyBinding(control.Name, key);
     }
 
     public static void ResetAll(PreferenceStore store)
     {
         foreach (var control in Controls)
-            store.SetString(StoreKey(control), "");
+            store.State.SetKeyBinding(control.Name, "");
     }
 
     /// <summary>Hands the game's table, with the player's keys in place of the defaults, to the runtime.</summary>

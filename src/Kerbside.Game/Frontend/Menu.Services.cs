@@ -20,5 +20,5 @@ public sealed partial class Menu
     /// Tells the ad manager that a page of the front end has come in (main page, level selection, bus page), with
     /// the unlocked level, so it can prepare or show its advertisements and offer the sign-in.
     /// </summary>
-    private void PageOpened(PageType page) => AdManager.instance?.RunActions(page, Runtime.Store.GetInt(Keys.Unlock_Levels), 0);
+    private void PageOpened(PageType page) => AdManager.instance?.RunActions(page, Runtime.State.UnlockLevels, 0);
 }

@@ -10,23 +10,23 @@ public sealed partial class InGameManager
     public override void Frame()
     {
         var store = Runtime.Store;
-        MoveWiperBlade(store.GetInt(Keys.Wiper) == 1);
-        rightIndicator.Texture = store.GetInt(Keys.RightIndicator) == 1 ? right_Tex_2 : right_Tex_1;
-        leftIndicator.Texture = store.GetInt(Keys.LeftIndicator) == 1 ? left_Tex_2 : left_Tex_1;
-        hazard.Texture = store.GetInt(Keys.Hazard) == 1 ? hazard_Tex_2 : hazard_Tex_1;
-        store.SetFloat(Keys.Time, time);
-        if (time > 0f && store.GetInt(Keys.Parked) == 0)
+        MoveWiperBlade(store.State.Wiper == 1);
+        rightIndicator.Texture = store.State.RightIndicator == 1 ? right_Tex_2 : right_Tex_1;
+        leftIndicator.Texture = store.State.LeftIndicator == 1 ? left_Tex_2 : left_Tex_1;
+        hazard.Texture = store.State.Hazard == 1 ? hazard_Tex_2 : hazard_Tex_1;
+        store.State.Time = time;
+        if (time > 0f && store.State.Parked == 0)
             DisplayTimer();
 
         if (drive.Tapped)
         {
-            store.SetInt(Keys.Drive, 0);
+            store.State.Drive = 0;
             PressAnimation.Play(Runtime, drive);
         }
 
         if (reverse.Tapped)
         {
-            store.SetInt(Keys.Drive, 1);
+            store.State.Drive = 1;
             PressAnimation.Play(Runtime, reverse);
         }
 
@@ -34,7 +34,7 @@ public sealed partial class InGameManager
         {
             // The pause page opens in this frame and must not read the same press as its resume.
             Runtime.Input.ConsumeBack();
-            store.SetInt(Keys.Pause, 1);
+            store.State.Pause = 1;
         }
         // Before the display state: driving hides the lamp buttons until the chase view shows them again.
         LampGroupTaps();
@@ -66,6 +66,9 @@ public sealed partial class InGameManager
             return;
         var blade = wiper_2.Transform;
         var angles = blade.LocalEulerAngles;
+        // An angle read back from a rotation carries float noise (50 comes back as 50.000008): round it so the
+        // sweep's ends at exactly 50 and 110 degrees are met.
+        angles.Z = MathF.Round(angles.Z, 2);
         if (running)
         {
             if (angles.Z <= 50f)
@@ -94,9 +97,9 @@ public sealed partial class InGameManager
     private void UpdateDisplayState()
     {
         var store = Runtime.Store;
-        var paused = store.GetInt(Keys.Pause);
+        var paused = store.State.Pause;
         var popUp = freeRidePop.IsShown;
-        var started = store.GetInt(Keys.Started);
+        var started = store.State.Started;
         if (paused == 0 && !popUp && started >= 1)
         {
             DisplayOn(lamps: false);
@@ -142,7 +145,7 @@ public sealed partial class InGameManager
     {
         // The chase view raises the display every frame, but not over the pause page or a pop-up: the display's
         // buttons would show through them and still take taps.
-        if (Runtime.Store.GetInt(Keys.Pause) == 1 || freeRidePop.IsShown || drive_popUp.IsShown)
+        if (Runtime.State.Pause == 1 || freeRidePop.IsShown || drive_popUp.IsShown)
             return;
         DisplayOn(lamps: true);
         healthPop.SetActive(true);
@@ -159,7 +162,7 @@ public sealed partial class InGameManager
     private void DriveHint()
     {
         var store = Runtime.Store;
-        if (store.GetInt(Keys.Pause) == 0 && store.GetInt(Keys.DrivePop) == 1)
+        if (store.State.Pause == 0 && store.State.DrivePop == 1)
         {
             DisplayOff();
             healthPop.SetActive(false);
@@ -167,7 +170,7 @@ public sealed partial class InGameManager
             drive_close.Enabled = true;
             drive_popUp.Enabled = true;
             drive_arrow.Enabled = true;
-            store.SetInt(Keys.DrivePop, 2);
+            store.State.DrivePop = 2;
             Runtime.Time.GameSpeed = 0f;
         }
 
@@ -190,22 +193,23 @@ public sealed partial class InGameManager
     private void LampGroupTaps()
     {
         if (leftIndicator.Tapped)
-            ToggleLampGroup(Keys.LeftIndicator, leftIndicator);
+            ToggleLampGroup(static s => s.LeftIndicator, static s => s.LeftIndicator = 1, leftIndicator);
         if (rightIndicator.Tapped)
-            ToggleLampGroup(Keys.RightIndicator, rightIndicator);
+            ToggleLampGroup(static s => s.RightIndicator, static s => s.RightIndicator = 1, rightIndicator);
         if (hazard.Tapped)
-            ToggleLampGroup(Keys.Hazard, hazard);
+            ToggleLampGroup(static s => s.Hazard, static s => s.Hazard = 1, hazard);
     }
 
-    private void ToggleLampGroup(string key, Engine.Ui.ScreenTexture button)
+    /// <summary>One lamp group on (the left or right indicator, or the hazard lamps) and the others off, or all off.</summary>
+    private void ToggleLampGroup(Func<GameState, int> read, Action<GameState> switchOn, Engine.Ui.ScreenTexture button)
     {
-        var store = Runtime.Store;
-        var on = store.GetInt(key) != 1;
-        store.SetInt(Keys.LeftIndicator, 0);
-        store.SetInt(Keys.RightIndicator, 0);
-        store.SetInt(Keys.Hazard, 0);
+        var state = Runtime.State;
+        var on = read(state) != 1;
+        state.LeftIndicator = 0;
+        state.RightIndicator = 0;
+        state.Hazard = 0;
         if (on)
-            store.SetInt(key, 1);
+            switchOn(state);
         PressAnimation.Play(Runtime, button);
     }
 
@@ -216,7 +220,7 @@ public sealed partial class InGameManager
         {
             PressAnimation.Play(Runtime, wiper);
             var sound = Sounds.soundsNew?.wiper;
-            if (store.GetInt(Keys.Wiper) == 0)
+            if (store.State.Wiper == 0)
             {
                 wiper.Texture = wiper_Tex_2;
                 if (sound is not null)
@@ -225,9 +229,9 @@ public sealed partial class InGameManager
                     sound.Play();
                 }
 
-                store.SetInt(Keys.Wiper, 1);
+                store.State.Wiper = 1;
             }
-            else if (store.GetInt(Keys.Wiper) == 1)
+            else if (store.State.Wiper == 1)
             {
                 if (sound is not null)
                 {
@@ -235,7 +239,7 @@ public sealed partial class InGameManager
                     sound.Loop = false;
                 }
 
-                store.SetInt(Keys.Wiper, 0);
+                store.State.Wiper = 0;
                 wiper.Texture = wiper_Tex_1;
             }
         }
@@ -261,16 +265,16 @@ public sealed partial class InGameManager
         camSelection = camSelection switch { 0 => 1, 1 => 2, 2 => 3, _ => 0 };
         driverView.Enabled = camSelection == 1;
         if (camSelection == 1)
-            Runtime.Store.SetInt(Keys.CamSymbol, 1);
+            Runtime.State.CamSymbol = 1;
         else if (camSelection == 0)
-            Runtime.Store.SetInt(Keys.CamSymbol, 0);
+            Runtime.State.CamSymbol = 0;
         isCamMode = true;
         Schedule(nameof(CamMode), 0.5f);
     }
 
     private void HealthBars()
     {
-        switch (Runtime.Store.GetInt(Keys.Health))
+        switch (Runtime.State.Health)
         {
             case 0:
                 SetBars(true, true, true);

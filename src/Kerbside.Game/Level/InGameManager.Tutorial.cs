@@ -66,7 +66,7 @@ public sealed partial class InGameManager
 
         if (tut_gotit.Tapped && !isClicked)
         {
-            Runtime.Store.SetInt(Keys.Started, 1);
+            Runtime.State.Started = 1;
             tutBoard.Enabled = false;
             tut_1.Enabled = false;
             WelcomeText.Enabled = false;

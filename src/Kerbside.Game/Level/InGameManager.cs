@@ -99,24 +99,24 @@ public sealed partial class InGameManager : Behaviour
         Runtime.Time.TargetFrameRate = 20;
         pauseScreen.SetActive(false);
         camSelection = 0;
-        Runtime.Store.SetInt(Keys.CamSymbol, 0);
+        Runtime.State.CamSymbol = 0;
     }
 
     public override void Started()
     {
         var store = Runtime.Store;
         instance = this;
-        store.SetInt(Keys.Parked, 0);
+        store.State.Parked = 0;
         // The level's full-screen step brings back the mode the player chose, full screen unless they asked for a window.
         Runtime.Screen.FullScreen = new GameState(store).FullScreen != 0;
         Runtime.Audio.MasterVolume = Frontend.AudioSettings.MasterVolume(new GameState(store));
         Runtime.Audio.EffectsVolume = Frontend.AudioSettings.EffectsVolume(new GameState(store));
-        store.SetInt(Keys.Health, 0);
-        store.SetInt(Keys.Drive, 0);
-        store.SetInt(Keys.RightIndicator, 0);
-        store.SetInt(Keys.LeftIndicator, 0);
-        store.SetInt(Keys.Hazard, 0);
-        store.SetInt(Keys.Wiper, 0);
+        store.State.Health = 0;
+        store.State.Drive = 0;
+        store.State.RightIndicator = 0;
+        store.State.LeftIndicator = 0;
+        store.State.Hazard = 0;
+        store.State.Wiper = 0;
         time = TimeLimit();
         // The siren loops from the start, heard while it is switched on; the siren button mutes and unmutes it.
         if (HornSound is { } siren)
@@ -133,9 +133,9 @@ public sealed partial class InGameManager : Behaviour
         drive_close.Enabled = false;
         drive_popUp.Enabled = false;
         drive_arrow.Enabled = false;
-        if (store.GetInt(Keys.Unlock_Levels) < 1)
-            store.SetInt(Keys.Help, 1);
-        if (store.GetInt(Keys.Started) != 0)
+        if (store.State.UnlockLevels < 1)
+            store.State.Help = 1;
+        if (store.State.Started != 0)
         {
             SetStartDisplay(true);
             hazard.Enabled = false;
@@ -147,12 +147,12 @@ public sealed partial class InGameManager : Behaviour
         {
             SetStartDisplay(false);
             hazard.Enabled = false;
-            if (store.GetInt(Keys.Help) == 1)
+            if (store.State.Help == 1)
             {
                 PlaceTutorialShown();
                 ShowTutorial(true);
                 tut_gotit.Enabled = false;
-                store.SetInt(Keys.Help, 0);
+                store.State.Help = 0;
             }
             else
             {
@@ -166,7 +166,7 @@ public sealed partial class InGameManager : Behaviour
         driverView.Enabled = false;
         Schedule(nameof(SoundsOn), 1f);
         wiper_2 = Runtime.Find("Wiper");
-        Services.AdManager.instance?.RunActions(Services.PageType.InGame, store.GetInt(Keys.Unlock_Levels), 0);
+        Services.AdManager.instance?.RunActions(Services.PageType.InGame, store.State.UnlockLevels, 0);
     }
 
     public override void Destroyed()

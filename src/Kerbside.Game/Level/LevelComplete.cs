@@ -1,9 +1,9 @@
+using Kerbside.Game.State;
 using System.Globalization;
 using Kerbside.Engine.Scenes;
 using Kerbside.Engine.Ui;
 using Kerbside.Game.Content;
 using Kerbside.Game.Frontend;
-using Kerbside.Game.State;
 
 namespace Kerbside.Game.Level;
 
@@ -46,7 +46,7 @@ public sealed class LevelComplete : Behaviour
         PageLayout.SizeAll(allTextures, Runtime.Screen);
         ShowFigures();
         // The total score goes with it, so the leaderboard has the player's standing to keep.
-        Services.AdManager.instance?.RunActions(Services.PageType.LC, Runtime.Store.GetInt(State.Keys.Unlock_Levels), total_Score);
+        Services.AdManager.instance?.RunActions(Services.PageType.LC, Runtime.State.UnlockLevels, total_Score);
     }
 
     public override void Frame()
@@ -61,8 +61,8 @@ public sealed class LevelComplete : Behaviour
         var store = Runtime.Store;
         score_Bonus_i = CountUp(score_Bonus_i, score_Bonus, 50);
         level_Score_i = CountUp(level_Score_i, level_Score, 50);
-        total_Score_i = CountUp(total_Score_i, store.GetInt("Total_Score"), 50);
-        total_Coins_i = CountUp(total_Coins_i, store.GetInt("Total_Coins"), 200);
+        total_Score_i = CountUp(total_Score_i, store.State.TotalScore, 50);
+        total_Coins_i = CountUp(total_Coins_i, store.State.TotalCoins, 200);
         ShowFigures();
     }
 
@@ -78,22 +78,22 @@ public sealed class LevelComplete : Behaviour
     private void PayOut()
     {
         var store = Runtime.Store;
-        total_Coins = store.GetInt("Total_Coins");
+        total_Coins = store.State.TotalCoins;
         total_Coins_i = total_Coins;
-        CurrentLevel = store.GetInt("CurrentLevel");
+        CurrentLevel = store.State.CurrentLevel;
 
         var reward = RepeatCoins;
-        if (store.GetInt("Unlock_Levels") < CurrentLevel)
+        if (store.State.UnlockLevels < CurrentLevel)
         {
-            store.SetInt("Unlock_Levels", CurrentLevel);
+            store.State.UnlockLevels = CurrentLevel;
             reward = FirstCompletionCoins;
         }
 
-        var state = new GameState(store);
+        var state = store.State;
         state.AddCoins(reward);
         total_Coins = state.TotalCoins;
 
-        score_Bonus = TimeBonus(store.GetFloat("Time"));
+        score_Bonus = TimeBonus(store.State.Time);
         level_Score = LevelScore;
         total_Score_i = state.TotalScore;
         state.AddScore(LevelScore + score_Bonus);

@@ -32,7 +32,7 @@ public sealed class LevelFailed : Behaviour
         PageLayout.Place(retry, 0.46f, 0.15f, 5f);
         PageLayout.Place(moreGames, 0.65f, 0.15f, 5f);
         PageLayout.Place(home, 0.27f, 0.15f, 5f);
-        Services.AdManager.instance?.RunActions(Services.PageType.LF, Runtime.Store.GetInt(State.Keys.Unlock_Levels), 0);
+        Services.AdManager.instance?.RunActions(Services.PageType.LF, Runtime.State.UnlockLevels, 0);
     }
 
     /// <summary>
@@ -44,7 +44,7 @@ public sealed class LevelFailed : Behaviour
         if (reason is null)
             return;
         var store = Runtime.Store;
-        reason.Text = store.GetInt(Keys.Health) >= 3 ? HitsReason : store.GetFloat(Keys.Time, float.MaxValue) <= OutOfTime ? TimeReason : "";
+        reason.Text = store.State.Health >= 3 ? HitsReason : store.State.StoredTime <= OutOfTime ? TimeReason : "";
         reason.FontSize = Math.Max(1, Runtime.Screen.Width / 36);
     }
 

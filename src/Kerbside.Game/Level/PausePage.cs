@@ -1,3 +1,4 @@
+using Kerbside.Game.State;
 using Kerbside.Engine.Scenes;
 using Kerbside.Engine.Ui;
 using Kerbside.Game.Frontend;
@@ -76,12 +77,12 @@ public sealed class PausePage : Behaviour
 
         var store = Runtime.Store;
         if (Tapped(steer))
-            store.SetInt("Steering", 0);
+            store.State.Steering = 0;
         if (Tapped(buttons))
-            store.SetInt("Steering", 1);
+            store.State.Steering = 1;
         if (Tapped(tilt))
-            store.SetInt("Steering", 2);
-        TintSchemes(store.GetInt("Steering"));
+            store.State.Steering = 2;
+        TintSchemes(store.State.Steering);
     }
 
     private const string LoadingScene = "Loading";
@@ -90,7 +91,7 @@ public sealed class PausePage : Behaviour
     {
         // Back to the player's own volume: a player who switched the sound off stays silent after a pause.
         Runtime.Audio.MasterVolume = AudioSettings.MasterVolume(new State.GameState(Runtime.Store));
-        Runtime.Store.SetInt("Pause", 0);
+        Runtime.State.Pause = 0;
         Runtime.Time.GameSpeed = 1f;
     }
 

@@ -18,7 +18,7 @@ public sealed partial class SmoothFollow
         if (pickUp)
         {
             CamSwitcher = 4;
-            Runtime.Store.SetInt(Keys.Started, 0);
+            Runtime.State.Started = 0;
             return;
         }
 
@@ -71,7 +71,7 @@ public sealed partial class SmoothFollow
                 position.Y = currentHeight;
                 Transform.Position = position;
                 Transform.LookAt(target.Position);
-                Runtime.Store.SetInt(Keys.Started, 1);
+                Runtime.State.Started = 1;
                 InGameManager.instance?.ShowDrivingDisplay();
                 break;
             case 2 when camLocation2 is not null:
@@ -81,14 +81,27 @@ public sealed partial class SmoothFollow
             case 3 when camLocation3 is not null:
                 Transform.Position = camLocation3.Transform.Position;
                 Transform.Rotation = camLocation3.Transform.Rotation;
+                KeepLampButtons();
                 break;
             case 4 when camLocation4 is not null:
                 AtAnchorHeight(camLocation4, currentHeight);
+                KeepLampButtons();
                 break;
             case 5 when camLocation5 is not null:
                 AtAnchorHeight(camLocation5, currentHeight);
+                KeepLampButtons();
                 break;
         }
+    }
+
+    /// <summary>
+    /// While the player drives in one of the other views, the lamp buttons (and the keys bound to them) stay as they
+    /// are in the chase view; at a stop the display is off and stays off.
+    /// </summary>
+    private void KeepLampButtons()
+    {
+        if (Runtime.State.Started >= 1)
+            InGameManager.instance?.ShowDrivingDisplay();
     }
 
     private void AtAnchorHeight(SceneObject anchor, float currentHeight)

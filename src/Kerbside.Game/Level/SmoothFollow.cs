@@ -48,12 +48,12 @@ public sealed partial class SmoothFollow : Behaviour
     {
         Instance = this;
         var store = Runtime.Store;
-        if (store.GetInt(Keys.FreeRide) == 0)
+        if (store.State.FreeRide == 0)
             AdvanceTheme();
         SwitchLevelObjects();
         SwitchBuses();
-        SetRoadPictures(store.GetInt(Keys.Road));
-        SetSky(store.GetInt(Keys.SkyBox));
+        SetRoadPictures(store.State.Road);
+        SetSky(store.State.SkyBox);
     }
 
     public override void Destroyed()
@@ -65,9 +65,9 @@ public sealed partial class SmoothFollow : Behaviour
     private void AdvanceTheme()
     {
         var store = Runtime.Store;
-        randomThemes = store.GetInt(Keys.RandomTheme);
+        randomThemes = store.State.RandomTheme;
         randomThemes = randomThemes > 2 ? 0 : randomThemes + 1;
-        store.SetInt(Keys.RandomTheme, randomThemes);
+        store.State.RandomTheme = randomThemes;
         var (sky, road, buildings) = randomThemes switch
         {
             0 => (0, 0, 1),
@@ -75,16 +75,16 @@ public sealed partial class SmoothFollow : Behaviour
             2 => (2, 2, 1),
             _ => (3, 0, 0),
         };
-        store.SetInt(Keys.SkyBox, sky);
-        store.SetInt(Keys.Road, road);
-        store.SetInt(Keys.Buildings, buildings);
+        store.State.SkyBox = sky;
+        store.State.Road = road;
+        store.State.Buildings = buildings;
     }
 
     private void SwitchLevelObjects()
     {
         var store = Runtime.Store;
-        var selected = store.GetInt(Keys.SelectLevel);
-        var freeRideChosen = store.GetInt(Keys.FreeRide);
+        var selected = store.State.SelectLevel;
+        var freeRideChosen = store.State.FreeRide;
         for (var i = 0; i < Levels.Length; i++)
         {
             if (i != selected)
@@ -104,7 +104,7 @@ public sealed partial class SmoothFollow : Behaviour
 
     private void SwitchBuses()
     {
-        var selected = Runtime.Store.GetInt(Keys.SelectBus);
+        var selected = Runtime.State.SelectBus;
         // A stored index that names no bus would leave the level without one: drive the first bus instead.
         if (selected < 0 || selected >= buses.Length)
             selected = 0;
@@ -152,7 +152,7 @@ public sealed partial class SmoothFollow : Behaviour
                 continue;
             if (target is not null && k < busPos.Length)
                 target.SetWorldPoseFrom(busPos[k].Transform);
-            Runtime.Store.SetInt(Keys.CurrentLevel, k + 1);
+            Runtime.State.CurrentLevel = k + 1;
             break;
         }
 
@@ -166,8 +166,11 @@ public sealed partial class SmoothFollow : Behaviour
 
         camLocation1 = Runtime.Find("CamLocation1");
         camLocation2 = Runtime.Find("CamLocation2");
-        camLocation3 = Runtime.Find("CamLocation3");
-        camLocation4 = Runtime.Find("CamLocation4");
-        camLocation5 = Runtime.Find("CamLocation5");
+        camLocation3 = Anchor("CamLocation3");
+        camLocation4 = Anchor("CamLocation4");
+        camLocation5 = Anchor("CamLocation5");
     }
+
+    /// <summary>A view anchor the bus carries, so the view travels with it; else the level's own.</summary>
+    private SceneObject? Anchor(string name) => target?.Find(name)?.Object ?? Runtime.Find(name);
 }

@@ -19,13 +19,13 @@ public sealed partial class AdManager
     {
         var online = isWifi_OR_Data_Availble();
         var store = Runtime.Store;
-        if (online && RatingPopInLevels.Contains(LvlNo) && store.GetString(Keys.IsRated, Keys.False) == Keys.False)
+        if (online && RatingPopInLevels.Contains(LvlNo) && store.State.IsRated == Keys.False)
         {
             Schedule(nameof(ShowRatePopUp), PopUpDelayTime);
             return true;
         }
 
-        if (online && SharingPopInLevels.Contains(LvlNo) && store.GetString(Keys.IsFBShared, Keys.False) == Keys.False)
+        if (online && SharingPopInLevels.Contains(LvlNo) && store.State.IsFBShared == Keys.False)
         {
             Schedule(nameof(ShowSharePopUp), PopUpDelayTime);
             return true;

@@ -19,19 +19,19 @@ public sealed partial class AdManager
         ShowToast(LinkCopied);
     }
 
-    public void FBLike(int rewardCoins) => Follow(FacebookPage, Keys.FacebookUsed, rewardCoins);
+    public void FBLike(int rewardCoins) => Follow(FacebookPage, static s => s.FacebookUsed = Keys.True, rewardCoins);
 
-    public void YoutubeSubscribe(int rewardCoins) => Follow(YoutubePage, Keys.YoutubeUsed, rewardCoins);
+    public void YoutubeSubscribe(int rewardCoins) => Follow(YoutubePage, static s => s.YoutubeUsed = Keys.True, rewardCoins);
 
-    public void TwitterFollow(int rewardCoins) => Follow(TwitterPage, Keys.TwitterUsed, rewardCoins);
+    public void TwitterFollow(int rewardCoins) => Follow(TwitterPage, static s => s.TwitterUsed = Keys.True, rewardCoins);
 
-    public void InstagramFollow(int rewardCoins) => Follow(InstagramPage, Keys.InstagramUsed, rewardCoins);
+    public void InstagramFollow(int rewardCoins) => Follow(InstagramPage, static s => s.InstagramUsed = Keys.True, rewardCoins);
 
     /// <summary>Opens the maker's page on a network, notes that it was used, and pays for it after a moment.</summary>
-    private void Follow(string page, string usedKey, int rewardCoins)
+    private void Follow(string page, Action<GameState> noteUsed, int rewardCoins)
     {
         OpenLink(page);
-        Runtime.Store.SetString(usedKey, Keys.True);
+        noteUsed(Runtime.State);
         if (rewardCoins > 0)
             AddCoinsWithDelay(2f, rewardCoins, RewardDescType.Sharing);
     }

@@ -127,7 +127,7 @@ public sealed partial class AdManager : Behaviour
     {
         Runtime.Log.Debug("------- LoadFirstScene");
         Loading?.SetActive(false);
-        if (Runtime.Store.HasKey(Keys.IsGotWelcomeGift))
+        if (Runtime.State.IsGotWelcomeGift is not null)
         {
             if (IsMenuLoaded)
                 return;

@@ -8,6 +8,6 @@ internal static class Coins
 {
     public static void Add(Runtime runtime, int coins)
     {
-        new GameState(runtime.Store).AddCoins(coins);
+        runtime.State.AddCoins(coins);
     }
 }

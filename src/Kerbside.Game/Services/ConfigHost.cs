@@ -13,7 +13,7 @@ public static class ConfigHost
     /// <summary>The host as "scheme://host[:port][/folder]" without a trailing slash, or null.</summary>
     public static string? Read(PreferenceStore store, GameLog log)
     {
-        var text = store.GetString(Keys.ConfigHost, "");
+        var text = store.State.ConfigHost;
         if (text.Length == 0)
             return null;
         if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https") ||

@@ -65,7 +65,7 @@ public sealed class LCMoreGames : Behaviour
     {
         if (MgListCount == 0)
             return;
-        var first = NextTile(Runtime.Store.GetInt(Keys.LastShownMGIndex, -1));
+        var first = NextTile(Runtime.State.LastShownMGIndex);
         if (first < 0)
         {
             Runtime.Log.Debug("No more-games picture arrived; the panel stays hidden");
@@ -76,7 +76,7 @@ public sealed class LCMoreGames : Behaviour
         foreach (var tile in MGList)
             tile.Object.SetActive(false);
         MGList[first].Object.SetActive(true);
-        Runtime.Store.SetInt(Keys.LastShownMGIndex, first);
+        Runtime.State.LastShownMGIndex = first;
     }
 
     public void Close() => panel!.SetActive(false);

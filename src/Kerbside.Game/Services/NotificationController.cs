@@ -102,16 +102,16 @@ public sealed class NotificationController : Behaviour
     {
         var store = Runtime.Store;
         var now = Now();
-        if (!store.HasKey(Keys.firstTime))
+        if (store.State.FirstTime is null)
         {
             Runtime.Log.Debug("--------------- GetTimeNSetNotifications for firstTime");
-            store.SetString(Keys.firstTime, Keys.False);
+            store.State.FirstTime = Keys.False;
             StartChain(now);
             return;
         }
 
         currentTime = now;
-        var stored = store.GetString(Keys.NotificationTime);
+        var stored = store.State.NotificationTime ?? "";
         if (NotificationTimeText.Read(stored) is not { } chainEnd)
         {
             Runtime.Log.Warn($"Stored \"{Keys.NotificationTime}\" \"{stored}\" is not a time; a new chain starts");
@@ -163,7 +163,7 @@ public sealed class NotificationController : Behaviour
         nextTime = lasttime.AddHours(duration);
         var hoursAhead = (nextTime - currentTime).TotalHours;
         Runtime.Log.Debug("SetNotification nextTime=" + hoursAhead.ToString(CultureInfo.InvariantCulture));
-        NotificationIndex = IndexInRange(Runtime.Store.GetInt(Keys.LastUsedNotificationID));
+        NotificationIndex = IndexInRange(Runtime.State.LastUsedNotificationID);
         var notification = new Dictionary<string, object>(StringComparer.Ordinal)
         {
             ["contents"] = new Dictionary<string, string>(StringComparer.Ordinal) { ["en"] = LocalNotifications[NotificationIndex] },
@@ -195,14 +195,14 @@ public sealed class NotificationController : Behaviour
         });
     }
 
-    private void StoreChainEnd() => Runtime.Store.SetString(Keys.NotificationTime, NotificationTimeText.Write(lasttime));
+    private void StoreChainEnd() => Runtime.State.NotificationTime = NotificationTimeText.Write(lasttime);
 
     public void GoToNextNotification()
     {
         NotificationIndex++;
         if (NotificationIndex >= LocalNotifications.Count)
             NotificationIndex = 0;
-        Runtime.Store.SetInt(Keys.LastUsedNotificationID, NotificationIndex);
+        Runtime.State.LastUsedNotificationID = NotificationIndex;
     }
 
     /// <summary>A stored index outside the list (the list changed between versions) starts again at the first text.</summary>
@@ -215,7 +215,7 @@ public sealed class NotificationController : Behaviour
     /// <summary>Time from the stored chain end to now, or zero when nothing readable is stored.</summary>
     public TimeSpan GetFromLastTimer()
     {
-        if (NotificationTimeText.Read(Runtime.Store.GetString(Keys.NotificationTime)) is { } stored)
+        if (NotificationTimeText.Read(Runtime.State.NotificationTime ?? "") is { } stored)
             return Now() - stored;
         Runtime.Log.Debug("Not saved time..");
         return TimeSpan.Zero;

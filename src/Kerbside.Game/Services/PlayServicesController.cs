@@ -49,7 +49,7 @@ public sealed class PlayServicesController : Behaviour
     {
         if (IsCheckedSignIn)
             return;
-        if (Runtime.Store.GetString(Keys.IsGoogleAuthenticate, Keys.False) == Keys.False)
+        if (Runtime.State.IsGoogleAuthenticate == Keys.False)
         {
             SignIn();
         }
@@ -74,7 +74,7 @@ public sealed class PlayServicesController : Behaviour
         if (success)
         {
             Runtime.Log.Debug(" Signed in!");
-            Runtime.Store.SetString(Keys.IsGoogleAuthenticate, Keys.True);
+            Runtime.State.IsGoogleAuthenticate = Keys.True;
         }
         else
         {

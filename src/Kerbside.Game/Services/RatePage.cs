@@ -93,7 +93,7 @@ public sealed class RatePage : Behaviour
 
     public void RateClick()
     {
-        Runtime.Store.SetString(Keys.IsRated, Keys.True);
+        Runtime.State.IsRated = Keys.True;
         if (AdManager.instance is { } ads)
         {
             ads.OpenLink(AdManager.RateLink);
@@ -107,7 +107,7 @@ public sealed class RatePage : Behaviour
 
     public void ThankYouClick()
     {
-        Runtime.Store.SetString(Keys.IsRated, Keys.True);
+        Runtime.State.IsRated = Keys.True;
         RateSuccessCallBack?.Invoke();
         Close();
     }

@@ -67,7 +67,7 @@ public sealed class SharePage : Behaviour
     public void ShareClick()
     {
         Bus.Sounds.soundsNew?.button?.Play();
-        Runtime.Store.SetString(Keys.IsFBShared, Keys.True);
+        Runtime.State.IsFBShared = Keys.True;
         if (AdManager.instance is { } ads)
         {
             ads.FacebookShare(0);

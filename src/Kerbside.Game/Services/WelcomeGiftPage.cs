@@ -46,7 +46,7 @@ public sealed class WelcomeGiftPage : Behaviour
             return;
         var reward = AdManager.instance?.WelcomeGiftReward ?? 0;
         CallbacksController.instance?.AddCoins(reward, RewardDescType.WelcomeGift, RewardType.WelcomeGift);
-        Runtime.Store.SetString(Keys.IsGotWelcomeGift, Keys.True);
+        Runtime.State.IsGotWelcomeGift = Keys.True;
         if (ClaimBtn is not null)
             ClaimBtn.Interactable = false;
         Close();

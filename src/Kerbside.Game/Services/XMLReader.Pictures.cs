@@ -58,7 +58,7 @@ public sealed partial class XMLReader
         Runtime.Log.Debug("---------- OpenMenuScene from XML Reader is Menuloaded=" + (ad.IsMenuLoaded ? "True" : "False"));
         ad.menuAdImg = picture;
         MenuAdPage.instance?.SetMenuAdTexture();
-        if (WelcomeGiftPage.instance is not { IsShowing: true } && Runtime.Store.GetString(Keys.IsGotWelcomeGift, Keys.False) == Keys.True)
+        if (WelcomeGiftPage.instance is not { IsShowing: true } && Runtime.State.IsGotWelcomeGift == Keys.True)
             ad.StartRoutine(ad.OpenMenuScene(0f, true));
     }
 

@@ -382,4 +382,52 @@ public sealed class GameState
     public string GetDinoUnlocked(int index) => Store.GetString(Keys.DinoUnlocked[index]);
 
     public void SetDinoUnlocked(int index, string value) => Store.SetString(Keys.DinoUnlocked[index], value);
+
+    /// <summary>Remaining seconds of the level, or null when no level has written them yet.</summary>
+    public float? StoredTime => Store.HasKey(Keys.Time) ? Time : null;
+
+    /// <summary>The remote configuration's host as the player set it; empty means offline.</summary>
+    public string ConfigHost
+    {
+        get => Store.GetString(Keys.ConfigHost);
+        set => Store.SetString(Keys.ConfigHost, value);
+    }
+
+    // The desktop stand-ins of the services
+    public string GameServicesAccount
+    {
+        get => Store.GetString(Keys.GameServicesAccount);
+        set => Store.SetString(Keys.GameServicesAccount, value);
+    }
+
+    /// <summary>Unlocked achievement ids, comma-separated.</summary>
+    public string GameServicesAchievements
+    {
+        get => Store.GetString(Keys.GameServicesAchievements);
+        set => Store.SetString(Keys.GameServicesAchievements, value);
+    }
+
+    public int GameServicesBestScore
+    {
+        get => Store.GetInt(Keys.GameServicesBestScore);
+        set => Store.SetInt(Keys.GameServicesBestScore, value);
+    }
+
+    public string PushPlayerId
+    {
+        get => Store.GetString(Keys.PushPlayerId);
+        set => Store.SetString(Keys.PushPlayerId, value);
+    }
+
+    /// <summary>The local push service's queue, as JSON.</summary>
+    public string PushNotifications
+    {
+        get => Store.GetString(Keys.PushNotifications);
+        set => Store.SetString(Keys.PushNotifications, value);
+    }
+
+    /// <summary>"Key_" + a driving control's name: the key the player bound to it, empty for the default.</summary>
+    public string GetKeyBinding(string control) => Store.GetString(Keys.KeyPrefix + control);
+
+    public void SetKeyBinding(string control, string key) => Store.SetString(Keys.KeyPrefix + control, key);
 }

@@ -93,6 +93,16 @@ public static class Keys
     /// <summary>The static file host of the remote configuration (a setting; empty means offline).</summary>
     public const string ConfigHost = "ConfigHost";
 
+    // The desktop stand-ins of the services
+    public const string GameServicesAccount = "GameServicesAccount";
+    public const string GameServicesAchievements = "GameServicesAchievements";
+    public const string GameServicesBestScore = "GameServicesBestScore";
+    public const string PushPlayerId = "PushPlayerId";
+    public const string PushNotifications = "PushNotifications";
+
+    /// <summary>"Key_" followed by a driving control's name: the key the player bound to it.</summary>
+    public const string KeyPrefix = "Key_";
+
     /// <summary>The text of a yes/no flag kept as a string.</summary>
     public const string True = "true";
 

@@ -78,4 +78,30 @@ public class BusLampsAndSoundsTests
         run.Step();
         Assert.True(siren.IsPlaying && !siren.Mute && horn.PlayCount == 2, Heard());
     }
+
+    [Fact]
+    public void V_sets_the_buses_own_wiper_blade_sweeping_over_the_windscreen_and_V_again_parks_it()
+    {
+        using var run = StartLevelOne();
+        run.Seconds(1f);
+        var bus = run.Runtime.FindWithTag("Player")!.Transform;
+        var blade = bus.Find("chassis")!.Find("Wiper")!;
+        var resting = blade.LocalEulerAngles.Z;
+        run.Key("V");
+        var running = run.Store.GetInt(Keys.Wiper);
+        var low = float.MaxValue;
+        var high = float.MinValue;
+        for (var frame = 0; frame < 80; frame++)
+        {
+            run.Step();
+            low = MathF.Min(low, blade.LocalEulerAngles.Z);
+            high = MathF.Max(high, blade.LocalEulerAngles.Z);
+        }
+
+        run.Key("V");
+        run.Step(2);
+        var parked = blade.LocalEulerAngles.Z;
+        Assert.True(MathF.Abs(resting - 50f) < 0.5f && low < 55f && high > 105f && MathF.Abs(parked - 50f) <= 2.5f,
+            $"blade rested at {resting:F1} degrees, swept from {low:F1} to {high:F1}, parked at {parked:F1}; Wiper {running}, found {run.Runtime.Find("Wiper")?.Transform.Parent?.Parent?.Object.Name}/{bus.Object.Name}");
+    }
 }

@@ -1,5 +1,7 @@
 using Kerbside.Engine.Audio;
+using System.Numerics;
 using Kerbside.Engine.Physics;
+using Kerbside.Engine.Scenes;
 using Kerbside.Game.Content;
 using Kerbside.Game.Tests.Career;
 
@@ -120,5 +122,50 @@ public class BusOnTheTrackTests
         var shifts = string.Join("; ", gears);
         Assert.True(gears.Count == 3 && gear == 3 && fell == 0 && highest <= controller.MaxEngineRPM,
             $"bus {bus}: shifts {shifts}; {fell} shifts that did not drop or falls within a gear; highest {highest:F0} of {controller.MaxEngineRPM}");
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(9)]
+    public void Every_visible_wheel_rides_on_the_road_and_over_a_plank_across_it(int bus)
+    {
+        using var trial = new BusTrial(bus);
+        const float plankTop = 0.1f;
+        var plank = trial.Runtime.Create("plank");
+        plank.Transform.Position = new Vector3(0f, plankTop / 2f, 25f);
+        plank.Add<BoxCollider>().Size = new Vector3(6f, plankTop, 1.2f);
+        var controller = trial.Bus;
+        var radius = controller.Wheel_FL.Radius;
+        var meshes = new List<SceneObject> { controller.FrontLeftWheelT!, controller.FrontRightWheelT!, controller.RearLeftWheelT!, controller.RearRightWheelT! };
+        meshes.AddRange(controller.ExtraRearWheelsT);
+        var worst = 0f;
+        var worstAt = "";
+        var overPlank = 0;
+        bool Watch()
+        {
+            foreach (var mesh in meshes)
+            {
+                var at = mesh.Transform.Position;
+                var onPlank = MathF.Abs(at.Z - 25f) < 0.4f;
+                var road = onPlank ? plankTop : MathF.Abs(at.Z - 25f) > 0.6f + radius ? 0f : float.NaN;
+                if (float.IsNaN(road))
+                    continue;
+                if (onPlank)
+                    overPlank++;
+                var gap = MathF.Abs(at.Y - radius - road);
+                if (gap > worst)
+                {
+                    worst = gap;
+                    worstAt = $"{mesh.Name} at {at}";
+                }
+            }
+
+            return controller.Transform.Position.Z < 45f;
+        }
+
+        trial.Hold("gasPedal", () => Watch() && controller.Speed < 15f, 20 * 20);
+        trial.Hold("gasPedal", () => Watch(), 20 * 20);
+        Assert.True(overPlank >= meshes.Count && worst < 0.03f,
+            $"bus {bus}: {overPlank} wheel frames over the plank; worst gap between a wheel and the road {worst:F3} m ({worstAt})");
     }
 }

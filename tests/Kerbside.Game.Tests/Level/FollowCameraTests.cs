@@ -41,12 +41,41 @@ public class FollowCameraTests
         using var run = Rigs.Game(("SelectLevel", 4), ("Started", 1), ("Unlock_Levels", 3)).StartLevels();
         InGameManager.camSelection = view;
         run.Step(1);
-        var at = run.Runtime.Find(anchor)!.Transform.Position;
+        var at = run.Runtime.FindWithTag("Player")!.Transform.Find(anchor)!.Position;
         var camera = run.Camera.Transform.Position;
         Assert.Equal(mode, run.Camera.CamSwitcher);
         Assert.True(MathF.Abs(camera.X - at.X) < 1e-3f && MathF.Abs(camera.Z - at.Z) < 1e-3f, $"camera at {camera}, {anchor} at {at}");
         if (mode == 3)
             Assert.True(MathF.Abs(camera.Y - at.Y) < 1e-3f, $"camera at {camera}, {anchor} at {at}");
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(0, 2)]
+    [InlineData(0, 3)]
+    [InlineData(1, 1)]
+    [InlineData(1, 3)]
+    public void Each_camera_view_travels_with_the_bus_and_its_lamp_keys_keep_working(int freeRide, int view)
+    {
+        using var run = Rigs.Game(("FreeRide", freeRide), ("SelectLevel", 4), ("Started", 1), ("Unlock_Levels", 4)).StartLevels();
+        run.Step(20);
+        for (var press = 0; press < view; press++)
+        {
+            // The camera button takes a press every half second.
+            run.Key("C");
+            run.Seconds(0.6f);
+        }
+        var bus = run.Runtime.FindWithTag("Player")!.Transform;
+        var start = bus.Position;
+        run.Hold("gasPedal", 20 * 15);
+        run.Key("E");
+        run.Step(2);
+        var camera = run.Camera.Transform.Position;
+        var travelled = Vector3.Distance(start, bus.Position);
+        var apart = Vector3.Distance(camera, bus.Position);
+        Assert.True(InGameManager.camSelection == view && travelled > 30f && apart < 25f && run.Store.GetInt("RightIndicator") == 1,
+            $"view {InGameManager.camSelection} (mode {run.Camera.CamSwitcher}): the bus drove {travelled:F0} m, the camera is {apart:F1} m from it, " +
+            $"RightIndicator {run.Store.GetInt("RightIndicator")}");
     }
 
     [Fact]
@@ -62,7 +91,7 @@ public class FollowCameraTests
         Assert.Equal(1, run.Camera.CamSwitcher);
         back.TriggerEnter(shape);
         run.Step(1);
-        var anchor = run.Runtime.Find("CamLocation4")!.Transform.Position;
+        var anchor = run.Runtime.FindWithTag("Player")!.Transform.Find("CamLocation4")!.Position;
         Assert.Equal(4, run.Camera.CamSwitcher);
         Assert.Equal(0, run.Store.GetInt("Started"));
         Assert.Equal((anchor.X, anchor.Z), (run.Camera.Transform.Position.X, run.Camera.Transform.Position.Z));

@@ -167,7 +167,7 @@ public sealed partial class MenuManager : Behaviour
 
     public void CheckLevels()
     {
-        var unlocked = Runtime.Store.GetInt(Keys.Unlock_Levels);
+        var unlocked = Runtime.State.UnlockLevels;
         for (var i = 0; i < locks.Length; i++)
             locks[i].Enabled = !LevelLocks.IsPlayable(unlocked, i);
     }

@@ -1,3 +1,4 @@
+using Kerbside.Game.State;
 using Kerbside.Engine.Scenes;
 
 namespace Kerbside.Game.Services.Local;
@@ -9,9 +10,9 @@ namespace Kerbside.Game.Services.Local;
 /// </summary>
 public sealed class LocalGameServices : Behaviour, IGameServicesClient
 {
-    public const string AccountKey = "GameServicesAccount";
-    public const string AchievementsKey = "GameServicesAchievements";
-    public const string BestScoreKey = "GameServicesBestScore";
+    public const string AccountKey = Keys.GameServicesAccount;
+    public const string AchievementsKey = Keys.GameServicesAchievements;
+    public const string BestScoreKey = Keys.GameServicesBestScore;
 
     /// <summary>The achievements and the leaderboard this client knows; anything else is refused.</summary>
     public GameServicesIds ids = GameServicesIds.Kerbside;
@@ -32,7 +33,7 @@ public sealed class LocalGameServices : Behaviour, IGameServicesClient
         if (!interactive)
         {
             // A player who signed in on this machine before is signed in again without being asked.
-            Finish(Runtime.Store.GetString(AccountKey).Length > 0, done);
+            Finish(Runtime.State.GameServicesAccount.Length > 0, done);
             return;
         }
 
@@ -45,7 +46,7 @@ public sealed class LocalGameServices : Behaviour, IGameServicesClient
         signInDialog.Ask(accepted =>
         {
             if (accepted)
-                Runtime.Store.SetString(AccountKey, "local");
+                Runtime.State.GameServicesAccount = "local";
             Finish(accepted, done);
         });
     }
@@ -72,7 +73,7 @@ public sealed class LocalGameServices : Behaviour, IGameServicesClient
         if (!unlocked.Contains(achievementId))
         {
             unlocked.Add(achievementId);
-            Runtime.Store.SetString(AchievementsKey, string.Join(',', unlocked));
+            Runtime.State.GameServicesAchievements = string.Join(',', unlocked);
         }
 
         done(true);
@@ -87,17 +88,17 @@ public sealed class LocalGameServices : Behaviour, IGameServicesClient
         }
 
         if (score > BestScore)
-            Runtime.Store.SetInt(BestScoreKey, (int)score);
+            Runtime.State.GameServicesBestScore = (int)score;
         done(true);
     }
 
-    public int BestScore => Runtime.Store.GetInt(BestScoreKey);
+    public int BestScore => Runtime.State.GameServicesBestScore;
 
     /// <summary>The known achievements unlocked so far, in the order they were unlocked.</summary>
     public List<string> Unlocked()
     {
         var list = new List<string>();
-        foreach (var id in Runtime.Store.GetString(AchievementsKey).Split(',', StringSplitOptions.RemoveEmptyEntries))
+        foreach (var id in Runtime.State.GameServicesAchievements.Split(',', StringSplitOptions.RemoveEmptyEntries))
         {
             if (Array.IndexOf(ids.Achievements, id) >= 0 && !list.Contains(id))
                 list.Add(id);

@@ -1,3 +1,4 @@
+using Kerbside.Game.State;
 using System.Globalization;
 using Kerbside.Engine.Scenes;
 
@@ -10,7 +11,7 @@ namespace Kerbside.Game.Services.Local;
 /// </summary>
 public sealed class LocalPushService : Behaviour, IPushClient
 {
-    public const string PlayerIdKey = "PushPlayerId";
+    public const string PlayerIdKey = Keys.PushPlayerId;
     public const int MaxPending = 16;
     public const int MaxTextLength = 240;
     public const int MaxCoins = 10000;
@@ -55,12 +56,12 @@ public sealed class LocalPushService : Behaviour, IPushClient
 
     public void GetDeviceIds(Action<string, string?> callback)
     {
-        var store = Runtime.Store;
-        var id = store.GetString(PlayerIdKey);
+        var state = Runtime.State;
+        var id = state.PushPlayerId;
         if (id.Length == 0)
         {
             id = Guid.NewGuid().ToString("D", CultureInfo.InvariantCulture);
-            store.SetString(PlayerIdKey, id);
+            state.PushPlayerId = id;
         }
 
         // The local service delivers to this device itself, so the device's id serves as its push token.

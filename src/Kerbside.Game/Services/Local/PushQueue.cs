@@ -1,3 +1,4 @@
+using Kerbside.Game.State;
 using System.Text.Json;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Storage;
@@ -7,7 +8,7 @@ namespace Kerbside.Game.Services.Local;
 /// <summary>The local push service's pending and shown notifications, kept in the store as JSON under one key.</summary>
 internal sealed class PushQueue
 {
-    public const string Key = "PushNotifications";
+    public const string Key = Keys.PushNotifications;
 
     private readonly PreferenceStore store;
     private readonly GameLog log;
@@ -21,11 +22,11 @@ internal sealed class PushQueue
 
     public List<StoredPush> Items { get; }
 
-    public void Save() => store.SetString(Key, JsonSerializer.Serialize(Items));
+    public void Save() => store.State.PushNotifications = JsonSerializer.Serialize(Items);
 
     private List<StoredPush> Load()
     {
-        var text = store.GetString(Key);
+        var text = store.State.PushNotifications;
         if (text.Length == 0)
             return new List<StoredPush>();
         try
