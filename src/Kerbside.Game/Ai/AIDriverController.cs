@@ -27,6 +27,7 @@ public sealed class AIDriverController : Behaviour
     /// <summary>Metres from a junction's middle within which a car counts as in it, and within which a bus claims it.</summary>
     public const float JunctionBox = 9f;
     public const float BusClaimDistance = 45f;
+    public const float BusStandingClaim = 25f;
 
     /// <summary>Below this speed, metres a second, a car held by something ahead counts as waiting.</summary>
     public const float WaitingSpeed = 1f;
@@ -286,7 +287,9 @@ public sealed class AIDriverController : Behaviour
         if (distance > BusClaimDistance || Vector3.Dot(busAt - position, forward) < -HalfLength)
             return float.PositiveInfinity;
         var busVelocity = bus.Get<Rigidbody>() is { } body ? Flat(body.Velocity) : Vector3.Zero;
-        var coming = distance < JunctionBox + 6f || Vector3.Dot(busVelocity, toJunction) > 0.5f * distance;
+        // A bus near the junction claims it even while it stands (at a light just short of it, say): it may pull away
+        // into the junction at any moment.
+        var coming = distance < BusStandingClaim || Vector3.Dot(busVelocity, toJunction) > 0.5f * distance;
         if (!coming)
             return float.PositiveInfinity;
         var room = ahead - JunctionBox;

@@ -75,8 +75,8 @@ public sealed class Autopilot
     /// <summary>Braking, metres a second squared, the bus plans its stops for traffic with.</summary>
     public const float TrafficBraking = 1.6f;
 
-    /// <summary>Room, metres, kept between the bus's side and a car beside its route.</summary>
-    public const float TrafficClearance = 0.4f;
+    /// <summary>Room, metres, kept between the bus's side and a car beside its route; a turning bus swings its front wide.</summary>
+    public const float TrafficClearance = 0.8f;
 
     /// <summary>An autopilot that plans on the shipped city.</summary>
     public Autopilot()

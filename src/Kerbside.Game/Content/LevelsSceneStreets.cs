@@ -27,6 +27,8 @@ public static class LevelsSceneStreets
     {
         runtime.Create("Traffic").Add<TrafficSense>();
         var pop = ScreenTexture.Create(runtime, null, SignalPopName, 0.267f, 0.62f, 12f, runtime.Pictures.Get("popup_signal", 596, 176), 596f, 176f);
+        // Hidden until a wall is hit; a level without lights has no wall to hide it.
+        pop.Object.SetActive(false);
         return pop.Object;
     }
 

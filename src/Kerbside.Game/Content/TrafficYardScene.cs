@@ -53,9 +53,9 @@ public static class TrafficYardScene
         Route(runtime, "LightCar", LightLane, -20f, 120f);
 
         // A car between the first gate and the track when the gates shut; the crossing's volume stands on the bus too.
-        var crossing = CrossingModels.Build(runtime, runtime.Create("CrossingCase"), "Crossing", CrossingAt, 90f, 250f, 40f, 30f, 750f);
+        var crossing = CrossingModels.Build(runtime, runtime.Create("CrossingCase"), "Crossing", CrossingAt, 90f, 250f, 80f, 30f, 750f);
         OnTheBus(crossing.Object);
-        Route(runtime, "CrossingCar", CrossingRoad - SignalModels.LaneHalfWidth, CrossingAt.X - 3f, CrossingAt.X + 80f);
+        Route(runtime, "CrossingCar", CrossingRoad - SignalModels.LaneHalfWidth, CrossingAt.X - 1.5f, CrossingAt.X + 80f);
 
         // A car coming up behind the bus in the bus's own lane.
         Route(runtime, "BehindCar", 0f, -60f, 100f);
@@ -69,8 +69,9 @@ public static class TrafficYardScene
 
         var camera = runtime.Create("camera");
         camera.Tag = "MainCamera";
-        camera.Transform.Position = new Vector3(-30f, 25f, -45f);
-        camera.Transform.Rotation = Transform.FromEuler(new Vector3(25f, 30f, 0f));
+        // It watches the crossing, far from the stuck car's route, so it never hides a spot that car could be put back on.
+        camera.Transform.Position = CrossingAt + new Vector3(-24f, 12f, 30f);
+        camera.Transform.Rotation = Transform.FromEuler(new Vector3(14f, 142f, 0f));
         camera.Add<Camera>();
     }
 
