@@ -104,6 +104,9 @@ public sealed class CanvasButton : CanvasControl
     /// <summary>Binds an operation of a component to this button's tap.</summary>
     public void OnTap(Action handler) => handlers.Add(handler);
 
+    /// <summary>Whether a tap does anything: a button with no handler only stops taps (the dim behind a pop-up).</summary>
+    public bool HasTap => handlers.Count > 0;
+
     /// <summary>Runs the bound handlers, as a tap does.</summary>
     public void Tap()
     {

@@ -8,7 +8,9 @@ namespace Kerbside.Game.Frontend;
 /// <summary>
 /// Keyboard and pad use of canvas pages: the arrows and the D-pad move a focus frame to the nearest shown button in
 /// that direction, Return, Space and pad A press it. Only buttons under this behaviour's object take the focus (a
-/// pop-up has its own), and among them the front-most layer. The frame hides when the mouse moves.
+/// pop-up has its own), and among them the front-most layer; a button not yet on screen (still sliding or growing in)
+/// or with nothing to do waits. With nothing focused a press presses the <see cref="Default"/>, as the menu does.
+/// The frame hides when the mouse moves.
 /// </summary>
 public sealed class CanvasFocus : Behaviour
 {
@@ -22,6 +24,9 @@ public sealed class CanvasFocus : Behaviour
     private const float LayerDepth = 10f;
 
     public CanvasImage? frame;
+
+    /// <summary>The button keys start from, and a press presses before any arrow was used.</summary>
+    public CanvasButton? Default;
 
     private readonly List<CanvasButton> layer = new();
     private CanvasButton? focused;
@@ -50,8 +55,13 @@ public sealed class CanvasFocus : Behaviour
         CollectLayer();
         if (focused is null || !layer.Contains(focused))
         {
-            focused = layer.Count > 0 ? Nearest(layer, new Vector2(0f, Runtime.Screen.Height), new Vector2(0f, -1f), anyDirection: true) : null;
+            if (Default is not null && layer.Contains(Default))
+                focused = Default;
+            else
+                focused = layer.Count > 0 ? Nearest(layer, new Vector2(0f, Runtime.Screen.Height), new Vector2(0f, -1f), anyDirection: true) : null;
             Show();
+            if (press && focused == Default && focused is not null)
+                focused.Tap();
             return;
         }
 
@@ -72,15 +82,24 @@ public sealed class CanvasFocus : Behaviour
         var buttons = Object.GetAllInChildren<CanvasButton>(includeInactive: false);
         foreach (var button in buttons)
         {
-            if (button is { IsShown: true, Interactable: true })
+            if (Pressable(button))
                 top = Math.Max(top, button.Depth);
         }
 
         foreach (var button in buttons)
         {
-            if (button is { IsShown: true, Interactable: true } && button.Depth >= top - LayerDepth)
+            if (Pressable(button) && button.Depth >= top - LayerDepth)
                 layer.Add(button);
         }
+    }
+
+    private bool Pressable(CanvasButton button)
+    {
+        if (button is not { IsShown: true, Interactable: true, HasTap: true })
+            return false;
+        var rect = button.VisibleRect;
+        var screen = Runtime.Screen;
+        return rect.Width >= 1f && rect.Height >= 1f && rect.XMax > 0f && rect.X < screen.Width && rect.YMax > 0f && rect.Y < screen.Height;
     }
 
     private CanvasButton? Nearest(List<CanvasButton> buttons, Vector2 from, Vector2 direction, bool anyDirection)

@@ -65,6 +65,43 @@ public sealed class StartUpTests
         Assert.Equal(1000, store.GetInt(Keys.Total_Coins));
     }
 
+    [Theory]
+    [InlineData("Return")]
+    [InlineData("Space")]
+    [InlineData("PadA")]
+    public void A_keyboard_or_pad_player_claims_the_welcome_gift_with_one_press(string key)
+    {
+        using var game = new ServicesRig(giftClaimed: false);
+        game.Step(30);
+        Assert.True(game.IsShown("ClaimBtn"), game.RecentLog());
+
+        game.Rig.Key(key);
+        game.Step(2);
+
+        Assert.True(SceneCatalog.MenuManager == game.Scene, $"after {key} the scene is {game.Scene}; {game.RecentLog()}");
+        Assert.Equal(game.Ad.WelcomeGiftReward, game.Store.GetInt(Keys.Total_Coins));
+    }
+
+    [Fact]
+    public void A_key_pressed_while_the_gift_slides_in_waits_until_the_claim_button_is_on_screen()
+    {
+        using var game = new ServicesRig(giftClaimed: false);
+        game.RunUntil(() => game.Runtime.Log.Contains("----------- welcomegift open"), 60, "the gift never opened");
+
+        game.Rig.Key("Return");
+        game.Step(2);
+
+        Assert.True(game.Scene == SceneCatalog.StartUp && !game.Store.HasKey(Keys.Total_Coins),
+            $"a press on the off-screen claim button acted: scene {game.Scene}, coins {game.Store.GetInt(Keys.Total_Coins)}");
+        game.Step(30);
+        game.Rig.Key("Down");
+        game.Step(1);
+        Assert.True(game.IsShown("welcomeGiftFocus"), "no focus frame shows on the gift after an arrow");
+        game.Rig.Key("Return");
+        game.Step(2);
+        Assert.Equal(SceneCatalog.MenuManager, game.Scene);
+    }
+
     [Fact]
     public void The_back_key_does_not_close_the_gift_unclaimed()
     {

@@ -52,6 +52,8 @@ public sealed class LocalPushService : Behaviour, IPushClient
         IsStarted = true;
         Runtime.Log.Debug($"Push service started for {appId}, {Queue.Items.Count} notifications kept");
         FindNextDue();
+        // Those shown in an earlier launch and not opened are shown again.
+        ShowFirstOnBanner();
     }
 
     public void GetDeviceIds(Action<string, string?> callback)
@@ -133,13 +135,6 @@ public sealed class LocalPushService : Behaviour, IPushClient
         {
             if (!item.Shown && item.Due < nextDue)
                 nextDue = item.Due;
-        }
-
-        // Those shown in an earlier launch are shown again at once.
-        foreach (var item in Queue.Items)
-        {
-            if (item.Shown)
-                nextDue = DateTimeOffset.MinValue;
         }
     }
 
