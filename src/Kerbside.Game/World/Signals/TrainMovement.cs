@@ -2,6 +2,7 @@ using System.Numerics;
 using Kerbside.Engine.Physics;
 using Kerbside.Engine.Scenes;
 using Kerbside.Game.Bus;
+using Kerbside.Game.State;
 
 namespace Kerbside.Game.World.Signals;
 
@@ -74,7 +75,7 @@ public sealed class TrainMovement : Behaviour
 
     public override void Started()
     {
-        newTrainPos = StepFor(Runtime.Store.GetInt("SkyBox"));
+        newTrainPos = StepFor(Runtime.State.SkyBox);
         newPosition = PhaseSeconds;
         rot1 = Transform.FromEuler(Gate1Open);
         rot2 = Transform.FromEuler(Gate2Open);
