@@ -30,7 +30,26 @@ public static class TestTemp
         var root = Path.Combine(Path.GetTempPath(), Prefix + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         Directory.CreateDirectory(root);
         AppDomain.CurrentDomain.ProcessExit += (_, _) => Remove(root);
+        RemoveWhenGone(root);
         return root;
+    }
+
+    /// <summary>
+    /// The test platform may end a test process before its exit handlers are done, so a small watcher in a session of
+    /// its own removes the folder once the process has gone, however it went.
+    /// </summary>
+    private static void RemoveWhenGone(string root)
+    {
+        if (OperatingSystem.IsWindows() || !System.IO.File.Exists("/usr/bin/setsid"))
+            return;
+        var watcher = new ProcessStartInfo("/usr/bin/setsid",
+            ["-f", "/bin/sh", "-c", "while kill -0 \"$1\" 2>/dev/null; do sleep 1; done; rm -rf -- \"$2\"", "sh",
+             Environment.ProcessId.ToString(CultureInfo.InvariantCulture), root])
+        {
+            UseShellExecute = false,
+        };
+        using var started = Process.Start(watcher);
+        started?.WaitForExit();
     }
 
     private static void SweepDeadRuns()

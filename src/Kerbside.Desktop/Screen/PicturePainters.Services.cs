@@ -68,12 +68,11 @@ internal static partial class PicturePainters
     /// <summary>The dimmed screen behind a pop-up: lightest across the middle, darker toward the top and bottom.</summary>
     private static void PopUpShade(PictureCanvas c)
     {
-        const int bands = 50;
-        for (var i = 0; i < bands; i++)
-        {
-            var away = MathF.Abs((i + 0.5f) / bands - 0.5f) * 2f;
-            c.Box(0f, i / (float)bands, 1f, 1f / bands, new Color(8, 10, 16, (int)(100f + 140f * away)));
-        }
+        var dark = new Color(8, 10, 16, 240);
+        var light = new Color(8, 10, 16, 100);
+        var half = c.Height / 2;
+        Raylib.DrawRectangleGradientV(0, 0, c.Width, half, dark, light);
+        Raylib.DrawRectangleGradientV(0, half, c.Width, c.Height - half, light, dark);
     }
 
     private static void PopUpCard(PictureCanvas c)

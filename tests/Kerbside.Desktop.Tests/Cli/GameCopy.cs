@@ -1,7 +1,7 @@
 namespace Kerbside.Desktop.Tests.Cli;
 
 /// <summary>A copy of the built game in a folder of its own, whose data files a test may damage as a player's disk or hand might.</summary>
-internal sealed class GameCopy
+internal sealed class GameCopy : IDisposable
 {
     private GameCopy(string folder) => Folder = folder;
 
@@ -33,4 +33,7 @@ internal sealed class GameCopy
 
         return copy;
     }
+
+    /// <summary>A copy is megabytes; it goes as soon as its test is done rather than with the test run's folder.</summary>
+    public void Dispose() => Directory.Delete(Folder, recursive: true);
 }

@@ -37,7 +37,9 @@ internal static class GameProcess
             throw new TimeoutException($"kerbside {string.Join(' ', args)} did not finish");
         }
 
-        return (process.ExitCode, stdout.GetAwaiter().GetResult(), stderr.GetAwaiter().GetResult());
+        var result = (process.ExitCode, stdout.GetAwaiter().GetResult(), stderr.GetAwaiter().GetResult());
+        Directory.Delete(home, recursive: true);
+        return result;
     }
 
     /// <summary>Runs headless with a dump on standard output and returns the parsed dump.</summary>

@@ -38,6 +38,8 @@ public class SaveTroubleCommandLineTests
         SaveProgress(data);
         var info = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         info.Environment["XDG_STATE_HOME"] = TestTemp.Folder("state");
+        // It is killed at the end, and a killed runtime cannot remove its diagnostics pipes from the temporary folder.
+        info.Environment["DOTNET_EnableDiagnostics"] = "0";
         foreach (var arg in new[] { GameProcess.Executable, "--headless", "--data-dir", data, "--seconds", "600" })
             info.ArgumentList.Add(arg);
         using var first = Process.Start(info)!;

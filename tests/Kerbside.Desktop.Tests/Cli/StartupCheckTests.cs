@@ -19,7 +19,7 @@ public class StartupCheckTests
     [MemberData(nameof(Damage))]
     public void Damaged_data_ends_the_start_with_one_line_naming_file_entry_and_problem(string what, string file, Action<JsonObject> damage, string expected)
     {
-        var game = GameCopy.Make();
+        using var game = GameCopy.Make();
         var doc = JsonNode.Parse(File.ReadAllText(game.Asset(file)))!.AsObject();
         damage(doc);
         File.WriteAllText(game.Asset(file), doc.ToJsonString());
@@ -32,7 +32,7 @@ public class StartupCheckTests
     [InlineData("levels.json", "", "line 1: not valid JSON")]
     public void A_data_file_that_is_not_JSON_ends_the_start_the_same_way(string file, string text, string expected)
     {
-        var game = GameCopy.Make();
+        using var game = GameCopy.Make();
         File.WriteAllText(game.Asset(file), text);
         AssertRefused(game, text, file, expected);
     }
@@ -40,7 +40,7 @@ public class StartupCheckTests
     [Fact]
     public void A_missing_data_file_ends_the_start_the_same_way()
     {
-        var game = GameCopy.Make();
+        using var game = GameCopy.Make();
         File.Delete(game.Asset("buses.json"));
         AssertRefused(game, "no buses.json", "buses.json", "buses.json: file not found");
     }
