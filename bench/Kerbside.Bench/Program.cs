@@ -12,6 +12,12 @@ public static class Program
             return;
         }
 
+        if (args is ["--speed"])
+        {
+            HeadlessSpeed.Print(Console.Out);
+            return;
+        }
+
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

@@ -25,6 +25,8 @@ public sealed class Runtime : IDisposable
 {
     private readonly List<SceneObject> objects = new();
     private readonly List<Behaviour> behaviours = new();
+    // Set when an object is destroyed, so the end of a frame walks the object list only when something went.
+    private bool destroyedSinceSweep;
     private readonly List<Behaviour> toStart = new();
     private readonly List<(SceneObject Target, double At)> delayedDestroys = new();
     private readonly List<SceneObject> building = new();
@@ -232,6 +234,7 @@ public sealed class Runtime : IDisposable
             Destroy(obj.Transform.Children[i].Object);
         var wasActive = obj.WasActive;
         obj.IsDestroyed = true;
+        destroyedSinceSweep = true;
         foreach (var behaviour in obj.Behaviours)
         {
             if (wasActive && behaviour.EnabledNotified)
@@ -361,7 +364,7 @@ public sealed class Runtime : IDisposable
         for (var i = 0; i < behaviours.Count; i++)
         {
             var b = behaviours[i];
-            if (b.WasStarted && b.IsActiveAndEnabled)
+            if ((b.Moments & BehaviourMoments.Frame) != 0 && b.WasStarted && b.IsActiveAndEnabled)
             {
                 Input.SwapReader(b.Object);
                 b.Frame();
@@ -376,7 +379,7 @@ public sealed class Runtime : IDisposable
         for (var i = 0; i < behaviours.Count; i++)
         {
             var b = behaviours[i];
-            if (b.WasStarted && b.IsActiveAndEnabled)
+            if ((b.Moments & BehaviourMoments.LateFrame) != 0 && b.WasStarted && b.IsActiveAndEnabled)
             {
                 Input.SwapReader(b.Object);
                 b.LateFrame();
@@ -432,7 +435,7 @@ public sealed class Runtime : IDisposable
         for (var i = 0; i < behaviours.Count; i++)
         {
             var b = behaviours[i];
-            if (b.WasStarted && b.IsActiveAndEnabled)
+            if ((b.Moments & BehaviourMoments.Gui) != 0 && b.WasStarted && b.IsActiveAndEnabled)
             {
                 Gui.ResetMatrix();
                 Input.SwapReader(b.Object);
@@ -449,7 +452,7 @@ public sealed class Runtime : IDisposable
         for (var i = 0; i < behaviours.Count; i++)
         {
             var b = behaviours[i];
-            if (b.WasStarted && b.IsActiveAndEnabled)
+            if ((b.Moments & BehaviourMoments.PhysicsStep) != 0 && b.WasStarted && b.IsActiveAndEnabled)
             {
                 Input.SwapReader(b.Object);
                 b.PhysicsStep();
@@ -496,18 +499,9 @@ public sealed class Runtime : IDisposable
 
     private void Sweep()
     {
-        var anyGone = false;
-        foreach (var obj in objects)
-        {
-            if (obj.IsDestroyed)
-            {
-                anyGone = true;
-                break;
-            }
-        }
-
-        if (!anyGone)
+        if (!destroyedSinceSweep)
             return;
+        destroyedSinceSweep = false;
         objects.RemoveAll(static o => o.IsDestroyed);
         behaviours.RemoveAll(static b => b.Object.IsDestroyed);
         delayedDestroys.RemoveAll(static d => d.Target.IsDestroyed);

@@ -19,6 +19,11 @@ public abstract class Behaviour
 {
     private bool enabled = true;
 
+    protected Behaviour() => Moments = BehaviourMomentsOf.For(GetType());
+
+    /// <summary>The per-frame moments this kind of behaviour handles itself.</summary>
+    internal BehaviourMoments Moments { get; }
+
     /// <summary>The object this behaviour sits on.</summary>
     public SceneObject Object { get; internal set; } = null!;
 

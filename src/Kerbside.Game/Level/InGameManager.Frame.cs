@@ -56,8 +56,7 @@ public sealed partial class InGameManager
         if (whole == shownSeconds)
             return;
         shownSeconds = whole;
-        var span = TimeSpan.FromSeconds(whole);
-        timer.Text = $"{span.Minutes:D2}:{span.Seconds:D2}";
+        timer.Text = clockTexts.For(whole);
     }
 
     private void MoveWiperBlade(bool running)

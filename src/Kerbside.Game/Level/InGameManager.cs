@@ -66,6 +66,7 @@ public sealed partial class InGameManager : Behaviour
     public SceneObject pauseScreen = null!;
     public List<ScreenTexture> allTextures = new();
     private int shownSeconds = -1;
+    private ClockTexts clockTexts = new(0f);
     public SceneObject healthPop = null!;
     public Picture wiper_Tex_1 = null!;
     public Picture wiper_Tex_2 = null!;
@@ -118,6 +119,7 @@ public sealed partial class InGameManager : Behaviour
         store.State.Hazard = 0;
         store.State.Wiper = 0;
         time = TimeLimit();
+        clockTexts = new ClockTexts(time);
         // The siren loops from the start, heard while it is switched on; the siren button mutes and unmutes it.
         if (HornSound is { } siren)
         {

@@ -41,7 +41,10 @@ public sealed class ExitPopUp : Behaviour
         card.Text(runtime, "exitTitle", "Leave Kerbside?", 0.5f, 0.53f, 560, 56, 38, PopUpCard.Ink);
         card.Text(runtime, "exitDesc", "Your progress is saved.", 0.5f, 0.47f, 560, 40, 24, PopUpCard.Ink);
         exit.YesBtn = card.Button(runtime, "exitYes", "Yes", "popup_button_red", 0.41f, 0.36f, 210, 70, exit.YesClick).Object;
-        exit.NoBtn = card.Button(runtime, "exitNo", "No", "popup_button", 0.59f, 0.36f, 210, 70, exit.NoClick).Object;
+        var no = card.Button(runtime, "exitNo", "No", "popup_button", 0.59f, 0.36f, 210, 70, exit.NoClick);
+        exit.NoBtn = no.Object;
+        // Return on a freshly opened pop-up keeps the player in the game.
+        card.Focus.Default = no;
         card.Root.Add<PopUpBackKey>().back = exit.Open;
         return exit;
     }

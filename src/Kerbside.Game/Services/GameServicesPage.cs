@@ -30,7 +30,7 @@ public sealed class GameServicesPage : Behaviour
             page.rows[i] = card.Text(runtime, "gameServicesRow" + i, "", 0.53f, y, 540, 44, 26, PopUpCard.Ink);
         }
 
-        card.Button(runtime, "gameServicesClose", "Close", "popup_button_plain", 0.5f, 0.22f, 220, 66, page.CloseClick);
+        card.Focus.Default = card.Button(runtime, "gameServicesClose", "Close", "popup_button_plain", 0.5f, 0.22f, 220, 66, page.CloseClick);
         card.Root.SetActive(false);
         return page;
     }

@@ -21,6 +21,9 @@ public sealed class PopUpCard
 
     public PanelEntrance Entrance { get; }
 
+    /// <summary>The keys' and the pad's focus among the card's buttons.</summary>
+    public Frontend.CanvasFocus Focus { get; private init; } = null!;
+
     public SceneObject Root { get; }
 
     /// <summary>The card itself; pop-ups move it in from above.</summary>
@@ -43,7 +46,7 @@ public sealed class PopUpCard
         var board = CanvasControl.Create<CanvasImage>(runtime, panel, name + "Board", 0.5f, 0.5f, width, height, depth + 1f);
         // Cards, and their buttons and images, come in many sizes: each is painted at its own.
         board.Picture = runtime.Pictures.Sized(picture, (int)width, (int)height);
-        return new PopUpCard(root, panel, entrance, depth);
+        return new PopUpCard(root, panel, entrance, depth) { Focus = focus };
     }
 
     public CanvasText Text(Runtime runtime, string name, string text, float x, float y, float width, float height, int fontSize, Colour colour)

@@ -77,14 +77,17 @@ public class CommandLineTests
         Assert.Equal(4711, dump.GetProperty("seed").GetInt32());
     }
 
-    [Fact]
-    public void Two_runs_of_a_level_with_the_same_seed_and_calendar_dump_the_same_state()
+    [Theory]
+    [InlineData("Levels", true)]
+    [InlineData("StartUp", false)]
+    public void Two_runs_with_the_same_seed_and_calendar_dump_the_same_state(string scene, bool autopilot)
     {
         string Run()
         {
-            var dump = GameProcess.RunAndDump("--data-dir", GameProcess.TempFolder(), "--scene", "Levels", "--set", "Started=1",
-                "--autopilot", "--frames", "200", "--seed", "99", "--now", "2027-01-13T09:00:00Z");
-            // The log names the run's own temporary folders; everything else must match.
+            string[] args = ["--data-dir", GameProcess.TempFolder(), "--scene", scene, "--set", "Started=1", "--frames", "200", "--seed", "99",
+                "--now", "2027-01-13T09:00:00Z"];
+            var dump = GameProcess.RunAndDump(autopilot ? [.. args, "--autopilot"] : args);
+            // The log names the run's own temporary folders; everything else must match, the services' ids included.
             var copy = new System.Text.Json.Nodes.JsonObject();
             foreach (var property in dump.EnumerateObject())
             {

@@ -193,4 +193,23 @@ public sealed class CityMenuTests : IDisposable
 
         Assert.Equal(["CarSelPage"], On(rig, Pages));
     }
+
+    [Fact]
+    public void Return_on_the_exit_pop_up_presses_no_and_the_arrows_reach_yes()
+    {
+        using var rig = City();
+        rig.Back();
+        rig.Seconds(0.6f);
+
+        rig.Key("Return");
+        Assert.True(rig.Runtime.Find("exitPopUp") is null && !rig.Runtime.QuitRequested, rig.Describe());
+
+        rig.Step();
+        rig.Back();
+        rig.Seconds(0.6f);
+        rig.Key("Left");
+        rig.Key("Left");
+        rig.Key("Return");
+        Assert.True(rig.Runtime.QuitRequested, rig.Describe());
+    }
 }

@@ -62,7 +62,7 @@ public sealed class LocalPushService : Behaviour, IPushClient
         var id = state.PushPlayerId;
         if (id.Length == 0)
         {
-            id = Guid.NewGuid().ToString("D", CultureInfo.InvariantCulture);
+            id = NewId().ToString("D", CultureInfo.InvariantCulture);
             state.PushPlayerId = id;
         }
 
@@ -185,8 +185,16 @@ public sealed class LocalPushService : Behaviour, IPushClient
                 return $"coins \"{coinText}\" are not a whole number from 1 to {MaxCoins}";
         }
 
-        item = new StoredPush(Guid.NewGuid().ToString("N", CultureInfo.InvariantCulture), text, coins, dueUtc);
+        item = new StoredPush(NewId().ToString("N", CultureInfo.InvariantCulture), text, coins, dueUtc);
         return null;
+    }
+
+    /// <summary>An id drawn from the game's one random source, so a run with the same seed repeats it.</summary>
+    private Guid NewId()
+    {
+        Span<byte> bytes = stackalloc byte[16];
+        Runtime.Random.NextBytes(bytes);
+        return new Guid(bytes);
     }
 
     /// <summary>A coin gift: a positive whole number no larger than the cap.</summary>

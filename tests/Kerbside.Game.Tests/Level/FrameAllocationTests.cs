@@ -1,0 +1,42 @@
+using Kerbside.Game.Content;
+using Kerbside.Game.Tests.Career;
+
+namespace Kerbside.Game.Tests.Level;
+
+[Collection(MenuStaticsCollection.Name)]
+public sealed class FrameAllocationTests
+{
+    private const int MeasuredFrames = 300;
+
+    // Free ride touring the city; the first level between its stops (the passengers have boarded by frame 230); the
+    // fourth on its long way to the pick-up bay. The autopilot drives through the player's controls, so the bus, the
+    // camera, the display, the clock and the physics all run, and the clock turns over fifteen times.
+    [Theory]
+    [InlineData(1, 0, 200)]
+    [InlineData(0, 0, 240)]
+    [InlineData(0, 3, 600)]
+    public void A_level_frame_allocates_nothing_once_the_level_is_under_way(int freeRide, int level, int warmUpFrames)
+    {
+        using var rig = Rigs.Game(("FreeRide", freeRide), ("SelectLevel", level), ("Unlock_Levels", 30), ("Started", 1));
+        var autopilot = new Autopilot.Autopilot();
+        rig.Input = (_, runtime, frame) => autopilot.Feed(runtime, frame);
+        rig.StartLevels();
+        rig.Step(warmUpFrames);
+
+        var allocating = new List<string>();
+        long total = 0;
+        for (var i = 0; i < MeasuredFrames; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            rig.Step();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            total += bytes;
+            if (bytes > 0)
+                allocating.Add($"frame {rig.Host.FrameIndex - 1}: {bytes} B");
+        }
+
+        Assert.True(total == 0,
+            $"{total} bytes in {MeasuredFrames} frames ({string.Join(", ", allocating)}); autopilot {autopilot.Phase}. {rig.Describe()}");
+        Assert.Equal(LevelsScene.Name, rig.Scene);
+    }
+}
