@@ -33,6 +33,7 @@ public sealed class AIRespawnController : Behaviour
     private float waited;
     private Rigidbody? body;
     private TrafficSense? sense;
+    private double frozenUntil = double.NegativeInfinity;
 
     /// <summary>Raised after each respawn.</summary>
     public static event Action<AIEventArgs>? onRespawnWaypoint;
@@ -57,6 +58,8 @@ public sealed class AIRespawnController : Behaviour
         if (aiDriverControllerScript is null)
             return;
         var dt = Runtime.Time.DeltaTime;
+        if (body is not null && body.FreezeRotation && Runtime.Time.Time >= frozenUntil)
+            body.FreezeRotation = false;
         if (aiDriverControllerScript.IsWaiting)
             waited += dt;
         else
@@ -144,13 +147,7 @@ public sealed class AIRespawnController : Behaviour
         body.FreezeRotation = true;
         body.Velocity = Vector3.Zero;
         body.AngularVelocity = Vector3.Zero;
-        CancelScheduled(nameof(Unfreeze));
-        Schedule(nameof(Unfreeze), FreezeSeconds);
-    }
-
-    private void Unfreeze()
-    {
-        if (body is not null)
-            body.FreezeRotation = false;
+        // Kept as a time of its own, not a timed call: a respawn allocates nothing.
+        frozenUntil = Runtime.Time.Time + FreezeSeconds;
     }
 }

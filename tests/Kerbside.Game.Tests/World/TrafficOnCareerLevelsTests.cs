@@ -30,7 +30,7 @@ public sealed class TrafficOnCareerLevelsTests
         var bus = rig.Runtime.FindWithTag("Player")!;
         rig.RunUntil(() => signal.IsRed, 4000, () => Where(rig));
         var redAt = rig.Runtime.Time.Time;
-        Assert.True(wall.ActiveInTree && signal.redLight_1!.ActiveInTree && !signal.greenLight_1!.ActiveInTree, "red phase not shown");
+        Assert.True(wall.ActiveInTree && TrafficRules.IsOn(signal.redLight_1!) && !TrafficRules.IsOn(signal.greenLight_1!), "red phase not shown");
         Assert.True(Distance(bus, wall) < 25f, $"turned red with the bus {Distance(bus, wall):F1} m from the wall");
 
         var slowest = float.MaxValue;
@@ -46,7 +46,7 @@ public sealed class TrafficOnCareerLevelsTests
 
         Assert.InRange(rig.Runtime.Time.Time - redAt, SignalOn.RedSeconds - 0.06, SignalOn.RedSeconds + 0.06);
         Assert.True(slowest < 1f && closest < 15f, $"not held at the wall: slowest {slowest:F2} m/s, closest {closest:F1} m");
-        Assert.True(!wall.ActiveInTree && !signal.Object.ActiveInTree && signal.greenLight_1!.ActiveInTree, "green phase left the road shut");
+        Assert.True(!wall.ActiveInTree && !signal.Object.ActiveInTree && TrafficRules.IsOn(signal.greenLight_1!), "green phase left the road shut");
         rig.RunUntil(() => rig.Scene == "LevelComplete", 4000, () => Where(rig));
     }
 

@@ -28,6 +28,9 @@ public sealed class waypointscript : Behaviour
     private int CurrentWaypoint;
     public SceneObject? Child;
     public SceneObject? radarSphere;
+    private float bankFrom;
+    private float bankTo;
+    private float bankTime = BankSeconds;
 
     public int Current => CurrentWaypoint;
 
@@ -61,6 +64,7 @@ public sealed class waypointscript : Behaviour
     {
         if (wayPoints.Length == 0 || Object.IsDestroyed)
             return;
+        StepBank();
         if (Vector3.Distance(Transform.Position, wayPoints[CurrentWaypoint]) < ReachDistance)
         {
             if (CurrentWaypoint == wayPoints.Length - 1)
@@ -100,11 +104,25 @@ public sealed class waypointscript : Behaviour
     private float PointZ(int index) =>
         index < wayPointRotations.Length ? Transform.ToEuler(wayPointRotations[index]).Z : 0f;
 
+    // The banking part turns to a z angle at an even pace over BankSeconds, stepped here each frame so a turn
+    // allocates nothing.
     private void Bank(float z)
     {
         if (Child is null)
             return;
-        Runtime.Tweens.RotateTo(Child, new TweenArgs { Rotation = new Vector3(0f, 0f, z), Time = BankSeconds, IsLocal = true, Ease = Ease.Linear });
+        bankFrom = Transform.ToEuler(Child.Transform.LocalRotation).Z;
+        bankTo = z;
+        bankTime = 0f;
+    }
+
+    private void StepBank()
+    {
+        if (Child is null || bankTime >= BankSeconds)
+            return;
+        bankTime = MathF.Min(BankSeconds, bankTime + Runtime.Time.DeltaTime);
+        var turn = ((bankTo - bankFrom) % 360f + 540f) % 360f - 180f;
+        var z = bankFrom + turn * (bankTime / BankSeconds);
+        Child.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * (MathF.PI / 180f));
     }
 }
 #pragma warning restore CS8981

@@ -80,10 +80,10 @@ public sealed class TrainMovement : Behaviour
         rot1 = Transform.FromEuler(Gate1Open);
         rot2 = Transform.FromEuler(Gate2Open);
         trainBody = train?.Get<Rigidbody>();
-        TrafficRules.SetActive(greenLight_1, false);
-        TrafficRules.SetActive(greenLight_2, false);
-        TrafficRules.SetActive(downGreenLite_1, false);
-        TrafficRules.SetActive(downGreenLite_2, false);
+        TrafficRules.Switch(greenLight_1, false);
+        TrafficRules.Switch(greenLight_2, false);
+        TrafficRules.Switch(downGreenLite_1, false);
+        TrafficRules.Switch(downGreenLite_2, false);
     }
 
     public override void TriggerEnter(SceneObject other)
@@ -138,13 +138,13 @@ public sealed class TrainMovement : Behaviour
             gate_1.Transform.Rotation = Quaternion.Normalize(Quaternion.Lerp(gate_1.Transform.Rotation, rot1, t));
         if (gate_2 is not null)
             gate_2.Transform.Rotation = Quaternion.Normalize(Quaternion.Lerp(gate_2.Transform.Rotation, rot2, t));
-        TrafficRules.SetActive(greenLight_1, true);
-        TrafficRules.SetActive(greenLight_2, true);
-        TrafficRules.SetActive(downGreenLite_1, true);
-        TrafficRules.SetActive(downGreenLite_2, true);
-        TrafficRules.SetActive(redLight_1, false);
-        TrafficRules.SetActive(redLight_2, false);
-        TrafficRules.SetActive(downRedLite_1, false);
-        TrafficRules.SetActive(downRedLite_2, false);
+        TrafficRules.Switch(greenLight_1, true);
+        TrafficRules.Switch(greenLight_2, true);
+        TrafficRules.Switch(downGreenLite_1, true);
+        TrafficRules.Switch(downGreenLite_2, true);
+        TrafficRules.Switch(redLight_1, false);
+        TrafficRules.Switch(redLight_2, false);
+        TrafficRules.Switch(downRedLite_1, false);
+        TrafficRules.Switch(downRedLite_2, false);
     }
 }
