@@ -29,8 +29,10 @@ public static class CommandLine
     /// <summary>The parser's complaint in the player's words: the option or word at fault, never a type name.</summary>
     internal static string Describe(ParseError error)
     {
-        var message = error.Message.Split('\n')[0].Trim();
-        if (error.SymbolResult is OptionResult option)
+        // One line, whatever the parser says: a list of allowed values comes on lines of its own.
+        var message = string.Join(' ', error.Message.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        var option = error.SymbolResult as OptionResult ?? (error.SymbolResult as ArgumentResult)?.Parent as OptionResult;
+        if (option is not null)
         {
             var name = option.Option.Name;
             if (option.Tokens.Count == 0)
@@ -39,6 +41,8 @@ public static class CommandLine
                 return $"{name}: '{option.Tokens[^1].Value}' is not {Expected(option.Option.ValueType)}";
             if (option.Tokens.Count > 1 && !option.Option.AllowMultipleArgumentsPerToken && option.Option.Arity.MaximumNumberOfValues == 1)
                 return $"{name} is given more than once";
+            if (!message.Contains(name, StringComparison.Ordinal))
+                return $"{name}: {message}";
         }
 
         const string unknown = "Unrecognized command or argument '";

@@ -110,6 +110,7 @@ public sealed class DesktopHost
         var frames = 0L;
         var totalMs = 0.0;
         var stepper = new LogicStepper(runtime, feed);
+        var arrivals = new SceneArrivals(runtime.Log);
         runtime.Screen.FullScreen = playerState.FullScreen != 0;
         var height = Raylib.GetScreenHeight();
         Action<InputFrame> poll = f => input.Poll(f, height);
@@ -145,6 +146,7 @@ public sealed class DesktopHost
             DrawOverlays(screen, started);
             var shotFailed = stop && options.ScreenshotPath is not null && !SaveScreenshot(options.ScreenshotPath);
             Raylib.EndDrawing();
+            arrivals.Drawn(runtime.Scenes.CurrentName);
             audio.Sync(runtime, Raylib.IsWindowFocused());
 
             // The swap waits for the software rasteriser, so this is the whole cost of the frame.

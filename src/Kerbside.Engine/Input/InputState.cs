@@ -19,6 +19,7 @@ public sealed class InputState
     private readonly List<Touch> touches = new();
     private readonly HashSet<string> keys = new(StringComparer.Ordinal);
     private readonly HashSet<string> previousKeys = new(StringComparer.Ordinal);
+    private readonly HashSet<string> consumedKeys = new(StringComparer.Ordinal);
     private readonly HashSet<string> buttons = new(StringComparer.Ordinal);
     private readonly HashSet<string> previousButtons = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> axes = new(StringComparer.Ordinal);
@@ -63,7 +64,7 @@ public sealed class InputState
 
     public bool KeyHeld(string key) => Open && keys.Contains(key);
 
-    public bool KeyDown(string key) => Open && keys.Contains(key) && !previousKeys.Contains(key);
+    public bool KeyDown(string key) => Open && keys.Contains(key) && !previousKeys.Contains(key) && !consumedKeys.Contains(key);
 
     public bool KeyUp(string key) => Open && !keys.Contains(key) && previousKeys.Contains(key);
 
@@ -79,6 +80,16 @@ public sealed class InputState
     {
         if (Open)
             backConsumed = true;
+    }
+
+    /// <summary>
+    /// Acts on this frame's press of a key: no later handler sees it go down, so a press that closes a pop-up does not
+    /// also press the page that shows again beneath it. The key still reads as held.
+    /// </summary>
+    public void ConsumeKey(string key)
+    {
+        if (Open && KeyDown(key))
+            consumedKeys.Add(key);
     }
 
     /// <summary>Whether input reaches an object now: no modal layer is shown, or the object is on or under the top one.</summary>
@@ -120,6 +131,7 @@ public sealed class InputState
         touches.AddRange(frame.Touches);
         previousKeys.Clear();
         previousKeys.UnionWith(keys);
+        consumedKeys.Clear();
         keys.Clear();
         keys.UnionWith(frame.KeysHeld);
         previousButtons.Clear();

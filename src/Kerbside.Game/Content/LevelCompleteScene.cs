@@ -24,9 +24,11 @@ public static class LevelCompleteScene
         page.totalScore = Figure(runtime, root, "totalScore", "Total score", 0.44f);
         page.totalCoins = Figure(runtime, root, "totalCoins", "Coins", 0.36f);
 
-        Button(runtime, root, "next", "button_next", 0.62f).OnTap(page.NextClick);
+        var next = Button(runtime, root, "next", "button_next", 0.62f);
+        next.OnTap(page.NextClick);
         Button(runtime, root, "home", "button_home", 0.38f).OnTap(page.HomeClick);
         Button(runtime, root, "moreGames", "button_more_games", 0.5f).OnTap(page.MoreGames);
+        Frontend.CanvasFocus.Add(runtime, root, "endFocus", next);
     }
 
     private static CanvasText Figure(Runtime runtime, Engine.Scenes.SceneObject root, string name, string label, float y)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Input;
 using Kerbside.Engine.Scenes;
 using Kerbside.Engine.Ui;
@@ -34,6 +35,17 @@ public sealed class CanvasFocus : Behaviour
 
     public CanvasButton? Focused => focused;
 
+    /// <summary>Lets the keys and the pad reach the buttons under a page; a press before any arrow presses <paramref name="first"/>.</summary>
+    public static CanvasFocus Add(Runtime runtime, SceneObject page, string frameName, CanvasButton first)
+    {
+        var focus = page.Add<CanvasFocus>();
+        focus.Default = first;
+        focus.frame = CanvasControl.Create<CanvasImage>(runtime, page, frameName, 0.5f, 0.5f, 100, 100, first.Depth + 0.5f);
+        focus.frame.Picture = runtime.Pictures.Sized("menu_focus", 100, 100);
+        focus.frame.Enabled = false;
+        return focus;
+    }
+
     public override void Frame()
     {
         var input = Runtime.Input;
@@ -61,18 +73,25 @@ public sealed class CanvasFocus : Behaviour
                 focused = layer.Count > 0 ? Nearest(layer, new Vector2(0f, Runtime.Screen.Height), new Vector2(0f, -1f), anyDirection: true) : null;
             Show();
             if (press && focused == Default && focused is not null)
-                focused.Tap();
+                Press(focused);
             return;
         }
 
         if (press)
         {
-            focused.Tap();
+            Press(focused);
             return;
         }
 
         focused = Nearest(layer, focused.ScreenRect.Center, direction, anyDirection: false) ?? focused;
         Show();
+    }
+
+    private void Press(CanvasButton button)
+    {
+        foreach (var key in PressKeys)
+            Runtime.Input.ConsumeKey(key);
+        button.Tap();
     }
 
     private void CollectLayer()

@@ -34,6 +34,14 @@ public sealed partial class Menu
         levelFocus = new ScreenElement?[LevelLocks.LevelsPerSet + 3];
     }
 
+    ScreenTexture? IFocusHost.FocusFrame => focusFrame;
+
+    ScreenElement? IFocusHost.NextSet => LSNext;
+
+    ScreenElement? IFocusHost.PreviousSet => LSprev;
+
+    MenuFocusPage IFocusHost.FocusPage() => FocusPage();
+
     internal MenuFocusPage FocusPage()
     {
         if (IsShown(dayBg))

@@ -16,7 +16,7 @@ namespace Kerbside.Game.Frontend;
 /// read once a frame in one dispatcher, in a fixed order, so one tap may act on several overlapping elements; keys and
 /// the pad move a focus frame and press the focused element as a tap at its centre.
 /// </remarks>
-public sealed partial class Menu : Behaviour
+public sealed partial class Menu : Behaviour, IFocusHost
 {
     public const string LoadingScene = "Loading";
 
@@ -178,7 +178,7 @@ public sealed partial class Menu : Behaviour
         shop = new BusShop(state, BusCatalog.Load());
         currentdate = Runtime.Clock.GetUtcNow();
         dailyBonus = new DailyBonus(state, Runtime.Clock);
-        focus = new MenuFocus(this);
+        focus = new MenuFocus(this, takesBack: true);
         days = [day1, day2, day3, day4, day5, day6, day7];
         CurLevelSet = 1;
         CheckLevels();

@@ -7,8 +7,27 @@ namespace Kerbside.Game.Frontend;
 /// <summary>A tap the menu's dispatcher handles this frame: the pointer going down, or a key pressing the focused element.</summary>
 public readonly record struct MenuTap(bool Down, Vector2 At);
 
+/// <summary>A page of screen elements the keys and the pad can press: the menu, and the level's own pages.</summary>
+internal interface IFocusHost
+{
+    Engine.Hosting.Runtime Runtime { get; }
+
+    /// <summary>The elements keys can reach now and where the focus starts; none while no page is in.</summary>
+    MenuFocusPage FocusPage();
+
+    /// <summary>A page is sliding: keys wait.</summary>
+    bool InTransition { get; }
+
+    ScreenTexture? FocusFrame { get; }
+
+    /// <summary>The buttons Page Up / Down flip to, where the page has sets.</summary>
+    ScreenElement? NextSet { get; }
+
+    ScreenElement? PreviousSet { get; }
+}
+
 /// <summary>
-/// Keyboard and gamepad use of the menu: arrows, the D-pad and the left stick move a focus frame between the shown
+/// Keyboard and gamepad use of the menu and the level's pages: arrows, the D-pad and the left stick move a focus frame between the shown
 /// page's elements (repeating while held), Enter, Space and pad A press the focused element as a tap at its centre,
 /// so every rule a tap obeys still applies; Page Up / Down, the shoulders and the mouse wheel flip level sets. Keys
 /// wait while a page slides. The frame hides when the mouse moves.
@@ -27,16 +46,22 @@ internal sealed class MenuFocus
     private static readonly string[] NextSetKeys = ["PageDown", "PadRB"];
     private static readonly string[] PreviousSetKeys = ["PageUp", "PadLB"];
 
-    private readonly Menu menu;
+    private readonly IFocusHost menu;
+    private readonly bool takesBack;
     private ScreenElement? focused;
     private bool visible;
     private Vector2 lastPointer;
     private Vector2 heldDirection;
     private float repeatIn;
 
-    public MenuFocus(Menu menu) => this.menu = menu;
+    /// <param name="takesBack">Whether the focus takes the back key for its host (the menu); the level's pages read it themselves.</param>
+    public MenuFocus(IFocusHost menu, bool takesBack)
+    {
+        this.menu = menu;
+        this.takesBack = takesBack;
+    }
 
-    /// <summary>The back key (Escape, pad B, the right mouse button) went down this frame; the menu takes it.</summary>
+    /// <summary>The back key (Escape, pad B, the right mouse button) went down this frame and the focus takes it.</summary>
     public bool BackPressed { get; private set; }
 
     public ScreenElement? Focused => focused;
@@ -47,7 +72,7 @@ internal sealed class MenuFocus
     public MenuTap ReadTap()
     {
         var input = menu.Runtime.Input;
-        BackPressed = input.BackPressed;
+        BackPressed = takesBack && input.BackPressed;
         if (BackPressed)
             input.ConsumeBack();
         if (input.PointerPosition != lastPointer)
@@ -70,14 +95,18 @@ internal sealed class MenuFocus
             focused = page.Default;
 
         // Page Down, the right shoulder or the wheel turned towards the player show the next set.
-        var flip = AnyDown(input, NextSetKeys) || input.Wheel < 0f ? menu.LSNext
-            : AnyDown(input, PreviousSetKeys) || input.Wheel > 0f ? menu.LSprev : null;
+        var flip = AnyDown(input, NextSetKeys) || input.Wheel < 0f ? menu.NextSet
+            : AnyDown(input, PreviousSetKeys) || input.Wheel > 0f ? menu.PreviousSet : null;
         if (flip is not null && flip.IsShown)
             return new MenuTap(true, flip.ScreenRect.Center);
 
         Navigate(input, page);
         if (AnyDown(input, PressKeys) && focused is not null && IsCandidate(page, focused))
+        {
+            foreach (var key in PressKeys)
+                input.ConsumeKey(key);
             return new MenuTap(true, focused.ScreenRect.Center);
+        }
         return default;
     }
 
@@ -172,10 +201,21 @@ internal sealed class MenuFocus
         return centre.X >= 0f && centre.Y >= 0f && centre.X < screen.Width && centre.Y < screen.Height;
     }
 
+    /// <summary>The frame a page's focus draws round the focused element, switched off until a key moves it.</summary>
+    public static ScreenTexture CreateFrame(Engine.Hosting.Runtime runtime, Engine.Scenes.SceneObject page)
+    {
+        var frame = ScreenTexture.Create(runtime, page, "focusFrame", 0f, 0f, 50f, runtime.Pictures.Get("menu_focus", 100, 100), 100, 100);
+        frame.Enabled = false;
+        return frame;
+    }
+
+    /// <summary>Whether this frame's tap, by the pointer or a key, lands on a shown element.</summary>
+    public static bool Pressed(ScreenElement? element, MenuTap tap) => tap.Down && element is { IsShown: true } && element.HitTest(tap.At);
+
     /// <summary>Puts the frame round the focused element, wherever it has slid to this frame.</summary>
     public void Follow()
     {
-        var frame = menu.focusFrame;
+        var frame = menu.FocusFrame;
         if (frame is null)
             return;
         var show = visible && focused is not null && IsReachable(focused) && !menu.InTransition;

@@ -7,7 +7,7 @@ using Kerbside.Game.Frontend;
 namespace Kerbside.Game.Level;
 
 /// <summary>A win board that slides in from the right with its two buttons rising from below; Home returns to the main page.</summary>
-public sealed class GameWin : Behaviour
+public sealed class GameWin : Behaviour, IFocusHost
 {
     public const float SlideTime = 0.75f;
 
@@ -15,6 +15,10 @@ public sealed class GameWin : Behaviour
     public ScreenTexture? moreGames;
     public ScreenTexture? home;
     public ScreenTexture[] allTextures = [];
+
+    private MenuFocus? focus;
+    private ScreenElement?[] focusable = [];
+    private ScreenTexture? focusFrame;
 
     public override void Started()
     {
@@ -26,19 +30,34 @@ public sealed class GameWin : Behaviour
         Slide(board, x: 0.15f, y: null, 0f, Ease.EaseOutBack);
         Slide(moreGames, x: null, y: 0.1f, 0.1f, Ease.EaseOutBack);
         Slide(home, x: null, y: 0.1f, 0.2f, Ease.EaseOutBack);
+        focusable = [home, moreGames];
+        focusFrame = MenuFocus.CreateFrame(Runtime, Object);
+        focus = new MenuFocus(this, takesBack: false);
     }
 
     public override void Frame()
     {
-        if (home is not null && home.Tapped)
+        var tap = focus?.ReadTap() ?? default;
+        if (MenuFocus.Pressed(home, tap))
         {
             Menu.menuNumber = 1;
             Runtime.Scenes.Load(SceneCatalog.MenuManager);
         }
 
-        if (moreGames is not null && moreGames.Tapped)
+        if (MenuFocus.Pressed(moreGames, tap))
             Services.AdManager.OpenMoreGames(Runtime);
+        focus?.Follow();
     }
+
+    MenuFocusPage IFocusHost.FocusPage() => new(focusable, home);
+
+    bool IFocusHost.InTransition => false;
+
+    ScreenTexture? IFocusHost.FocusFrame => focusFrame;
+
+    ScreenElement? IFocusHost.NextSet => null;
+
+    ScreenElement? IFocusHost.PreviousSet => null;
 
     /// <summary>Slides the board and the buttons back out of view.</summary>
     public void DeTweenLevelComplete()

@@ -7,7 +7,7 @@ using Kerbside.Game.State;
 namespace Kerbside.Game.Level;
 
 /// <summary>The level-failed page: retry the same level, go home, or see more games.</summary>
-public sealed class LevelFailed : Behaviour
+public sealed class LevelFailed : Behaviour, IFocusHost
 {
     public ScreenTexture? board;
     public ScreenTexture? retry;
@@ -23,6 +23,10 @@ public sealed class LevelFailed : Behaviour
 
     private const float OutOfTime = 1.1f;
 
+    private MenuFocus? focus;
+    private ScreenElement?[] focusable = [];
+    private ScreenTexture? focusFrame;
+
     public override void Started()
     {
         ShowReason();
@@ -32,6 +36,9 @@ public sealed class LevelFailed : Behaviour
         PageLayout.Place(retry, 0.46f, 0.15f, 5f);
         PageLayout.Place(moreGames, 0.65f, 0.15f, 5f);
         PageLayout.Place(home, 0.27f, 0.15f, 5f);
+        focusable = [home, retry, moreGames];
+        focusFrame = MenuFocus.CreateFrame(Runtime, Object);
+        focus = new MenuFocus(this, takesBack: false);
         Services.AdManager.instance?.RunActions(Services.PageType.LF, Runtime.State.UnlockLevels, 0);
     }
 
@@ -50,6 +57,7 @@ public sealed class LevelFailed : Behaviour
 
     public override void Frame()
     {
+        var tap = focus?.ReadTap() ?? default;
         if (Runtime.Input.BackPressed)
         {
             Runtime.Input.ConsumeBack();
@@ -58,17 +66,29 @@ public sealed class LevelFailed : Behaviour
         }
 
         // The loading screen still targets the level scene, so the same level starts again.
-        if (retry is not null && retry.Tapped)
+        if (MenuFocus.Pressed(retry, tap))
             Runtime.Scenes.Load(LoadingScene);
-        if (moreGames is not null && moreGames.Tapped)
+        if (MenuFocus.Pressed(moreGames, tap))
             MoreGames();
-        if (home is not null && home.Tapped)
+        if (MenuFocus.Pressed(home, tap))
         {
             Menu.menuNumber = 1;
             Loading.levelName = SceneCatalog.MenuManager;
             Runtime.Scenes.Load(LoadingScene);
         }
+
+        focus?.Follow();
     }
+
+    MenuFocusPage IFocusHost.FocusPage() => new(focusable, retry);
+
+    bool IFocusHost.InTransition => false;
+
+    ScreenTexture? IFocusHost.FocusFrame => focusFrame;
+
+    ScreenElement? IFocusHost.NextSet => null;
+
+    ScreenElement? IFocusHost.PreviousSet => null;
 
     public void RetryClick() => MenuManager.Open(Runtime, MenuManager.FirstMenu.LvlSel);
 

@@ -14,7 +14,7 @@ namespace Kerbside.Game.Level;
 /// row (steer, buttons, tilt), and the back key or the row's own back button closes it again. A frame marks the
 /// chosen scheme, since its tint alone leaves it the palest of the three.
 /// </remarks>
-public sealed class PausePage : Behaviour
+public sealed class PausePage : Behaviour, IFocusHost
 {
     public static readonly Colour ChosenTint = new(0.5f, 0.5f, 0.5f, 0.2f);
     public static readonly Colour OtherTint = new(0.5f, 0.5f, 0.5f, 0.5f);
@@ -32,6 +32,12 @@ public sealed class PausePage : Behaviour
     public ScreenTexture? schemeChosen;
     public ScreenTexture[] allTextures = [];
 
+    private MenuFocus? focus;
+    private ScreenElement?[] mainFocus = [];
+    private ScreenElement?[] rowFocus = [];
+    private ScreenTexture? focusFrame;
+    private MenuTap tap;
+
     public override void Started()
     {
         allTextures = Object.GetAllInChildren<ScreenTexture>().ToArray();
@@ -47,10 +53,15 @@ public sealed class PausePage : Behaviour
         PageLayout.Place(tilt, 0.605f, 0.4f, 5f);
         PageLayout.Place(Title, 0.455f, 0.72f, 1f);
         PageLayout.Place(schemeBack, 0.4f, 0.25f, 5f);
+        mainFocus = [resume, retry, controls, home];
+        rowFocus = [steer, buttons, tilt, schemeBack];
+        focusFrame = MenuFocus.CreateFrame(Runtime, Object);
+        focus = new MenuFocus(this, takesBack: false);
     }
 
     public override void Frame()
     {
+        tap = focus?.ReadTap() ?? default;
         var back = Runtime.Input.BackPressed;
         if (back && (IsShown(resume) || IsShown(steer)))
             Runtime.Input.ConsumeBack();
@@ -83,7 +94,18 @@ public sealed class PausePage : Behaviour
         if (Tapped(tilt))
             store.State.Steering = 2;
         TintSchemes(store.State.Steering);
+        focus?.Follow();
     }
+
+    MenuFocusPage IFocusHost.FocusPage() => IsShown(resume) ? new(mainFocus, resume) : new(rowFocus, schemeBack);
+
+    bool IFocusHost.InTransition => false;
+
+    ScreenTexture? IFocusHost.FocusFrame => focusFrame;
+
+    ScreenElement? IFocusHost.NextSet => null;
+
+    ScreenElement? IFocusHost.PreviousSet => null;
 
     private const string LoadingScene = "Loading";
 
@@ -126,7 +148,8 @@ public sealed class PausePage : Behaviour
             texture.Color = chosen ? ChosenTint : OtherTint;
     }
 
-    private static bool Tapped(ScreenTexture? texture) => texture is not null && texture.Tapped;
+    /// <summary>A tap on the element, by the pointer or by a key pressing the focused one.</summary>
+    private bool Tapped(ScreenTexture? texture) => MenuFocus.Pressed(texture, tap);
 
     private static bool IsShown(ScreenTexture? texture) => texture is not null && texture.IsShown;
 

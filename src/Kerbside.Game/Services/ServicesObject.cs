@@ -63,7 +63,7 @@ public static class ServicesObject
         page.ClaimBtn.Picture = runtime.Pictures.Get("menu_button", 320, 84);
         page.ClaimBtn.Label = "Claim";
         page.ClaimBtn.OnTap(page.claimBtnClick);
-        KeyFocus(runtime, pageObject, "welcomeGiftFocus", page.ClaimBtn);
+        Frontend.CanvasFocus.Add(runtime, pageObject, "welcomeGiftFocus", page.ClaimBtn);
     }
 
     private static void MenuAd(Runtime runtime, SceneObject root)
@@ -79,17 +79,7 @@ public static class ServicesObject
         page.CloseBtn = CanvasControl.Create<CanvasButton>(runtime, pageObject, "CloseBtn", 0.93f, 0.9f, 72, 72, MenuAdDepth + 2);
         page.CloseBtn.Picture = runtime.Pictures.Get("menu_ad_close", 72, 72);
         page.CloseBtn.OnTap(page.Close);
-        KeyFocus(runtime, pageObject, "menuAdFocus", page.CloseBtn);
-    }
-
-    /// <summary>Lets the keys and the pad reach a page's buttons; a press before any arrow presses <paramref name="first"/>.</summary>
-    private static void KeyFocus(Runtime runtime, SceneObject page, string name, CanvasButton first)
-    {
-        var focus = page.Add<Frontend.CanvasFocus>();
-        focus.Default = first;
-        focus.frame = CanvasControl.Create<CanvasImage>(runtime, page, name, 0.5f, 0.5f, 100, 100, first.Depth + 0.5f);
-        focus.frame.Picture = runtime.Pictures.Sized("menu_focus", 100, 100);
-        focus.frame.Enabled = false;
+        Frontend.CanvasFocus.Add(runtime, pageObject, "menuAdFocus", page.CloseBtn);
     }
 
     private static void Toast(Runtime runtime, SceneObject root)

@@ -39,6 +39,7 @@ public class CommandLineContractTests
     [InlineData("--frames", "--frames needs a value")]
     [InlineData("--frames 1 --frames 2", "--frames is given more than once")]
     [InlineData("@options.txt", "unexpected word '@options.txt'")]
+    [InlineData("--front-end bogus", "--front-end: Argument 'bogus' not recognized. Must be one of: 'menu' 'city'")]
     public void A_refused_command_exits_2_with_one_line_naming_the_problem(string command, string expected) =>
         AssertRefused(Parse(command.Split(' ')), expected, command);
 

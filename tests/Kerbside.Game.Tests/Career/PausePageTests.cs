@@ -83,6 +83,51 @@ public sealed class PausePageTests
         AssertResumed(rig);
     }
 
+    private static void Press(GameRig rig, string keys)
+    {
+        foreach (var key in keys.Split(' '))
+        {
+            rig.Key(key);
+            rig.Step();
+        }
+    }
+
+    [Theory]
+    [InlineData("Return", "PausedLevel", "Levels")]
+    [InlineData("PadA", "PausedLevel", "Levels")]
+    [InlineData("Down Down Return", "Loading", "Levels")]
+    [InlineData("PadDown PadDown PadDown PadDown PadA", "Loading", "MenuManager")]
+    [InlineData("Down Down Down Down Up Up Space", "Loading", "Levels")]
+    public void Keys_and_the_pad_reach_resume_retry_and_home(string keys, string scene, string loading)
+    {
+        using var rig = Paused();
+        Menu.menuNumber = 0;
+
+        Press(rig, keys);
+
+        var seen = (rig.Scene, Loading.levelName, rig.Store.GetInt("Pause"));
+        Loading.levelName = "Levels";
+        Assert.True(seen == (scene, loading, 0), $"after {keys}: scene, loading, Pause = {seen}");
+        AssertResumed(rig);
+    }
+
+    [Fact]
+    public void Keys_open_the_scheme_row_choose_a_scheme_and_come_back_with_the_frame_showing()
+    {
+        using var rig = Paused();
+
+        Press(rig, "Down Down Down Return");
+        Assert.True(SchemeRow.All(n => rig.Find<ScreenTexture>(n).IsShown), "controls did not open the row: " + Shown(rig, SchemeRow));
+        Assert.True(rig.Find<ScreenTexture>("focusFrame").IsShown, "no focus frame on the scheme row");
+
+        Press(rig, "Up Right Right Return");
+        Assert.Equal(2, rig.Store.GetInt("Steering"));
+
+        Press(rig, "Down Return");
+        Assert.True(MainView.All(n => rig.Find<ScreenTexture>(n).IsShown), "the row's back did not bring the main view: " + Shown(rig, MainView));
+        Assert.Equal(1, rig.Store.GetInt("Pause"));
+    }
+
     [Fact]
     public void Retry_restarts_the_level_through_the_loading_screen()
     {

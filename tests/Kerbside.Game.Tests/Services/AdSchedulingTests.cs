@@ -1,3 +1,4 @@
+using Kerbside.Game.Frontend;
 using Kerbside.Game.Content;
 using Kerbside.Game.Services;
 using Kerbside.Game.Services.Local;
@@ -268,6 +269,48 @@ public sealed class AdSchedulingTests : IDisposable
         game.Rig.Tap(home);
         game.Step(3);
         Assert.Equal(SceneCatalog.MenuManager, game.Scene);
+    }
+
+    [Theory]
+    [InlineData("Return")]
+    [InlineData("PadA")]
+    public void A_keyboard_player_closes_the_card_then_presses_next_on_the_page_under_it(string key)
+    {
+        Start();
+        game.Ad.RequestAd();
+        game.Step();
+        game.Runtime.Scenes.Load(SceneCatalog.LevelComplete);
+        game.Step(2);
+        Assert.True(game.IsShown("interstitialPicture"), game.RecentLog());
+
+        game.Rig.Key(key);
+        game.Step(3);
+        Assert.True(!game.IsShown("interstitialPicture") && game.Scene == SceneCatalog.LevelComplete,
+            $"after {key}: card shown {game.IsShown("interstitialPicture")}, scene {game.Scene}");
+
+        game.Rig.Key(key);
+        game.Step(3);
+        Assert.Equal((SceneCatalog.MenuManager, MenuManager.FirstMenu.LvlSel), (game.Scene, MenuManager.firstMenu));
+    }
+
+    [Fact]
+    public void The_arrows_move_the_frame_on_the_level_complete_page_from_next_to_home()
+    {
+        Start();
+        game.Runtime.Scenes.Load(SceneCatalog.LevelComplete);
+        game.Step(40);
+
+        for (var i = 0; i < 3; i++)
+        {
+            game.Rig.Key("Left");
+            game.Step();
+        }
+
+        Assert.True(game.IsShown("endFocus"), "no focus frame after the arrows");
+        game.Rig.Key("Return");
+        game.Step(3);
+
+        Assert.Equal((SceneCatalog.MenuManager, MenuManager.FirstMenu.Menu), (game.Scene, MenuManager.firstMenu));
     }
 
     [Fact]

@@ -42,6 +42,7 @@ public abstract class AdCard : Behaviour
         page.closeBtn.Picture = runtime.Pictures.Sized("menu_button", 300, 76);
         page.closeBtn.Label = "Close";
         page.closeBtn.OnTap(page.CloseClick);
+        Frontend.CanvasFocus.Add(runtime, root, name + "Focus", page.closeBtn);
         return page;
     }
 
