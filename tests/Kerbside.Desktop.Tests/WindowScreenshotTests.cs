@@ -203,6 +203,9 @@ public sealed class WindowScreenshotTests
         public int Width { get; }
         public int Height { get; }
 
+        /// <summary>One pixel, from the top-left corner.</summary>
+        public Color At(int x, int y) => pixels[x, y];
+
         public int DistinctColours()
         {
             var seen = new HashSet<int>();

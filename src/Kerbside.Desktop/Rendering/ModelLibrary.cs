@@ -10,10 +10,14 @@ namespace Kerbside.Desktop.Rendering;
 /// </summary>
 internal static class ModelLibrary
 {
-    public static readonly string[] Names = ["bus", "car", "figure", "tree", "building", "lamppost", "trafficlight", "gate", "train", "cone", "barrier"];
+    public static readonly string[] Names =
+        ["bus", "car", "figure", "tree", "building", "lamppost", "trafficlight", "gate", "train", "cone", "barrier", "busstop"];
 
     /// <summary>Models that stand still, merged with the static scenery when a scene loads.</summary>
-    public static bool IsScenery(string model) => model is "tree" or "building" or "lamppost" or "trafficlight";
+    public static bool IsScenery(string model) => model is "tree" or "building" or "lamppost" or "trafficlight" or "busstop";
+
+    /// <summary>The texture of the soft round shadows laid on the ground under models.</summary>
+    public const string ShadowTexture = "blob";
 
     /// <summary>Length of a figure's leg, hip to sole; the legs are drawn apart so they can swing.</summary>
     public const float LegLength = 0.85f;
@@ -32,9 +36,15 @@ internal static class ModelLibrary
         switch (model)
         {
             case "bus": Bus(place, paint, plain); break;
-            case "car": Car(place, paint, plain); break;
-            case "figure": Figure(place, paint, plain); break;
-            case "tree": Tree(place, paint, plain); break;
+            case "car":
+                Car(place, paint, plain);
+                Shadow(builderFor(ShadowTexture), place, 2.6f, 5.4f);
+                break;
+            case "figure":
+                Figure(place, paint, plain);
+                Shadow(builderFor(ShadowTexture), place, 1.1f, 1.1f);
+                break;
+            case "tree": Tree(place, paint, plain, builderFor(ShadowTexture)); break;
             case "building": Building(place, paint, plain, builderFor("facade")); break;
             case "lamppost": LampPost(place, plain); break;
             case "trafficlight": TrafficLight(place, plain); break;
@@ -42,6 +52,7 @@ internal static class ModelLibrary
             case "train": Train(place, paint, plain); break;
             case "cone": Cone(place, plain); break;
             case "barrier": Barrier(place, plain); break;
+            case "busstop": BusStop(place, plain); break;
             default: plain.AddBox(At(place, 0f, 0.5f, 0f), Vector3.One, paint); break;
         }
     }
@@ -90,19 +101,31 @@ internal static class ModelLibrary
         }
     }
 
+    /// <summary>A car of one of three shapes (saloon, hatchback, van), chosen by its paint so each colour keeps its shape.</summary>
     private static void Car(Matrix4x4 p, Color paint, MeshBuilder b)
     {
-        b.AddBox(At(p, 0f, 0.62f, 0f), new Vector3(1.8f, 0.62f, 4.2f), paint);
-        b.AddBox(At(p, 0f, 1.18f, -0.2f), new Vector3(1.6f, 0.52f, 2.2f), paint);
-        b.AddBox(At(p, 0f, 1.16f, -0.2f), new Vector3(1.62f, 0.38f, 2.0f), Glass);
-        b.AddBox(At(p, 0f, 1.16f, -0.2f), new Vector3(1.45f, 0.38f, 2.22f), Glass);
+        var shape = (paint.R * 7 + paint.G * 13 + paint.B * 17) % 3;
+        var (length, cabinLength, cabinHeight, cabinShift, roofHeight) = shape switch
+        {
+            0 => (4.4f, 2.2f, 0.5f, -0.2f, 0.95f),
+            1 => (3.9f, 2.1f, 0.55f, -0.55f, 0.95f),
+            _ => (4.8f, 3.3f, 0.95f, -0.6f, 0.9f),
+        };
+        var half = length / 2f;
+        b.AddBox(At(p, 0f, 0.6f, 0f), new Vector3(1.8f, 0.6f, length), paint);
+        b.AddBox(At(p, 0f, roofHeight + cabinHeight / 2f, cabinShift), new Vector3(1.64f, cabinHeight, cabinLength), paint);
+        // Glass all round the cabin, a little inside its roof line.
+        b.AddBox(At(p, 0f, roofHeight + cabinHeight * 0.45f, cabinShift), new Vector3(1.66f, cabinHeight * 0.6f, cabinLength - 0.3f), Glass);
+        b.AddBox(At(p, 0f, roofHeight + cabinHeight * 0.45f, cabinShift), new Vector3(1.5f, cabinHeight * 0.6f, cabinLength + 0.02f), Glass);
+        b.AddBox(At(p, 0f, 0.38f, half), new Vector3(1.84f, 0.18f, 0.1f), Dark);
+        b.AddBox(At(p, 0f, 0.38f, -half), new Vector3(1.84f, 0.18f, 0.1f), Dark);
         foreach (var x in new[] { -0.62f, 0.62f })
         {
-            b.AddBox(At(p, x, 0.7f, 2.11f), new Vector3(0.35f, 0.15f, 0.03f), HeadLamp);
-            b.AddBox(At(p, x, 0.75f, -2.11f), new Vector3(0.3f, 0.15f, 0.03f), RearLamp);
+            b.AddBox(At(p, x, 0.72f, half + 0.01f), new Vector3(0.35f, 0.14f, 0.03f), HeadLamp);
+            b.AddBox(At(p, x, 0.75f, -half - 0.01f), new Vector3(0.3f, 0.15f, 0.03f), RearLamp);
         }
 
-        foreach (var z in new[] { 1.35f, -1.35f })
+        foreach (var z in new[] { half - 0.85f, -half + 0.85f })
         {
             Wheel(b, p, 0.8f, z, 0.64f, 0.22f);
             Wheel(b, p, -0.8f, z, 0.64f, 0.22f);
@@ -120,12 +143,37 @@ internal static class ModelLibrary
         b.AddSphere(At(p, 0f, 1.8f, -0.02f), new Vector3(0.26f, 0.16f, 0.27f), new Color(60, 40, 30, 255), 4, 10);
     }
 
-    private static void Tree(Matrix4x4 p, Color leaves, MeshBuilder b)
+    /// <summary>A tree kept to few faces, since a city has hundreds: a square trunk and two low round crowns.</summary>
+    private static void Tree(Matrix4x4 p, Color leaves, MeshBuilder b, MeshBuilder shadow)
     {
         var green = leaves.R > 240 && leaves.G > 240 && leaves.B > 240 ? new Color(50, 115, 45, 255) : leaves;
-        b.AddCylinder(At(p, 0f, 1.3f, 0f), 0.32f, 2.6f, new Color(95, 65, 40, 255), 8);
-        b.AddSphere(At(p, 0f, 3.6f, 0f), new Vector3(3.0f, 2.8f, 3.0f), green, 6, 10);
-        b.AddSphere(At(p, 0.5f, 4.6f, 0.3f), new Vector3(2.0f, 1.8f, 2.0f), Blend(green, Color.White, 0.08f), 5, 8);
+        b.AddBox(At(p, 0f, 1.3f, 0f), new Vector3(0.3f, 2.6f, 0.3f), new Color(95, 65, 40, 255));
+        b.AddSphere(At(p, 0f, 3.6f, 0f), new Vector3(3.0f, 2.8f, 3.0f), green, 3, 6);
+        b.AddSphere(At(p, 0.4f, 4.6f, 0.3f), new Vector3(2.0f, 1.8f, 2.0f), Blend(green, Color.White, 0.1f), 3, 5);
+        Shadow(shadow, p, 4.2f, 4.2f);
+    }
+
+    /// <summary>A soft dark patch on the ground under a model, a little above the road so it never fights with it.</summary>
+    public static void Shadow(MeshBuilder b, Matrix4x4 p, float width, float length) =>
+        b.AddPlane(At(p, 0f, 0.07f, 0f), new Vector3(width, 1f, length), new Color(0, 0, 0, 255), 1f / MathF.Max(width, length));
+
+    /// <summary>A shelter with a roof, a glass back and a bench, and a stop sign on a pole at the kerb; the road is on its -x side.</summary>
+    private static void BusStop(Matrix4x4 p, MeshBuilder b)
+    {
+        var frame = new Color(70, 75, 85, 255);
+        var glass = new Color(150, 185, 205, 255);
+        b.AddBox(At(p, 0.9f, 1.2f, 0f), new Vector3(0.05f, 2.0f, 3.6f), glass);
+        b.AddBox(At(p, 0.2f, 1.2f, 1.8f), new Vector3(1.4f, 2.0f, 0.05f), glass);
+        foreach (var z in new[] { -1.8f, 1.8f })
+            b.AddBox(At(p, 0.9f, 1.2f, z), new Vector3(0.1f, 2.4f, 0.1f), frame);
+        b.AddBox(At(p, 0.3f, 2.45f, 0f), new Vector3(1.6f, 0.1f, 3.9f), frame);
+        b.AddBox(At(p, 0.6f, 0.45f, 0f), new Vector3(0.45f, 0.08f, 2.6f), new Color(150, 95, 50, 255));
+        b.AddBox(At(p, 0.6f, 0.22f, -1.1f), new Vector3(0.35f, 0.44f, 0.08f), frame);
+        b.AddBox(At(p, 0.6f, 0.22f, 1.1f), new Vector3(0.35f, 0.44f, 0.08f), frame);
+        // The sign: a blue board with a white band on a pole at the kerb.
+        b.AddCylinder(At(p, -0.9f, 1.4f, -2.6f), 0.08f, 2.8f, frame, 6);
+        b.AddBox(At(p, -0.9f, 2.8f, -2.6f), new Vector3(0.06f, 0.6f, 0.6f), new Color(30, 90, 200, 255));
+        b.AddBox(At(p, -0.9f, 2.8f, -2.6f), new Vector3(0.08f, 0.16f, 0.5f), Color.White);
     }
 
     private static void Building(Matrix4x4 p, Color paint, MeshBuilder plain, MeshBuilder facade)
@@ -139,7 +187,7 @@ internal static class ModelLibrary
 
     private static void LampPost(Matrix4x4 p, MeshBuilder b)
     {
-        b.AddCylinder(At(p, 0f, 3f, 0f), 0.16f, 6f, Metal, 8);
+        b.AddBox(At(p, 0f, 3f, 0f), new Vector3(0.16f, 6f, 0.16f), Metal);
         b.AddBox(At(p, 0.6f, 5.95f, 0f), new Vector3(1.3f, 0.1f, 0.1f), Metal);
         b.AddBox(At(p, 1.2f, 5.85f, 0f), new Vector3(0.5f, 0.16f, 0.26f), Dark);
         b.AddBox(At(p, 1.2f, 5.76f, 0f), new Vector3(0.4f, 0.03f, 0.2f), HeadLamp);

@@ -17,7 +17,7 @@ internal sealed class ProceduralTextures : IDisposable
     public static readonly string[] Names =
         [
             "asphalt", "asphalt_snow", "asphalt_county", "facade", "grass", "grass_dry", "pavement", "pavement_snow", "pavement_county", "snow",
-            "concrete", "brick", "dirt", "white",
+            "concrete", "brick", "dirt", "white", "shopfront", "blob",
         ];
 
     public Texture2D Get(string? name)
@@ -76,6 +76,8 @@ internal sealed class ProceduralTextures : IDisposable
             "concrete" => Shade(0.62f, 0.61f, 0.58f, grain, blotch),
             "brick" => Brick(x, y, grain),
             "dirt" => Shade(0.45f, 0.35f, 0.24f, grain * 1.4f, blotch),
+            "shopfront" => ShopFront(x, y, grain),
+            "blob" => Blob(x, y),
             _ => Color.White,
         };
     }
@@ -104,6 +106,48 @@ internal sealed class ProceduralTextures : IDisposable
         }
 
         return frame ? Rgb(0.85f, 0.85f, 0.82f) : Shade(0.72f, 0.66f, 0.58f, grain, 0f);
+    }
+
+    /// <summary>
+    /// One shop across the texture, the ground at the first row: a door and a wide lit window under a striped awning
+    /// and a name board, the awning's colour by the shop.
+    /// </summary>
+    private static Color ShopFront(int x, int y, float grain)
+    {
+        var v = y / (float)Size;
+        var u = x / (float)Size;
+        if (u < 0.03f || u > 0.97f)
+            return Rgb(0.55f, 0.52f, 0.5f);
+        if (v > 0.86f)
+            return Shade(0.2f, 0.22f, 0.28f, grain, 0f);
+        if (v > 0.74f)
+        {
+            var stripe = (int)(u * 12f) % 2 == 0;
+            return stripe ? Rgb(0.85f, 0.2f, 0.15f) : Rgb(0.96f, 0.94f, 0.9f);
+        }
+
+        var door = u is > 0.08f and < 0.26f && v < 0.66f;
+        if (door)
+            return u is > 0.1f and < 0.24f && v is > 0.04f and < 0.62f ? Rgb(0.3f, 0.4f, 0.45f) : Rgb(0.25f, 0.2f, 0.18f);
+        var window = u is > 0.32f and < 0.93f && v is > 0.12f and < 0.68f;
+        if (window)
+        {
+            // Goods on shelves behind the glass, lit from inside.
+            var shelf = (int)(v * 16f) % 4 == 0;
+            return shelf ? Rgb(0.55f, 0.45f, 0.3f) : Rgb(0.9f - 0.25f * v, 0.85f - 0.2f * v, 0.62f);
+        }
+
+        return Shade(0.62f, 0.6f, 0.57f, grain, 0f);
+    }
+
+    /// <summary>White whose opacity falls from the middle to nothing at the edge: a soft shadow, tinted black where it is laid.</summary>
+    private static Color Blob(int x, int y)
+    {
+        var dx = (x + 0.5f) / Size * 2f - 1f;
+        var dy = (y + 0.5f) / Size * 2f - 1f;
+        var r = MathF.Sqrt(dx * dx + dy * dy);
+        var alpha = MathF.Pow(Math.Clamp(1f - r, 0f, 1f), 0.6f) * 0.6f;
+        return new Color((byte)255, (byte)255, (byte)255, (byte)(alpha * 255f));
     }
 
     private static Color Pavement(int x, int y, float grain)

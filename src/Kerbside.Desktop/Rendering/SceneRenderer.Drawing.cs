@@ -87,18 +87,58 @@ internal sealed partial class SceneRenderer
 
     private static bool IsLit(Lamp lamp) => lamp.Intensity > 0.01f && lamp.Enabled && !lamp.Object.IsDestroyed && lamp.Object.ActiveInTree;
 
-    private void DrawStatic()
+    /// <summary>Batches no larger than a few cells hold small scenery.</summary>
+    private const float SmallBatchRadius = CellSize * 1.5f;
+
+    private const float SceneryDistance = 650f;
+
+    /// <summary>The static scenery, or (after it) the shadows laid on it; small batches nearest first, then the large ones.</summary>
+    private void DrawStatic(bool shadows)
     {
+        if (!shadows)
+        {
+            nearFirst.Eye = view.Eye;
+            batches.Sort(nearFirst);
+        }
+
         foreach (var batch in batches)
         {
-            if (!view.Sees(batch.Centre, batch.Radius))
+            if (batch.Shadow != shadows || !view.Sees(batch.Centre, batch.Radius))
                 continue;
-            Submit(batch.Mesh, batch.Material, Color.White, batch.Emission, Matrix4x4.Identity, batch.Centre, batch.Radius);
+            // A cell of small scenery (trees, lamps, their shadows) far off is lost in the haze anyway.
+            if (batch.Radius < SmallBatchRadius && Vector3.Distance(batch.Centre, view.Eye) - batch.Radius > SceneryDistance)
+                continue;
+            Submit(batch.Mesh, batch.Material, Color.White, batch.Emission, Matrix4x4.Identity, batch.Centre, batch.Radius, shadows);
+        }
+    }
+
+    /// <summary>The shadows of moving things, once the ground they fall on is drawn.</summary>
+    private void DrawShadows()
+    {
+        foreach (var (mesh, material, placement, centre, radius) in shadowsToDraw)
+            Submit(mesh, material, Color.White, 0f, placement, centre, radius, shadow: true);
+    }
+
+    /// <summary>Orders static batches: small ones by distance from the eye, then large ones from the highest down.</summary>
+    private sealed class NearFirst : IComparer<StaticBatch>
+    {
+        public Vector3 Eye { get; set; }
+
+        public int Compare(StaticBatch? a, StaticBatch? b)
+        {
+            var smallA = a!.Radius < SmallBatchRadius;
+            var smallB = b!.Radius < SmallBatchRadius;
+            if (smallA != smallB)
+                return smallA ? -1 : 1;
+            return smallA
+                ? Vector3.DistanceSquared(a.Centre, Eye).CompareTo(Vector3.DistanceSquared(b.Centre, Eye))
+                : b.Top.CompareTo(a.Top);
         }
     }
 
     /// <summary>Draws a mesh; the sphere (in the view's space) around it decides whether it needs the lamps.</summary>
-    private unsafe void Submit(Mesh mesh, RayMaterial material, Color colour, float emission, Matrix4x4 raylibPlacement, Vector3 centre, float radius)
+    private unsafe void Submit(Mesh mesh, RayMaterial material, Color colour, float emission, Matrix4x4 raylibPlacement, Vector3 centre, float radius,
+        bool shadow = false)
     {
         if (ShaderIsValid)
         {
@@ -108,7 +148,16 @@ internal sealed partial class SceneRenderer
         }
 
         material.Maps[(int)MaterialMapIndex.Albedo].Color = colour;
+        // A shadow darkens what lies under it but must not hide what is drawn after it.
+        if (shadow)
+            Rlgl.DisableDepthMask();
         Raylib.DrawMesh(mesh, material, raylibPlacement);
+        if (shadow)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
+
         DrawCalls++;
         Triangles += mesh.TriangleCount;
     }
@@ -140,6 +189,13 @@ internal sealed partial class SceneRenderer
             if (!view.Sees(centre, radius))
                 continue;
             var material = visual.Material;
+            if (material.Texture == ModelLibrary.ShadowTexture)
+            {
+                var shadowMaterial = MaterialFor(material.Texture);
+                shadowsToDraw.Add((mesh, shadowMaterial, Space.ToRaylib(place), centre, radius));
+                continue;
+            }
+
             Submit(mesh, MaterialFor(material.Texture), ToColor(material.Color), material.Emission, Space.ToRaylib(place), centre, radius);
         }
     }
@@ -170,14 +226,19 @@ internal sealed partial class SceneRenderer
                 continue;
             var placement = Space.ToRaylib(world);
             var walking = entry.Track.Moved;
-            if (entry.Meshes.Standing is { } standing && !LegsMove(entry, walking, world.Translation))
+            var standingStill = entry.Meshes.Standing is not null && !LegsMove(entry, walking, world.Translation);
+            if (standingStill)
+                Submit(entry.Meshes.Standing!.Value, MaterialFor("white"), Color.White, 0f, placement, centre, radius);
+            foreach (var part in entry.Meshes.Parts)
             {
-                Submit(standing, MaterialFor("white"), Color.White, 0f, placement, centre, radius);
-                continue;
+                if (part.Shadow)
+                    shadowsToDraw.Add((part.Mesh, part.Material, placement, centre, radius));
+                else if (!standingStill)
+                    Submit(part.Mesh, part.Material, Color.White, 0f, placement, centre, radius);
             }
 
-            foreach (var part in entry.Meshes.Parts)
-                Submit(part.Mesh, part.Material, Color.White, 0f, placement, centre, radius);
+            if (standingStill)
+                continue;
             if (entry.Meshes.Standing is not null)
                 DrawLegs(entry, world, time, walking);
         }
@@ -205,6 +266,8 @@ internal sealed partial class SceneRenderer
         }
     }
 
+    private const float GlowDistance = 250f;
+
     private void DrawGlows()
     {
         // Bulbs first, then their halos added on top so a flashing indicator reads at a distance.
@@ -218,6 +281,9 @@ internal sealed partial class SceneRenderer
                 if (!IsLit(lamp))
                     continue;
                 var at = Space.ToRaylib(lampTracks[i].At(alpha).Translation);
+                // A street of lamps: the far ones are too small to see and each glow costs as much as a near one.
+                if (Vector3.DistanceSquared(at, view.Eye) > GlowDistance * GlowDistance)
+                    continue;
                 var glow = Math.Min(lamp.Intensity, 3f);
                 var radius = pass == 0 ? lamp.BulbSize : lamp.BulbSize * (2f + 1.5f * glow);
                 if (!view.Sees(at, radius))

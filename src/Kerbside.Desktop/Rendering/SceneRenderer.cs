@@ -51,6 +51,8 @@ internal sealed partial class SceneRenderer : IDisposable
     private int scannedLoad = -1;
     private int scannedCount = -1;
     private readonly List<PoseTrack> lampTracks = new();
+    private readonly List<(Mesh Mesh, RayMaterial Material, Matrix4x4 Placement, Vector3 Centre, float Radius)> shadowsToDraw = new();
+    private readonly NearFirst nearFirst = new();
     private int lampsInUse;
     private Frustum view;
     private EngineCamera? trackedCamera;
@@ -152,9 +154,14 @@ internal sealed partial class SceneRenderer : IDisposable
         lit.SetScene(sun, look.Sun, look.Ambient, fog, look.FogDensity, cam.Position);
         unlit.SetScene(sun, look.Sun, look.Ambient, fog, look.FogDensity, cam.Position);
         PickLamps(cam.Position);
-        DrawStatic();
+        // Near things first, the ground last: the software rasteriser then skips shading what is hidden, which under
+        // multisampling is most of the cost of a frame. Shadows are blended over the ground once it is there.
+        shadowsToDraw.Clear();
         DrawVisuals();
         DrawModels();
+        DrawStatic(shadows: false);
+        DrawStatic(shadows: true);
+        DrawShadows();
         DrawGlows();
         DrawParticles();
         Raylib.EndMode3D();
@@ -202,6 +209,7 @@ internal sealed partial class SceneRenderer : IDisposable
         batches.Clear();
         Scan(runtime, bakeStatic: true);
         scannedLoad = runtime.Scenes.LoadCount;
+        batches.Sort(nearFirst);
     }
 
     /// <summary>Sorts the scene's drawable parts into lists; with <paramref name="bakeStatic"/> merges the static ones.</summary>
@@ -272,6 +280,13 @@ internal sealed partial class SceneRenderer : IDisposable
         var material = visual.Material;
         var place = Matrix4x4.CreateFromQuaternion(visual.Rotation) * Matrix4x4.CreateTranslation(visual.Offset) * world;
         var builder = CellBuilder(cells, place.Translation, material.Texture ?? "white", material.Emission > 0f);
+        // A mesh that would take the cell past what one mesh can index starts a fresh one.
+        if (visual.Mesh is { } mesh && builder.VertexCount + mesh.Positions.Length > MeshBuilder.MaxVertices && !builder.IsEmpty)
+        {
+            SplitFull(cells, place.Translation, material.Texture ?? "white", material.Emission > 0f);
+            builder = CellBuilder(cells, place.Translation, material.Texture ?? "white", material.Emission > 0f);
+        }
+
         AddShape(builder, place, visual, ToColor(material.Color));
         if (builder.VertexCount > MeshBuilder.MaxVertices)
             SplitFull(cells, place.Translation, material.Texture ?? "white", material.Emission > 0f);
@@ -281,13 +296,15 @@ internal sealed partial class SceneRenderer : IDisposable
     {
         var world = model.Transform.WorldMatrix;
         ModelLibrary.Build(model.Model, world, ToColor(model.Color), texture => CellBuilder(cells, world.Translation, texture, false));
-        foreach (var texture in new[] { "white", "facade" })
+        foreach (var texture in ScenerySplitTextures)
         {
             var key = Key(world.Translation, texture, false);
             if (cells.TryGetValue(key, out var b) && b.VertexCount > MeshBuilder.MaxVertices)
                 SplitFull(cells, world.Translation, texture, false);
         }
     }
+
+    private static readonly string[] ScenerySplitTextures = ["white", "facade", ModelLibrary.ShadowTexture];
 
     private static (int, int, string, bool) Key(Vector3 at, string texture, bool glows) =>
         ((int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize), texture, glows);
@@ -321,7 +338,7 @@ internal sealed partial class SceneRenderer : IDisposable
         var centre = Space.ToRaylib((builder.Min + builder.Max) / 2f);
         var radius = Vector3.Distance(builder.Min, builder.Max) / 2f;
         var mesh = builder.Upload();
-        batches.Add(new StaticBatch(mesh, MaterialFor(texture), glows ? 1f : 0f, centre, radius));
+        batches.Add(new StaticBatch(mesh, MaterialFor(texture), glows ? 1f : 0f, centre, radius, texture == ModelLibrary.ShadowTexture, builder.Max.Y));
         builder.Clear();
     }
 
@@ -356,7 +373,7 @@ internal sealed partial class SceneRenderer : IDisposable
                 builders[texture] = b = new MeshBuilder();
             return b;
         });
-        var parts = new List<(Mesh Mesh, RayMaterial Material, int Triangles)>();
+        var parts = new List<ModelPart>();
         var radius = 0f;
         foreach (var pair in builders)
         {
@@ -364,15 +381,16 @@ internal sealed partial class SceneRenderer : IDisposable
                 continue;
             radius = MathF.Max(radius, MathF.Max(pair.Value.Max.Length(), pair.Value.Min.Length()));
             var mesh = Own(pair.Value.Upload());
-            parts.Add((mesh, MaterialFor(pair.Key), mesh.TriangleCount));
+            parts.Add(new ModelPart(mesh, MaterialFor(pair.Key), pair.Key == ModelLibrary.ShadowTexture));
         }
 
         Mesh? standing = null;
         if (model.Model == "figure")
         {
-            // Far away, or standing still, a figure is one mesh with its legs in it.
+            // Far away, or standing still, a figure is one mesh with its legs in it (its shadow stays a part of its own).
             var whole = new MeshBuilder();
-            ModelLibrary.Build("figure", Matrix4x4.Identity, ToColor(model.Color), _ => whole);
+            var shadow = new MeshBuilder();
+            ModelLibrary.Build("figure", Matrix4x4.Identity, ToColor(model.Color), texture => texture == ModelLibrary.ShadowTexture ? shadow : whole);
             for (var side = -1; side <= 1; side += 2)
                 ModelLibrary.Leg(whole, Matrix4x4.CreateTranslation(side * 0.11f, ModelLibrary.LegLength + 0.02f, 0f), LegColour);
             standing = Own(whole.Upload());
@@ -413,12 +431,16 @@ internal sealed partial class SceneRenderer : IDisposable
         unlit.Dispose();
     }
 
-    private sealed record StaticBatch(Mesh Mesh, RayMaterial Material, float Emission, Vector3 Centre, float Radius);
+    /// <param name="Top">The highest point, in metres: among the large batches the ground goes last.</param>
+    private sealed record StaticBatch(Mesh Mesh, RayMaterial Material, float Emission, Vector3 Centre, float Radius, bool Shadow, float Top);
 
     private sealed record VisualEntry(SceneObject Object, Visual Visual, PoseTrack Track);
 
     /// <summary>A model's meshes; a figure also has a whole standing mesh, drawn when its legs need not move.</summary>
-    private sealed record ModelMeshes((Mesh Mesh, RayMaterial Material, int Triangles)[] Parts, float Radius, Mesh? Standing);
+    private sealed record ModelMeshes(ModelPart[] Parts, float Radius, Mesh? Standing);
+
+    /// <summary>One mesh of a model in one texture; a shadow is drawn over the ground without hiding what is drawn after it.</summary>
+    private sealed record ModelPart(Mesh Mesh, RayMaterial Material, bool Shadow);
 
     private sealed record ModelEntry(ModelVisual Model, ModelMeshes Meshes, Animator? Animator, PoseTrack Track);
 }

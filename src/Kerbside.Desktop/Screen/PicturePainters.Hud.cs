@@ -16,6 +16,38 @@ internal static partial class PicturePainters
     private const float SpeedNeedleLength = 0.235f;
     private const float RpmNeedleLength = 0.25f;
 
+    /// <summary>A fat arrow pointing up, bright with a dark edge so it reads over sky and road alike.</summary>
+    private static void GuideArrow(PictureCanvas c)
+    {
+        var edge = new Color(20, 24, 34, 230);
+        c.Triangle(new Vector2(0.5f, 0.02f), new Vector2(0.06f, 0.52f), new Vector2(0.94f, 0.52f), edge);
+        c.Box(0.29f, 0.48f, 0.42f, 0.5f, edge);
+        c.Triangle(new Vector2(0.5f, 0.1f), new Vector2(0.16f, 0.48f), new Vector2(0.84f, 0.48f), Amber);
+        c.Box(0.35f, 0.46f, 0.3f, 0.46f, Amber);
+    }
+
+    private static void MapPanel(PictureCanvas c)
+    {
+        c.Rounded(0.01f, 0.01f, 0.98f, 0.98f, 0.18f, new Color(22, 30, 40, 215));
+        c.RoundedOutline(0.01f, 0.01f, 0.98f, 0.98f, 0.18f, 0.02f, Rim);
+    }
+
+    /// <summary>The bus on the map: a white arrowhead pointing the way it drives.</summary>
+    private static void MapBus(PictureCanvas c)
+    {
+        c.Triangle(new Vector2(0.5f, 0.02f), new Vector2(0.08f, 0.96f), new Vector2(0.92f, 0.96f), Ink);
+        c.Triangle(new Vector2(0.5f, 0.14f), new Vector2(0.2f, 0.86f), new Vector2(0.8f, 0.86f), Color.White);
+    }
+
+    /// <summary>The stop on the map: a pin whose point is at the bottom middle.</summary>
+    private static void MapStop(PictureCanvas c)
+    {
+        c.Triangle(new Vector2(0.28f, 0.5f), new Vector2(0.72f, 0.5f), new Vector2(0.5f, 0.98f), Ink);
+        c.Disc(0.5f, 0.4f, 0.38f, Ink);
+        c.Disc(0.5f, 0.4f, 0.3f, Green);
+        c.Disc(0.5f, 0.4f, 0.12f, Color.White);
+    }
+
     private static void Pause(PictureCanvas c)
     {
         c.RoundButton(Panel, Rim);

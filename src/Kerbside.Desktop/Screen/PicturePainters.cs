@@ -55,6 +55,14 @@ internal static partial class PicturePainters
         ["hud_health_panel"] = HealthPanel,
         ["hud_health_bar"] = c => HealthBar(c, Green),
 
+        // Route guidance.
+        ["guide_arrow"] = GuideArrow,
+        ["map_panel"] = MapPanel,
+        ["map_street"] = c => c.Rounded(0f, 0f, 1f, 1f, 1f, new Color(200, 205, 215, 255)),
+        ["map_route"] = c => c.Rounded(0f, 0f, 1f, 1f, 1f, new Color(40, 170, 255, 255)),
+        ["map_bus"] = MapBus,
+        ["map_stop"] = MapStop,
+
         // The driving controls.
         ["gasUp"] = c => Pedal(c, false, 0.62f),
         ["gasDown"] = c => Pedal(c, true, 0.62f),

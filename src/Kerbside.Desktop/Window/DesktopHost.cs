@@ -263,8 +263,8 @@ public sealed class DesktopHost
             figureLines[2] = string.Create(CultureInfo.InvariantCulture, $"triangles {LastFrame.Triangles}");
         }
 
-        // Between the health panel and the timer, so the figures cover neither the timer nor the pause button.
-        screen.Panel(figureLines, null, Raylib.GetScreenWidth() * 0.4f, Raylib.GetScreenHeight() * 0.02f, Math.Max(12, Raylib.GetScreenHeight() / 50));
+        // Below the route map, between the health panel and the timer: the figures cover neither the timer nor the pause button.
+        screen.Panel(figureLines, null, Raylib.GetScreenWidth() * 0.39f, Raylib.GetScreenHeight() * 0.2f, Math.Max(12, Raylib.GetScreenHeight() / 50));
     }
 
     private static string[] HelpColumn(IReadOnlyList<string> lines, int column)
@@ -285,6 +285,9 @@ public sealed class DesktopHost
         {
             Rlgl.DrawRenderBatchActive();
             var image = Raylib.LoadImageFromScreen();
+            // What was blended over the 3D view (shadows, glows, the display) leaves the window's alpha below one; the
+            // screen shows the colours alone, and so does the saved picture.
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (folder is not null)
                 Directory.CreateDirectory(folder);

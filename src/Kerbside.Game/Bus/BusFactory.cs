@@ -52,7 +52,6 @@ public static class BusFactory
         upper.Size = new Vector3(info.Width - 0.1f, info.Height - 1f, info.Length - 0.3f);
 
         var chassis = root.CreateChild("chassis", new Vector3(0f, floor, 0f));
-        BusLook.Build(chassis, info, new Colour(info.Colour[0], info.Colour[1], info.Colour[2]));
 
         // The wiper blade on the windscreen, turned about the bus's forward axis by the in-game manager (it finds it
         // by its name); hinged low and left of the middle, so its sweep from 50 to 110 degrees stays on the glass.
@@ -99,6 +98,11 @@ public static class BusFactory
             controller.ExtraRearWheels = [el, er];
             controller.ExtraRearWheelsT = [elMesh, erMesh];
         }
+
+        // The wheels hang half their travel below their mounts at rest; the body's arches are cut round them.
+        var wheelTop = wheelY - SuspensionTravel / 2f + info.WheelRadius - floor;
+        var axles = info.ExtraAxle ? new[] { frontZ, rearZ, rearZ - 1.3f } : new[] { frontZ, rearZ };
+        BusLook.Build(chassis, info, index, new Colour(info.Colour[0], info.Colour[1], info.Colour[2]), axles, wheelTop);
 
         // A coach carries its engine over the rear axles, so the driven axle keeps its grip beside the tag axle.
         controller.COM = root.CreateChild("COM", new Vector3(0f, floor - 0.1f, info.ExtraAxle ? -1.6f : -0.3f));
@@ -161,6 +165,8 @@ public static class BusFactory
         return controller;
     }
 
+    private static readonly Material Tyre = new("Tyre", new Colour(0.07f, 0.07f, 0.08f));
+
     private static (WheelCollider Wheel, SceneObject Mesh) Wheel(SceneObject root, string name, Vector3 local, BusInfo info, bool front)
     {
         var obj = root.CreateChild(name, local);
@@ -184,8 +190,9 @@ public static class BusFactory
             // Out to the body's side, so the tyre shows beside the skirt that reaches down to the road.
             Offset = new Vector3(MathF.Sign(local.X) * 0.2f, 0f, 0f),
             Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f),
-            Material = new Material("Tyre", new Colour(0.08f, 0.08f, 0.08f), "tyre"),
+            Material = Tyre,
         };
+        BusLook.Hub(mesh, info.WheelRadius);
         return (wheel, mesh);
     }
 

@@ -64,6 +64,7 @@ public static partial class LevelsScene
         fleet.AttachToHud(manager.mobileController, manager.freeRidePop);
         manager.levels = levels;
         manager.freeRide = freeRide;
+        RouteGuide.Build(runtime, manager.Object, city);
     }
 
     private static Material[] RoadMaterials() => new[]
@@ -101,16 +102,22 @@ public static partial class LevelsScene
         }
 
         var buildings = runtime.Create("buildings", root);
-        buildings.Visual = new Visual
-        {
-            Shape = Shape.Mesh,
-            Mesh = meshes.Buildings,
-            Material = new Material("facade", new Colour(0.72f, 0.66f, 0.6f), "facade", 8f),
-            Static = true,
-        };
         buildings.Add<MeshCollider>().Mesh = CollisionMesh.From(meshes.Buildings);
+        var looks = meshes.Looks;
+        for (var i = 0; i < looks.Facades.Count; i++)
+            Scenery(runtime, buildings, "facades" + i, looks.Facades[i], new Material("facade" + i, CityBuildingLooks.FacadeColours[i], "facade"));
+        Scenery(runtime, buildings, "shopFronts", looks.ShopFronts, new Material("shopfront", Colour.White, "shopfront"));
+        var roofs = new Material("roof", RoofColour, "concrete");
+        Scenery(runtime, buildings, "roofs", looks.Roofs, roofs);
+        root.Add<SnowCover>().roofs = roofs;
+        CityDressing.Build(runtime, root, city.File, city.Lanes);
         return root;
     }
+
+    public static readonly Colour RoofColour = new(0.5f, 0.36f, 0.32f);
+
+    private static void Scenery(Runtime runtime, SceneObject parent, string name, MeshData mesh, Material material) =>
+        runtime.Create(name, parent).Visual = new Visual { Shape = Shape.Mesh, Mesh = mesh, Material = material, Static = true };
 
     private static (SceneObject Rain, SceneObject Snow) BuildWeather(Runtime runtime)
     {

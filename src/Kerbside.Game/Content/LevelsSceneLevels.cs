@@ -48,9 +48,14 @@ public static partial class LevelsScene
                 var stop = runtime.Create("BusStop", level);
                 stop.Tag = "bustop";
                 Place(stop, marker);
-                stop.Visual = new Visual { Shape = Shape.Box, Size = new Vector3(0.3f, 2.6f, 0.3f), Offset = new Vector3(0f, 1.3f, 0f),
-                    Material = new Material("stop_sign", new Colour(0.1f, 0.35f, 0.85f)) };
+                stop.Add<ModelVisual>().Model = "busstop";
             }
+
+            // A shelter and a sign at the drop-off bay too, beside the kerb ahead of the bay's middle.
+            var dropOffStop = runtime.Create("DropOffStop", level);
+            dropOffStop.Transform.Position = Along(data.Dropoff!, 6f) + Across(data.Dropoff!, 4.4f);
+            dropOffStop.Transform.Rotation = data.Dropoff!.Rotation;
+            dropOffStop.Add<ModelVisual>().Model = "busstop";
 
             if (data.Obstacles is not null)
             {
@@ -118,20 +123,26 @@ public static partial class LevelsScene
         return volume;
     }
 
+    private static readonly Colour[] ParkedCarColours =
+    [
+        new(0.2f, 0.3f, 0.6f), new(0.75f, 0.1f, 0.1f), new(0.9f, 0.9f, 0.88f), new(0.15f, 0.15f, 0.17f), new(0.3f, 0.55f, 0.3f),
+    ];
+
     private static void BuildObstacle(Runtime runtime, SceneObject level, LevelDataObstacle data, int index)
     {
         var obstacle = runtime.Create(data.Kind + (index + 1), level);
         obstacle.Tag = "obstacle";
         Place(obstacle, data.At!);
-        var (size, colour) = data.Kind switch
+        var size = data.Kind switch
         {
-            "cone" => (new Vector3(0.4f, 0.7f, 0.4f), new Colour(1f, 0.45f, 0.05f)),
-            "barrier" => (new Vector3(2.4f, 1f, 0.4f), new Colour(0.9f, 0.15f, 0.1f)),
-            _ => (new Vector3(1.8f, 1.5f, 4.3f), new Colour(0.2f, 0.3f, 0.6f)),
+            "cone" => new Vector3(0.4f, 0.7f, 0.4f),
+            "barrier" => new Vector3(2.4f, 1f, 0.4f),
+            _ => new Vector3(1.8f, 1.5f, 4.3f),
         };
         var centre = new Vector3(0f, size.Y / 2f, 0f);
-        obstacle.Visual = new Visual { Shape = data.Kind == "cone" ? Shape.Cylinder : Shape.Box, Size = size, Offset = centre,
-            Material = new Material(data.Kind + "_paint", colour) };
+        var look = obstacle.Add<ModelVisual>();
+        look.Model = data.Kind is "cone" or "barrier" ? data.Kind : "car";
+        look.Color = ParkedCarColours[index % ParkedCarColours.Length];
         // Solid and static: the bus bumps into it and both get the collision, which is how the bus counts its hits.
         var shape = obstacle.Add<BoxCollider>();
         shape.Size = size;

@@ -97,22 +97,25 @@ public static class MenuBackdrop
         root.Transform.Rotation = Transform.FromEuler(new Vector3(0f, -5f, 0f));
         var floor = 0.45f + info.WheelRadius;
         var chassis = root.CreateChild("chassis", new Vector3(0f, floor, 0f));
-        BusLook.Build(chassis, info, new Colour(info.Colour[0], info.Colour[1], info.Colour[2]));
         var front = info.Length / 2f - 2.2f;
         var rear = -info.Length / 2f + (info.ExtraAxle ? 3.4f : 2.6f);
         var x = info.Width / 2f - 0.35f;
-        var tyre = new Material("MenuTyre", new Colour(0.08f, 0.08f, 0.08f), "tyre");
-        foreach (var z in info.ExtraAxle ? new[] { front, rear, rear + 1.4f } : new[] { front, rear })
+        var axles = info.ExtraAxle ? new[] { front, rear + 1.4f, rear } : new[] { front, rear };
+        BusLook.Build(chassis, info, index, new Colour(info.Colour[0], info.Colour[1], info.Colour[2]), axles, 2f * info.WheelRadius - floor);
+        var tyre = new Material("MenuTyre", new Colour(0.08f, 0.08f, 0.08f));
+        foreach (var z in axles)
         {
             foreach (var side in new[] { -1f, 1f })
             {
-                root.CreateChild("Wheel", new Vector3(side * x, info.WheelRadius, z)).Visual = new Visual
+                var wheel = root.CreateChild("Wheel", new Vector3(side * x, info.WheelRadius, z));
+                wheel.Visual = new Visual
                 {
                     Shape = Shape.Cylinder,
                     Size = new Vector3(info.WheelRadius * 2f, 0.35f, info.WheelRadius * 2f),
                     Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f),
                     Material = tyre,
                 };
+                BusLook.Hub(wheel, info.WheelRadius);
             }
         }
 

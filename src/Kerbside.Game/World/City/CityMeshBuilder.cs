@@ -9,6 +9,9 @@ public static class CityMeshBuilder
     private const float PavementWidth = 3f;
     private const float BuildingSetback = 6f;
 
+    /// <summary>Blocks this close to the middle of the city are downtown: taller, with shops on the ground floor.</summary>
+    private const float DowntownRadius = 520f;
+
     public static CityMeshes Build(LevelDataFile file, LaneGraph graph)
     {
         var surfaces = new MeshBuilder[CityMeshes.SurfaceCount];
@@ -45,11 +48,12 @@ public static class CityMeshBuilder
         AddArea(surfaces[CityMeshes.Grass], park, 0.01f, 10f);
         AddArea(surfaces[CityMeshes.Grass], countryside, 0f, 10f);
         var buildings = new MeshBuilder();
-        AddBuildings(buildings, file, park);
+        var looks = new BuildingLooks();
+        AddBuildings(buildings, looks, file, park);
         var meshes = new Engine.Rendering.MeshData[surfaces.Length];
         for (var i = 0; i < surfaces.Length; i++)
             meshes[i] = surfaces[i].Build();
-        return new CityMeshes(meshes, buildings.Build());
+        return new CityMeshes(meshes, buildings.Build(), looks.Build());
     }
 
     private static void AddPavements(MeshBuilder pavements, Vector2 a, Vector2 b, float roadWidth)
@@ -66,10 +70,15 @@ public static class CityMeshBuilder
         builder.AddGroundQuad(new Vector2(area.X0, area.Z0), new Vector2(area.X1, area.Z0), new Vector2(area.X1, area.Z1),
             new Vector2(area.X0, area.Z1), y, tile);
 
-    /// <summary>Four buildings in each 250 m city block, heights from a fixed seed so the skyline is the same every launch.</summary>
-    private static void AddBuildings(MeshBuilder builder, LevelDataFile file, LevelDataArea park)
+    /// <summary>
+    /// Four solid blocks in each 250 m city block, heights from a fixed seed so the skyline is the same every launch;
+    /// on each, a ring of buildings of their own width, height, colour and roof (the middle of the block is a yard no
+    /// one sees).
+    /// </summary>
+    private static void AddBuildings(MeshBuilder builder, BuildingLooks looks, LevelDataFile file, LevelDataArea park)
     {
         var random = new Random(1971);
+        var lots = new Random(1972);
         const float block = 250f;
         for (var x = -1000f; x < 1000f; x += block)
         {
@@ -84,6 +93,7 @@ public static class CityMeshBuilder
                     var offset = new Vector2(q % 2 == 0 ? -1f : 1f, q < 2 ? -1f : 1f) * (quarter / 2f + 2f);
                     var size = new Vector3(quarter - 8f, 12f + (float)random.NextDouble() * 48f, quarter - 8f);
                     builder.AddBox(centre + offset, size, 8f);
+                    looks.AddBlock(lots, centre + offset, size.X, centre.Length() < DowntownRadius);
                 }
             }
         }

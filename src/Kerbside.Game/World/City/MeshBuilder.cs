@@ -64,6 +64,73 @@ public sealed class MeshBuilder
         AddQuad(P(-1, -1, -1), P(-1, -1, 1), P(-1, 1, 1), P(-1, 1, -1), -Vector3.UnitX, tile);
     }
 
+    /// <summary>The four walls of an upright box centred on (x, z), from one height to another, textured by metres over the tile size.</summary>
+    public void AddWalls(Vector2 centre, Vector2 footprint, float bottom, float top, float tileAcross, float tileUp)
+    {
+        var hx = footprint.X / 2f;
+        var hz = footprint.Y / 2f;
+        Vector3 P(float x, float z) => new(centre.X + x * hx, bottom, centre.Y + z * hz);
+        Wall(P(-1, 1), P(1, 1), Vector3.UnitZ, footprint.X, top, tileAcross, tileUp);
+        Wall(P(1, -1), P(-1, -1), -Vector3.UnitZ, footprint.X, top, tileAcross, tileUp);
+        Wall(P(1, 1), P(1, -1), Vector3.UnitX, footprint.Y, top, tileAcross, tileUp);
+        Wall(P(-1, -1), P(-1, 1), -Vector3.UnitX, footprint.Y, top, tileAcross, tileUp);
+    }
+
+    /// <summary>An upright wall from a bottom edge up to a height, its texture counted in metres from the ground.</summary>
+    private void Wall(Vector3 a, Vector3 b, Vector3 normal, float width, float top, float tileAcross, float tileUp)
+    {
+        Span<Vector2> uv =
+        [
+            new(0f, a.Y / tileUp), new(width / tileAcross, a.Y / tileUp), new(width / tileAcross, top / tileUp), new(0f, top / tileUp),
+        ];
+        AddQuad(a, b, new Vector3(b.X, top, b.Z), new Vector3(a.X, top, a.Z), normal, uv);
+    }
+
+    /// <summary>A pitched roof on a footprint, its ridge along x (or z when the footprint is deeper than wide), from the eaves' height up.</summary>
+    public void AddGable(Vector2 centre, Vector2 footprint, float eaves, float rise)
+    {
+        var alongX = footprint.X >= footprint.Y;
+        var half = alongX ? footprint.Y / 2f : footprint.X / 2f;
+        var length = (alongX ? footprint.X : footprint.Y) / 2f;
+        Vector3 P(float along, float across, float y) =>
+            alongX ? new Vector3(centre.X + along, y, centre.Y + across) : new Vector3(centre.X + across, y, centre.Y + along);
+        var ridge = eaves + rise;
+        var slope = Vector3.Normalize(new Vector3(0f, half, rise));
+        Vector3 Slope(float side) => alongX ? new Vector3(0f, slope.Y, side * slope.Z) : new Vector3(side * slope.Z, slope.Y, 0f);
+        AddQuad(P(-length, half, eaves), P(length, half, eaves), P(length, 0f, ridge), P(-length, 0f, ridge), Slope(1f), 4f);
+        AddQuad(P(length, -half, eaves), P(-length, -half, eaves), P(-length, 0f, ridge), P(length, 0f, ridge), Slope(-1f), 4f);
+        var end = alongX ? Vector3.UnitX : Vector3.UnitZ;
+        AddTriangle(P(length, -half, eaves), P(length, 0f, ridge), P(length, half, eaves), end);
+        AddTriangle(P(-length, half, eaves), P(-length, 0f, ridge), P(-length, -half, eaves), -end);
+    }
+
+    /// <summary>A flat roof over a footprint at a height.</summary>
+    public void AddTop(Vector2 centre, Vector2 footprint, float y, float tile)
+    {
+        var h = footprint / 2f;
+        AddGroundQuad(centre + new Vector2(-h.X, -h.Y), centre + new Vector2(-h.X, h.Y), centre + new Vector2(h.X, h.Y), centre + new Vector2(h.X, -h.Y), y, tile);
+    }
+
+    private void AddTriangle(Vector3 a, Vector3 b, Vector3 c, Vector3 normal)
+    {
+        var first = positions.Count;
+        positions.Add(a);
+        positions.Add(b);
+        positions.Add(c);
+        for (var i = 0; i < 3; i++)
+        {
+            normals.Add(normal);
+            uvs.Add(Vector2.Zero);
+        }
+
+        if (Vector3.Dot(Vector3.Cross(b - a, c - a), normal) < 0f)
+            indices.AddRange(new[] { first, first + 1, first + 2 });
+        else
+            indices.AddRange(new[] { first, first + 2, first + 1 });
+    }
+
+    public int VertexCount => positions.Count;
+
     private void AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal, float tile)
     {
         Span<Vector2> planar = stackalloc Vector2[4];

@@ -1,0 +1,24 @@
+using Kerbside.Engine.Scenes;
+using Kerbside.Engine.Ui;
+using Kerbside.Game.State;
+
+namespace Kerbside.Game.World.City;
+
+/// <summary>
+/// In snow the roofs are white. The level's set-up chooses the weather when the scene is made, so this looks at it
+/// when the scene starts, before the first frame is drawn.
+/// </summary>
+public sealed class SnowCover : Behaviour
+{
+    public const int SnowSky = 1;
+
+    public static readonly Colour Snow = new(0.93f, 0.95f, 0.98f);
+
+    public Engine.Rendering.Material? roofs;
+
+    public override void Started()
+    {
+        if (roofs is not null && new GameState(Runtime.Store).SkyBox == SnowSky)
+            roofs.Color = Snow;
+    }
+}
