@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Kerbside.Game.Content;
 
 namespace Kerbside.Bench;
 
@@ -15,34 +16,41 @@ public static class HeadlessSpeed
 
     public static void Print(TextWriter output)
     {
-        output.WriteLine($"Game time / wall time, {MeasuredSeconds} s of game time after {WarmUpSeconds} s of warm-up, {Runs} runs each.");
+        output.WriteLine($"Game time / wall time, up to {MeasuredSeconds} s of game time in the level after {WarmUpSeconds} s of warm-up, {Runs} runs each.");
         output.WriteLine();
-        output.WriteLine("| run | median ratio | lowest | highest | us a frame (median) | bytes a frame |");
-        output.WriteLine("|---|---|---|---|---|---|");
+        output.WriteLine("| run | median ratio | lowest | highest | us a frame (median) | bytes a frame | game s measured |");
+        output.WriteLine("|---|---|---|---|---|---|---|");
         foreach (var run in HeadlessCase.All)
         {
             var ratios = new double[Runs];
             long allocated = 0;
+            var frames = 0;
             for (var i = 0; i < Runs; i++)
-                (ratios[i], allocated) = Measure(run);
+                (ratios[i], frames, allocated) = Measure(run);
             Array.Sort(ratios);
             var median = ratios[Runs / 2];
             var frameMicros = 1e6 / (median * HeadlessRun.FramesPerSecond);
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {run.Name} | {median:0} | {ratios[0]:0} | {ratios[^1]:0} | {frameMicros:0} | {allocated / (double)(MeasuredSeconds * HeadlessRun.FramesPerSecond):0.0} |"));
+                $"| {run.Name} | {median:0} | {ratios[0]:0} | {ratios[^1]:0} | {frameMicros:0} | {allocated / (double)frames:0.0} | {frames / HeadlessRun.FramesPerSecond} |"));
         }
     }
 
-    private static (double Ratio, long Allocated) Measure(HeadlessCase run)
+    private static (double Ratio, int Frames, long Allocated) Measure(HeadlessCase run)
     {
         using var game = new HeadlessRun(run);
         game.Host.Run(WarmUpSeconds * HeadlessRun.FramesPerSecond);
-        var frames = MeasuredSeconds * HeadlessRun.FramesPerSecond;
+        // Only frames of the level count: a career level that ends early stops the measurement there.
+        var frames = 0;
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var clock = Stopwatch.StartNew();
-        game.Host.Run(frames);
+        while (frames < MeasuredSeconds * HeadlessRun.FramesPerSecond && game.Runtime.Scenes.CurrentName == LevelsScene.Name)
+        {
+            game.Host.Step();
+            frames++;
+        }
+
         clock.Stop();
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-        return (MeasuredSeconds / clock.Elapsed.TotalSeconds, allocated);
+        return (frames / (double)HeadlessRun.FramesPerSecond / clock.Elapsed.TotalSeconds, frames, allocated);
     }
 }

@@ -109,7 +109,9 @@ public static partial class LevelsScene
         Scenery(runtime, buildings, "shopFronts", looks.ShopFronts, new Material("shopfront", Colour.White, "shopfront"));
         var roofs = new Material("roof", RoofColour, "concrete");
         Scenery(runtime, buildings, "roofs", looks.Roofs, roofs);
-        root.Add<SnowCover>().roofs = roofs;
+        var snow = root.Add<SnowCover>();
+        snow.roofs = roofs;
+        snow.ground = [roadMaterials[CityMeshes.Ground], roadMaterials[CityMeshes.Grass]];
         CityDressing.Build(runtime, root, city.File, city.Lanes);
         return root;
     }

@@ -133,9 +133,7 @@ public sealed class RouteGuide : Behaviour
         gui.DrawPicture(new Rect(x - size / 2f, y - size / 2f, size, size), arrow);
         gui.ResetMatrix();
         var pixels = Math.Max(10, (int)(size * 0.38f));
-        var line = new Rect(x - size, y + size * 0.55f, size * 2f, pixels * 1.3f);
-        gui.Label(new Rect(line.X + 1.5f, line.Y + 1.5f, line.Width, line.Height), DistanceText, pixels, new Colour(0.05f, 0.07f, 0.1f, 0.85f));
-        gui.Label(line, DistanceText, pixels, Colour.White);
+        gui.Label(new Rect(x - size, y + size * 0.55f, size * 2f, pixels * 1.3f), DistanceText, pixels, Colour.White);
     }
 
     /// <summary>The streets, the route and the stop round the bus, the bus in the middle pointing up.</summary>

@@ -5,7 +5,7 @@ using Kerbside.Game.State;
 namespace Kerbside.Game.World.City;
 
 /// <summary>
-/// In snow the roofs are white. The level's set-up chooses the weather when the scene is made, so this looks at it
+/// In snow the roofs and the open ground are white. The level's set-up chooses the weather when the scene is made, so this looks at it
 /// when the scene starts, before the first frame is drawn.
 /// </summary>
 public sealed class SnowCover : Behaviour
@@ -16,9 +16,16 @@ public sealed class SnowCover : Behaviour
 
     public Engine.Rendering.Material? roofs;
 
+    /// <summary>The ground and grass, whose snow picture their green tint would otherwise turn pale green.</summary>
+    public Engine.Rendering.Material[] ground = [];
+
     public override void Started()
     {
-        if (roofs is not null && new GameState(Runtime.Store).SkyBox == SnowSky)
+        if (new GameState(Runtime.Store).SkyBox != SnowSky)
+            return;
+        if (roofs is not null)
             roofs.Color = Snow;
+        foreach (var material in ground)
+            material.Color = Snow;
     }
 }
