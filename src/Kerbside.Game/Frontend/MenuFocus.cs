@@ -81,7 +81,8 @@ internal sealed class MenuFocus
             visible = false;
         }
 
-        if (input.PointerDown)
+        // Space and pad A also hold the level's hand brake as a finger on it: the key's press comes first.
+        if (input.PointerDown && !AnyDown(input, PressKeys))
             return new MenuTap(true, input.PointerPosition);
 
         var page = menu.FocusPage();

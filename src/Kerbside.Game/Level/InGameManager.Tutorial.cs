@@ -1,9 +1,17 @@
+using Kerbside.Engine.Ui;
+using Kerbside.Game.Frontend;
 using Kerbside.Game.State;
 
 namespace Kerbside.Game.Level;
 
-public sealed partial class InGameManager
+public sealed partial class InGameManager : IFocusHost
 {
+    private MenuFocus? tutorialFocus;
+    private ScreenTexture? tutorialFrame;
+    private ScreenElement?[] nextFocus = [];
+    private ScreenElement?[] gotItFocus = [];
+    private static readonly ScreenElement?[] NoFocus = [];
+
     private void ShowTutorial(bool on)
     {
         tutBoard.Enabled = on;
@@ -56,7 +64,23 @@ public sealed partial class InGameManager
 
     private void TutorialTaps()
     {
-        if (tut_next.Tapped && !isClicked)
+        if (tutorialFocus is null)
+        {
+            // Return and pad A press the tutorial's one button; the arrows stay the bus's.
+            nextFocus = [tut_next];
+            gotItFocus = [tut_gotit];
+            tutorialFrame = MenuFocus.CreateFrame(Runtime, Object);
+            tutorialFocus = new MenuFocus(this, takesBack: false);
+        }
+
+        var tap = tutorialFocus.ReadTap();
+        TutorialButtons(tap);
+        tutorialFocus.Follow();
+    }
+
+    private void TutorialButtons(MenuTap tap)
+    {
+        if (MenuFocus.Pressed(tut_next, tap) && !isClicked)
         {
             nextTutorial++;
             TutorialNext();
@@ -64,7 +88,7 @@ public sealed partial class InGameManager
             Schedule(nameof(ClickedTrue), 0.2f);
         }
 
-        if (tut_gotit.Tapped && !isClicked)
+        if (MenuFocus.Pressed(tut_gotit, tap) && !isClicked)
         {
             Runtime.State.Started = 1;
             tutBoard.Enabled = false;
@@ -77,4 +101,15 @@ public sealed partial class InGameManager
             tut_gotit.Enabled = false;
         }
     }
+
+    MenuFocusPage IFocusHost.FocusPage() =>
+        !tutBoard.IsShown ? new(NoFocus, null) : nextTutorial >= 4 ? new(gotItFocus, tut_gotit) : new(nextFocus, tut_next);
+
+    bool IFocusHost.InTransition => false;
+
+    ScreenTexture? IFocusHost.FocusFrame => tutorialFrame;
+
+    ScreenElement? IFocusHost.NextSet => null;
+
+    ScreenElement? IFocusHost.PreviousSet => null;
 }

@@ -45,6 +45,21 @@ public sealed class GameWinTests
         Assert.Equal(new Vector3(0.3f, 0.1f, 5f), rig.Runtime.Find("home")!.Transform.Position);
     }
 
+    [Theory]
+    [InlineData("Return")]
+    [InlineData("PadA")]
+    public void Once_the_buttons_are_in_a_press_takes_the_player_home(string key)
+    {
+        using var rig = Shown();
+        rig.Step(23);
+        Menu.menuNumber = 0;
+
+        rig.Key(key);
+        rig.Step();
+
+        Assert.True((rig.Scene, Menu.menuNumber) == ("MenuManager", 1), $"after {key}: scene {rig.Scene}, menu page {Menu.menuNumber}");
+    }
+
     [Fact]
     public void Sliding_out_takes_everything_back_off_screen()
     {

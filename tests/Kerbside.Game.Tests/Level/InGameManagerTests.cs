@@ -108,6 +108,44 @@ public class InGameManagerTests
         Assert.False(m.tutBoard.IsShown || m.tut_4.IsShown || m.tut_gotit.IsShown, "tutorial still shown after Got-it");
     }
 
+    [Theory]
+    [InlineData("Return")]
+    [InlineData("PadA")]
+    public void A_keyboard_or_pad_player_pages_through_the_tutorial_and_presses_got_it(string key)
+    {
+        using var run = Rigs.Game().StartLevels();
+        var m = run.Manager;
+        run.RunUntil(() => m.tut_next.ScreenRect.Center.Y > 0f, 200, () => $"Next stays below the screen at {m.tut_next.ScreenRect}");
+        for (var press = 1; press <= 4; press++)
+        {
+            run.Key(key);
+            run.Seconds(0.3f);
+            var front = press == 1 ? m.tut_1 : press == 2 ? m.tut_2 : press == 3 ? m.tut_3 : m.tut_4;
+            Assert.True(front.Depth == 8f, $"after press {press} page {press} is not in front (depth {front.Depth})");
+        }
+
+        Assert.True(m.tut_gotit.IsShown, "no Got-it after four presses");
+        run.Key(key);
+        Assert.False(m.tutBoard.IsShown || m.tut_gotit.IsShown, "the tutorial stays after pressing Got-it");
+    }
+
+    [Theory]
+    [InlineData("Space")]
+    [InlineData("PadA")]
+    public void In_a_level_the_hand_brake_keys_still_press_resume_on_the_pause_page(string key)
+    {
+        using var run = Rigs.Game(("Started", 1)).StartLevels();
+        run.Key("Escape");
+        run.Step(2);
+        Assert.True(run.Store.GetInt("Pause") == 1, "Escape did not pause the level");
+
+        run.Key(key);
+        run.Step(2);
+
+        Assert.True(run.Store.GetInt("Pause") == 0 && run.Runtime.Time.GameSpeed == 1f,
+            $"after {key}: Pause={run.Store.GetInt("Pause")}, speed {run.Runtime.Time.GameSpeed}");
+    }
+
     [Fact]
     public void A_second_next_tap_within_a_fifth_of_a_second_is_ignored()
     {
