@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Kerbside.Engine.Ui;
 
 namespace Kerbside.Engine.Scenes;
 
@@ -24,22 +25,24 @@ internal static class BehaviourMomentsOf
     private static BehaviourMoments Find(Type type)
     {
         var moments = BehaviourMoments.None;
-        if (Overrides(type, nameof(Behaviour.PhysicsStep)))
+        if (Overrides(type, nameof(Behaviour.PhysicsStep), Type.EmptyTypes))
             moments |= BehaviourMoments.PhysicsStep;
-        if (Overrides(type, nameof(Behaviour.Frame)))
+        if (Overrides(type, nameof(Behaviour.Frame), Type.EmptyTypes))
             moments |= BehaviourMoments.Frame;
-        if (Overrides(type, nameof(Behaviour.LateFrame)))
+        if (Overrides(type, nameof(Behaviour.LateFrame), Type.EmptyTypes))
             moments |= BehaviourMoments.LateFrame;
-        if (Overrides(type, nameof(Behaviour.Gui)))
+        if (Overrides(type, nameof(Behaviour.Gui), [typeof(GuiPass)]))
             moments |= BehaviourMoments.Gui;
         return moments;
     }
 
-    private static bool Overrides(Type type, string name)
+    // By name and parameters, so a handler's overload of the same name neither counts nor makes the look-up ambiguous.
+    private static bool Overrides(Type type, string name, Type[] parameters)
     {
         for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
         {
-            if (t.GetMethod(name, BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.DeclaredOnly) is { } method &&
+            if (t.GetMethod(name, BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.DeclaredOnly,
+                    null, parameters, null) is { } method &&
                 method.GetBaseDefinition().DeclaringType == typeof(Behaviour))
                 return true;
         }

@@ -112,7 +112,7 @@ public static partial class LevelsScene
         var snow = root.Add<SnowCover>();
         snow.roofs = roofs;
         snow.ground = [roadMaterials[CityMeshes.Ground], roadMaterials[CityMeshes.Grass]];
-        CityDressing.Build(runtime, root, city.File, city.Lanes);
+        snow.trees = CityDressing.Build(runtime, root, city.File, city.Lanes);
         return root;
     }
 

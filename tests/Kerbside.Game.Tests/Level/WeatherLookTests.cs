@@ -22,6 +22,8 @@ public sealed class WeatherLookTests
         var found = $"sky {rig.Runtime.Store.GetInt("SkyBox")}: roofs {ColourOf(rig, "roofs")}, ground {ColourOf(rig, "ground")}, grass {ColourOf(rig, "grass")}";
         Assert.True((ColourOf(rig, "roofs") == SnowCover.Snow) == snow, found);
         Assert.True((ColourOf(rig, "ground") == SnowCover.Snow && ColourOf(rig, "grass") == SnowCover.Snow) == snow, found);
+        var leaves = rig.Find<ModelVisual>("tree").Color;
+        Assert.True(leaves.G + leaves.R + leaves.B > 1.8f == snow, $"{found}, leaves {leaves}");
     }
 
     [Theory]

@@ -24,13 +24,14 @@ public static class CityDressing
     /// <summary>Where the lamp hangs on its post, in the post's space: at the end of the arm over the road.</summary>
     public static readonly Vector3 LampHead = new(1.2f, 5.7f, 0f);
 
-    public static void Build(Runtime runtime, SceneObject city, LevelDataFile file, LaneGraph graph)
+    /// <summary>Places the furniture under the city; returns the trees, whose leaves the weather may whiten.</summary>
+    public static IReadOnlyList<ModelVisual> Build(Runtime runtime, SceneObject city, LevelDataFile file, LaneGraph graph)
     {
         var lampRoot = runtime.Create("StreetLamps", city);
         var treeRoot = runtime.Create("Trees", city);
         var posts = new List<SceneObject>();
         var random = new Random(1973);
-        var treeCount = 0;
+        var trees = new List<ModelVisual>();
         foreach (var road in file.Roads!)
         {
             if (road.Countryside)
@@ -56,12 +57,13 @@ public static class CityDressing
 
             side = -1f;
             for (var t = JunctionClearance + TreeSpacing / 2f; t <= length - JunctionClearance; t += TreeSpacing, side = -side)
-                Tree(runtime, treeRoot, a + along * t + right * (side * (halfRoad + PavementWidth + 2f)), random, treeCount++);
+                trees.Add(Tree(runtime, treeRoot, a + along * t + right * (side * (halfRoad + PavementWidth + 2f)), random, trees.Count));
         }
 
-        Grove(runtime, treeRoot, file, graph, file.Park!, 36f, random, ref treeCount);
-        Grove(runtime, treeRoot, file, graph, file.Countryside!, 60f, random, ref treeCount);
+        Grove(runtime, treeRoot, file, graph, file.Park!, 36f, random, trees);
+        Grove(runtime, treeRoot, file, graph, file.Countryside!, 60f, random, trees);
         city.Add<StreetLights>().posts = posts.ToArray();
+        return trees;
     }
 
     private static SceneObject LampPost(Runtime runtime, SceneObject parent, Vector2 at, float heading)
@@ -73,7 +75,7 @@ public static class CityDressing
         return post;
     }
 
-    private static void Tree(Runtime runtime, SceneObject parent, Vector2 at, Random random, int index)
+    private static ModelVisual Tree(Runtime runtime, SceneObject parent, Vector2 at, Random random, int index)
     {
         var tree = runtime.Create("tree", parent);
         tree.Transform.Position = new Vector3(at.X, 0f, at.Y);
@@ -83,6 +85,7 @@ public static class CityDressing
         var model = tree.Add<ModelVisual>();
         model.Model = "tree";
         model.Color = Leaves[index % Leaves.Length];
+        return model;
     }
 
     private static readonly Colour[] Leaves =
@@ -92,7 +95,7 @@ public static class CityDressing
 
     /// <summary>Trees on a jittered grid over an area, clear of its roads.</summary>
     private static void Grove(Runtime runtime, SceneObject parent, LevelDataFile file, LaneGraph graph, LevelDataArea area, float spacing,
-        Random random, ref int count)
+        Random random, List<ModelVisual> trees)
     {
         var (x0, x1) = (Math.Min(area.X0, area.X1), Math.Max(area.X0, area.X1));
         var (z0, z1) = (Math.Min(area.Z0, area.Z1), Math.Max(area.Z0, area.Z1));
@@ -103,7 +106,7 @@ public static class CityDressing
                 var at = new Vector2(x, z) + new Vector2((float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f) * spacing * 0.6f;
                 if (NearRoad(file, graph, at, 14f))
                     continue;
-                Tree(runtime, parent, at, random, count++);
+                trees.Add(Tree(runtime, parent, at, random, trees.Count));
             }
         }
     }

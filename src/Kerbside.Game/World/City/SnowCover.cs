@@ -5,7 +5,7 @@ using Kerbside.Game.State;
 namespace Kerbside.Game.World.City;
 
 /// <summary>
-/// In snow the roofs and the open ground are white. The level's set-up chooses the weather when the scene is made, so this looks at it
+/// In snow the roofs and the open ground are white and the trees carry snow. The level's set-up chooses the weather when the scene is made, so this looks at it
 /// when the scene starts, before the first frame is drawn.
 /// </summary>
 public sealed class SnowCover : Behaviour
@@ -19,6 +19,8 @@ public sealed class SnowCover : Behaviour
     /// <summary>The ground and grass, whose snow picture their green tint would otherwise turn pale green.</summary>
     public Engine.Rendering.Material[] ground = [];
 
+    public IReadOnlyList<Engine.Rendering.ModelVisual> trees = [];
+
     public override void Started()
     {
         if (new GameState(Runtime.Store).SkyBox != SnowSky)
@@ -27,5 +29,7 @@ public sealed class SnowCover : Behaviour
             roofs.Color = Snow;
         foreach (var material in ground)
             material.Color = Snow;
+        for (var i = 0; i < trees.Count; i++)
+            trees[i].Color = Colour.Lerp(trees[i].Color, Snow, 0.55f);
     }
 }
