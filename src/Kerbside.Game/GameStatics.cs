@@ -47,5 +47,6 @@ public static class GameStatics
         MenuAdPage.instance = null;
         ToastMessage.instance = null;
         Services.Local.AdWrapper.LaunchReadiness = Services.Local.AdReadiness.AllReady;
+        Ai.AIRespawnController.ClearListeners();
     }
 }

@@ -80,6 +80,7 @@ internal static partial class PicturePainters
         ["popup_free_ride_over"] = c => Board(c, "TIME'S UP", Blue, "Your free ride is over.", "Drive again?"),
         ["popup_yes"] = c => Button(c, "YES", Green),
         ["popup_no"] = c => Button(c, "NO", Red),
+        ["popup_signal"] = c => Board(c, "RED LIGHT", Red, "", "Stop at the line and wait for green."),
         ["hint_drive_panel"] = c => Board(c, "READY TO GO", Blue, "Tap D to drive forward,", "R to reverse, then press the gas."),
         ["hint_close"] = Close,
         ["hint_arrow"] = HintArrow,

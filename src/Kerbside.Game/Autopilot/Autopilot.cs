@@ -5,6 +5,7 @@ using Kerbside.Engine.Input;
 using Kerbside.Engine.Physics;
 using Kerbside.Engine.Scenes;
 using Kerbside.Engine.Ui;
+using Kerbside.Game.Ai;
 using Kerbside.Game.Bus;
 using Kerbside.Game.Content;
 
@@ -64,6 +65,18 @@ public sealed class Autopilot
     private float wheelAsked;
     private int wheelIgnored;
     private int tourStop;
+    private TrafficSense? traffic;
+    private readonly List<BlockerCircle> blockers = new();
+    private float busHalfLength = ObstacleDetour.BusHalfLength;
+
+    /// <summary>Metres the bus keeps short of a car, a red light's wall or a closed gate ahead.</summary>
+    public const float TrafficGap = 3f;
+
+    /// <summary>Braking, metres a second squared, the bus plans its stops for traffic with.</summary>
+    public const float TrafficBraking = 1.6f;
+
+    /// <summary>Room, metres, kept between the bus's side and a car beside its route; a turning bus swings its front wide.</summary>
+    public const float TrafficClearance = 0.8f;
 
     /// <summary>An autopilot that plans on the shipped city.</summary>
     public Autopilot()
@@ -157,6 +170,9 @@ public sealed class Autopilot
         driveButton = runtime.Find("drive")?.Get<ScreenTexture>();
         reverseButton = runtime.Find("reverse")?.Get<ScreenTexture>();
         FindObstacles(runtime);
+        traffic = runtime.FindBehaviour<TrafficSense>();
+        if (bus?.Get<BoxCollider>() is { } hull)
+            busHalfLength = hull.Size.Z / 2f;
         prompts.Clear();
         foreach (var name in Prompts)
         {
@@ -285,7 +301,7 @@ public sealed class Autopilot
     {
         var arrived = Vector3.Distance(Flat(position), Flat(bay)) < ArrivalRadius;
         var forward = bus!.Transform.Forward;
-        var target = arrived ? 0f : route.TargetSpeed(position, forward);
+        var target = arrived ? 0f : MathF.Min(route.TargetSpeed(position, forward), TrafficSpeed(position));
         var steer = arrived ? 0f : route.Steer(position, forward);
         Pedals(runtime, target);
         Steering(runtime, steer);
@@ -339,11 +355,37 @@ public sealed class Autopilot
         route.SetObstacles(obstacles);
     }
 
+    // The speed from which the bus can still stop short of the nearest car, red light or closed gate on its route;
+    // lights and crossings still to come count as shut, since they shut as the bus comes up to them.
+    private float TrafficSpeed(Vector3 position)
+    {
+        if (traffic is null)
+            return float.PositiveInfinity;
+        traffic.GatherForBus(blockers, ahead: true);
+        var range = route.Cruise * route.Cruise / (2f * TrafficBraking) + busHalfLength + 20f;
+        var limit = float.PositiveInfinity;
+        for (var i = 0; i < blockers.Count; i++)
+        {
+            var blocker = blockers[i];
+            var along = route.DistanceAlongTo(position, blocker.Centre, ObstacleDetour.BusHalfWidth + TrafficClearance + blocker.Radius, range);
+            if (float.IsPositiveInfinity(along))
+                continue;
+            var room = along - busHalfLength - TrafficGap;
+            limit = MathF.Min(limit, room > 0f ? MathF.Sqrt(2f * TrafficBraking * room) : 0f);
+        }
+
+        TrafficLimit = limit;
+        return limit;
+    }
+
+    /// <summary>The speed the traffic ahead allowed in the last frame, metres a second.</summary>
+    internal float TrafficLimit { get; private set; } = float.PositiveInfinity;
+
     private void Tour(Runtime runtime, Vector3 position)
     {
         if (route.DistanceToEnd(position) < TourReach)
             NextTourStop(position);
-        Pedals(runtime, route.Cruise);
+        Pedals(runtime, MathF.Min(route.Cruise, TrafficSpeed(position)));
         lastSteer = route.Steer(position, bus!.Transform.Forward);
         Steering(runtime, lastSteer);
     }

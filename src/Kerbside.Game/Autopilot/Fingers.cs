@@ -12,9 +12,13 @@ namespace Kerbside.Game.Autopilot;
 public sealed class Fingers
 {
     private const int FirstFinger = 20;
-    private readonly Dictionary<string, Held> held = new(StringComparer.Ordinal);
-    private readonly List<string> lifting = new();
-    private readonly Dictionary<string, ScreenElement> controls = new(StringComparer.Ordinal);
+
+    /// <summary>Room for more fingers than the autopilot ever holds at once, so the first brake under a held gas and wheel allocates nothing.</summary>
+    private const int MostFingers = 8;
+
+    private readonly Dictionary<string, Held> held = new(MostFingers, StringComparer.Ordinal);
+    private readonly List<string> lifting = new(MostFingers);
+    private readonly Dictionary<string, ScreenElement> controls = new(MostFingers, StringComparer.Ordinal);
     private int nextId = FirstFinger;
     private int screenWidth;
     private int screenHeight;
@@ -81,6 +85,7 @@ public sealed class Fingers
     public void Write(InputFrame frame, ScreenInfo screen)
     {
         FollowScreen(screen);
+        frame.Touches.EnsureCapacity(MostFingers);
         foreach (var (name, finger) in held)
         {
             var phase = finger.Lift ? TouchPhase.Ended : finger.Fresh ? TouchPhase.Began : TouchPhase.Moved;

@@ -64,6 +64,40 @@ public sealed class RouteFollower
         return distance;
     }
 
+    /// <summary>
+    /// Ground distance along the route from a position to where the route first comes within a reach of a point
+    /// ahead, looking no farther than a range; <see cref="float.PositiveInfinity"/> when it never does. Points
+    /// behind the position do not count.
+    /// </summary>
+    public float DistanceAlongTo(Vector3 position, Vector3 point, float reach, float range)
+    {
+        if (points.Count == 0)
+            return float.PositiveInfinity;
+        var p = Flat(position);
+        Advance(p);
+        var c = Flat(point);
+        var from = p;
+        var travelled = 0f;
+        for (var i = next; i < points.Count && travelled < range; i++)
+        {
+            var segment = points[i] - from;
+            var length = segment.Length();
+            if (length > 1e-3f)
+            {
+                var along = Vector3.Dot(c - from, segment) / length;
+                var t = Math.Clamp(along / length, 0f, 1f);
+                var behind = i == next && along < 0f;
+                if (!behind && Vector3.Distance(from + segment * t, c) < reach)
+                    return travelled + t * length;
+            }
+
+            travelled += length;
+            from = points[i];
+        }
+
+        return float.PositiveInfinity;
+    }
+
     /// <summary>Steer from -1 (full left) to 1 (full right) for a bus at a position facing a direction.</summary>
     public float Steer(Vector3 position, Vector3 forward)
     {

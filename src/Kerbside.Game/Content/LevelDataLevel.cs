@@ -2,7 +2,8 @@ namespace Kerbside.Game.Content;
 
 /// <summary>
 /// One career level: where the bus starts, the pick-up and drop-off bays (each the middle of the bay, facing the way
-/// the bus stands in it), the camera anchors by name, the spots "InPos" and "outPos", the stop marker and obstacles.
+/// the bus stands in it), the camera anchors by name, the spots "InPos" and "outPos", the stop marker, obstacles,
+/// and what lives on its streets.
 /// </summary>
 public sealed record LevelDataLevel(
     string? Name,
@@ -13,4 +14,5 @@ public sealed record LevelDataLevel(
     LevelDataPlacement? InPos,
     LevelDataPlacement? OutPos,
     LevelDataPlacement? StopMarker,
-    IReadOnlyList<LevelDataObstacle>? Obstacles);
+    IReadOnlyList<LevelDataObstacle>? Obstacles,
+    LevelDataStreets? Streets = null);

@@ -16,6 +16,8 @@ public static class LevelDataLoader
         PropertyNameCaseInsensitive = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        // A misspelt member would otherwise leave a light or a route out without a word.
+        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
     };
 
     // Read once per process: the shipped file does not change while the game runs, and the data is immutable.

@@ -54,6 +54,9 @@ public static class LevelDataValidator
                 problems.Add($"level {i + 1}: empty entry");
         }
 
+        if (file.FreeRideStreets is { } streets)
+            StreetsValidator.Check(streets, "free ride", graph, null, Array.Empty<Vector2>(), problems);
+
         if (problems.Count > 0)
             throw new LevelDataException(fileName, problems);
         return new LevelDataCity(file, graph, planner);
@@ -179,10 +182,18 @@ public static class LevelDataValidator
             problems.Add($"{label}: drop-off bay is off the road");
         if (level.Start is null || level.Pickup is null || level.Dropoff is null || problems.Count > 0 && !AllOnRoad(graph, level))
             return;
-        if (!Drive(graph, planner, level.Start, level.Pickup).Found)
+        var toPickUp = Drive(graph, planner, level.Start, level.Pickup);
+        var toDropOff = Drive(graph, planner, level.Pickup, level.Dropoff);
+        if (!toPickUp.Found)
             problems.Add($"{label}: no lane leads from the start to the pick-up bay");
-        if (!Drive(graph, planner, level.Pickup, level.Dropoff).Found)
+        if (!toDropOff.Found)
             problems.Add($"{label}: no lane leads from the pick-up bay to the drop-off bay");
+        if (level.Streets is { } streets && toPickUp.Found && toDropOff.Found)
+        {
+            var route = new List<int>(toPickUp.Lanes);
+            route.AddRange(toDropOff.Lanes);
+            StreetsValidator.Check(streets, label, graph, route, [level.Pickup.Ground, level.Dropoff.Ground], problems);
+        }
     }
 
     /// <summary>Checks a placement's figures; false when one is out of range (a missing placement is checked elsewhere).</summary>

@@ -30,11 +30,13 @@ public static partial class LevelsScene
         var roadMaterials = RoadMaterials();
         var cityRoot = BuildCity(runtime, city, roadMaterials);
         var county = runtime.Create("County", cityRoot);
-        var levels = BuildLevels(runtime, city);
+        var signalPop = LevelsSceneStreets.BuildShared(runtime);
+        var levels = BuildLevels(runtime, city, signalPop);
         var busPositions = BuildBusPositions(runtime, city);
         var freeRide = runtime.Create("FreeRide");
         freeRide.Transform.Position = city.FreeRide.Position;
         freeRide.Transform.Rotation = city.FreeRide.Rotation;
+        LevelsSceneStreets.Build(runtime, freeRide, city.File.FreeRideStreets ?? LevelDataStreets.Empty, city.Lanes, signalPop, null);
         freeRide.SetActive(false);
         var fleet = BusFleet.Build(runtime, runtime.Create("Buses"), freeRide);
         var buses = fleet.Buses;

@@ -29,7 +29,7 @@ public static partial class LevelsScene
     /// <summary>The painted bay, long enough for the longest bus.</summary>
     public static readonly Vector3 BayMarkingSize = new(3f, 0.02f, 15f);
 
-    private static SceneObject[] BuildLevels(Runtime runtime, LevelDataCity city)
+    private static SceneObject[] BuildLevels(Runtime runtime, LevelDataCity city, SceneObject signalPop)
     {
         var levels = new SceneObject[city.Levels.Count];
         for (var i = 0; i < levels.Length; i++)
@@ -63,6 +63,7 @@ public static partial class LevelsScene
                     BuildObstacle(runtime, level, data.Obstacles[k], k);
             }
 
+            LevelsSceneStreets.Build(runtime, level, data.Streets ?? LevelDataStreets.Empty, city.Lanes, signalPop, data.Start!.Position);
             level.SetActive(false);
             levels[i] = level;
         }
