@@ -374,12 +374,8 @@ public sealed class Autopilot
             limit = MathF.Min(limit, room > 0f ? MathF.Sqrt(2f * TrafficBraking * room) : 0f);
         }
 
-        TrafficLimit = limit;
         return limit;
     }
-
-    /// <summary>The speed the traffic ahead allowed in the last frame, metres a second.</summary>
-    internal float TrafficLimit { get; private set; } = float.PositiveInfinity;
 
     private void Tour(Runtime runtime, Vector3 position)
     {
