@@ -5,6 +5,7 @@ using Kerbside.Engine.Rendering;
 using Kerbside.Engine.Scenes;
 using Kerbside.Engine.Ui;
 using Kerbside.Game.Bus;
+using Kerbside.Game.Effects;
 using Kerbside.Game.Level;
 using Kerbside.Game.World.City;
 
@@ -40,6 +41,7 @@ public static partial class LevelsScene
         freeRide.SetActive(false);
         var fleet = BusFleet.Build(runtime, runtime.Create("Buses"), freeRide);
         var buses = fleet.Buses;
+        WheelSlipEffect.Equip(runtime, runtime.Create("Effects"), buses);
         var (rain, snow) = BuildWeather(runtime);
 
         var cameraObject = runtime.Create("Main Camera");
@@ -99,6 +101,8 @@ public static partial class LevelsScene
             var part = runtime.Create(roadMaterials[i].Name, root);
             part.Visual = new Visual { Shape = Shape.Mesh, Mesh = meshes.Surfaces[i], Material = roadMaterials[i], Static = true };
             part.Add<MeshCollider>().Mesh = CollisionMesh.From(meshes.Surfaces[i]);
+            if (i is CityMeshes.Ground or CityMeshes.Grass)
+                part.Add<LooseGround>();
         }
 
         var buildings = runtime.Create("buildings", root);
