@@ -36,6 +36,8 @@ public static class GameBindings
             new(["rightIndicator"], ["E"]),
             new(["hazard"], ["Z"]),
             new(["wiper"], ["V"]),
+            // The reminder banner across the top, when one has fallen due.
+            new([Services.NotificationBanner.OpenButton], [Services.NotificationBanner.OpenKey, "PadX"]),
         ],
         Axes =
         [
@@ -60,12 +62,13 @@ public static class GameBindings
             "V\twiper",
             "G / H\tfountain spray up / down (free ride)",
             "Left Ctrl / pad X\tfountain spray, held up",
+            "N\topen a reminder on the banner",
             "Escape / P / right mouse\tback",
             "F1\tthis table",
             "F3\tframe time and draw calls",
             "F11 / Alt+Enter\tfull screen",
             "Pad\tleft stick steers, RT gas, LT brake,",
-            "\tA hand brake, Y camera, Start / B back",
+            "\tA hand brake, Y camera, X reminder, Start / B back",
         ],
     };
 
