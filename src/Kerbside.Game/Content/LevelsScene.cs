@@ -38,6 +38,7 @@ public static partial class LevelsScene
         freeRide.Transform.Position = city.FreeRide.Position;
         freeRide.Transform.Rotation = city.FreeRide.Rotation;
         LevelsSceneStreets.Build(runtime, freeRide, city.File.FreeRideStreets ?? LevelDataStreets.Empty, city.Lanes, signalPop, null);
+        WaterFountain.Build(runtime, freeRide, FountainPlace);
         freeRide.SetActive(false);
         var fleet = BusFleet.Build(runtime, runtime.Create("Buses"), freeRide);
         var buses = fleet.Buses;
@@ -119,6 +120,9 @@ public static partial class LevelsScene
         snow.trees = CityDressing.Build(runtime, root, city.File, city.Lanes);
         return root;
     }
+
+    /// <summary>Where free ride's fountain stands from the start: on the grass right of the road, ahead of the bus.</summary>
+    private static readonly Vector3 FountainPlace = new(13f, 0f, 32f);
 
     public static readonly Colour RoofColour = new(0.5f, 0.36f, 0.32f);
 
