@@ -44,6 +44,7 @@ public sealed class GameWin : Behaviour, IFocusHost
         {
             Runtime.Input.ConsumeBack();
             HomeClick();
+            return;
         }
 
         if (MenuFocus.Pressed(home, tap))

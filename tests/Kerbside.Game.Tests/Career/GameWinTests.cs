@@ -51,6 +51,29 @@ public sealed class GameWinTests
     }
 
     [Fact]
+    public void Driving_the_last_level_to_the_end_and_pressing_next_shows_the_win_page_then_home_the_main_page()
+    {
+        using var rig = Rigs.Game(("SelectLevel", 29), ("FreeRide", 0), ("Started", 1), ("Unlock_Levels", 29)).StartLevels();
+        var pilot = new Autopilot.Autopilot();
+        rig.Input = (_, runtime, frame) => pilot.Feed(runtime, frame);
+        rig.RunUntil(() => rig.Scene != LevelsScene.Name, 20 * 220, () => $"autopilot phase {pilot.Phase}");
+        Assert.True(rig.Scene == SceneCatalog.LevelComplete, rig.Describe());
+        rig.Input = null;
+        rig.Step(20);
+        Menu.menuNumber = 0;
+
+        rig.Key("Return");
+        rig.Step();
+        var onWin = rig.Scene;
+        rig.Step(20);
+        rig.Key("Return");
+        rig.Step();
+
+        Assert.True((onWin, rig.Scene, Menu.menuNumber) == (GameWinScene.Name, SceneCatalog.MenuManager, 1),
+            $"after Next: {onWin}; after Home: {rig.Scene}, menu page {Menu.menuNumber}; Unlock_Levels={rig.Store.GetInt("Unlock_Levels")}");
+    }
+
+    [Fact]
     public void Replaying_the_last_level_leads_to_the_win_page_again()
     {
         using var rig = Rigs.Game(("Unlock_Levels", 30), ("CurrentLevel", 30)).Open(SceneCatalog.LevelComplete);
