@@ -15,7 +15,7 @@ internal sealed partial class SceneRenderer
     private const float EffectDistance = 180f;
 
     /// <summary>A spark is drawn as a streak this many seconds of its flight long.</summary>
-    private const float SparkStreak = 0.035f;
+    private const float SparkStreak = 0.06f;
 
     private Texture2D puff;
 

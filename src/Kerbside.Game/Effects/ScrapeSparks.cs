@@ -31,8 +31,8 @@ public sealed class ScrapeSparks : Behaviour
         // Sparks fly on along the face the bus scrapes (straight back off it in a head-on strike), and up.
         var along = closing - normal * Vector3.Dot(closing, normal);
         var off = along.LengthSquared() > 1f ? Vector3.Normalize(along) : -closing / speed;
-        var throwOff = (off + Vector3.UnitY * 0.6f) * MathF.Min(10f, speed * 0.7f);
-        LastBurst = (int)Math.Clamp(speed * 3f, 10f, 48f);
+        var throwOff = (off + Vector3.UnitY * 1.2f) * MathF.Min(8f, speed * 0.8f);
+        LastBurst = (int)Math.Clamp(speed * 5f, 16f, 60f);
         sparks.Emit(at, throwOff, LastBurst);
     }
 
@@ -44,8 +44,8 @@ public sealed class ScrapeSparks : Behaviour
         system.Kind = ParticleKind.Sparks;
         system.PlayOnAwake = false;
         system.EmissionRate = 0f;
-        system.StartSize = 0.07f;
-        system.Lifetime = 0.6f;
+        system.StartSize = 0.14f;
+        system.Lifetime = 0.8f;
         system.VelocityJitter = 3.5f;
         system.Gravity = 1f;
         system.Drag = 0.4f;

@@ -99,7 +99,7 @@ public sealed class WheelSlipEffect : Behaviour
         var template = runtime.Create(TemplateName, parent);
         var effect = template.Add<WheelSlipEffect>();
         effect.smoke = Emitter(runtime, template, "Smoke", ParticleKind.Smoke, new Colour(0.86f, 0.86f, 0.88f, 0.55f), 0.7f, 1.4f, 1.7f, -0.04f);
-        effect.dust = Emitter(runtime, template, "Dust", ParticleKind.Dust, new Colour(0.58f, 0.47f, 0.32f, 0.6f), 0.6f, 1.1f, 1.3f, 0.08f);
+        effect.dust = Emitter(runtime, template, "Dust", ParticleKind.Dust, new Colour(0.55f, 0.43f, 0.27f, 0.75f), 0.6f, 1.1f, 1.3f, 0.08f);
         foreach (var bus in buses)
         {
             bus.Get<CarControllerV22>()!.WheelSlipTemplate = template;
