@@ -164,6 +164,7 @@ internal sealed partial class SceneRenderer : IDisposable
         DrawShadows();
         DrawGlows();
         DrawParticles();
+        DrawEffects();
         Raylib.EndMode3D();
     }
 
@@ -426,6 +427,7 @@ internal sealed partial class SceneRenderer : IDisposable
             Raylib.UnloadMesh(mesh);
         foreach (var mesh in meshCache.Values)
             Raylib.UnloadMesh(mesh);
+        DisposeEffects();
         textures.Dispose();
         lit.Dispose();
         unlit.Dispose();
