@@ -165,6 +165,7 @@ internal sealed partial class SceneRenderer : IDisposable
         DrawShadows();
         DrawGlows();
         DrawParticles();
+        DrawEffects();
         Raylib.EndMode3D();
     }
 
@@ -456,6 +457,7 @@ internal sealed partial class SceneRenderer : IDisposable
             Raylib.UnloadMesh(mesh);
         foreach (var mesh in meshCache.Values)
             Raylib.UnloadMesh(mesh);
+        DisposeEffects();
         textures.Dispose();
         lit.Dispose();
         unlit.Dispose();

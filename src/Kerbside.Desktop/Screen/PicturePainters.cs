@@ -110,6 +110,7 @@ internal static partial class PicturePainters
         ["lc_label_total"] = c => Label(c, "TOTAL SCORE"),
         ["lc_label_coins"] = c => Label(c, "COINS"),
         ["lf_board"] = c => Board(c, "LEVEL FAILED", Red, "The bus did not make it this time."),
+        ["win_board"] = c => Board(c, "CAREER COMPLETE", Amber, "All 30 routes driven on time.", "Thank you for playing!"),
         ["button_next"] = c => IconButton(c, Green, NextIcon),
         ["button_home"] = c => IconButton(c, Blue, HomeIcon),
         ["button_retry"] = c => IconButton(c, Amber, RetryIcon),
@@ -151,7 +152,7 @@ internal static partial class PicturePainters
     private static readonly HashSet<string> Stretching = new(StringComparer.Ordinal)
     {
         "hud_driver_view", "hud_health_panel", "hud_health_bar", "hud_timer_patch", "popup_free_ride_over", "hint_drive_panel",
-        "tut_board", "tut_1", "tut_2", "tut_3", "tut_4", "menu_board", "loading_bar_frame", "loading_bar_fill", "lc_board", "lf_board", "pause_frame",
+        "tut_board", "tut_1", "tut_2", "tut_3", "tut_4", "menu_board", "loading_bar_frame", "loading_bar_fill", "lc_board", "lf_board", "win_board", "pause_frame",
         "ad_dim", "ad_promo_bus", "ad_promo_snow", "ad_video", "ad_progress_track", "ad_progress_fill", "gift_panel", "toast_plate",
         "startup_backdrop", "menu_ad_frame",
     };

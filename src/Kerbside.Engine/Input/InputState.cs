@@ -72,6 +72,8 @@ public sealed class InputState
 
     public bool ButtonDown(string button) => Open && buttons.Contains(button) && !previousButtons.Contains(button);
 
+    public bool ButtonUp(string button) => Open && !buttons.Contains(button) && previousButtons.Contains(button);
+
     /// <summary>A named axis in [-1, 1]; 0 when nothing feeds it.</summary>
     public float Axis(string name) => Open && axes.TryGetValue(name, out var value) ? value : 0f;
 

@@ -23,6 +23,8 @@ public static class GameBindings
             new("leftArrow", ["A", "Left"], "PadLeftX", -1f),
             new("rightArrow", ["D", "Right"], "PadLeftX"),
             new("handBrakeGui", ["Space", "PadA"]),
+            // No on-screen control: the keys only hold the "Fire1" button (a fountain's spray).
+            new("waterSpray", ["LeftControl", "PadX"]),
         ],
         Taps =
         [
@@ -34,13 +36,15 @@ public static class GameBindings
             new(["rightIndicator"], ["E"]),
             new(["hazard"], ["Z"]),
             new(["wiper"], ["V"]),
+            // The reminder banner across the top, when one has fallen due.
+            new([Services.NotificationBanner.OpenButton], [Services.NotificationBanner.OpenKey, "PadX"]),
         ],
         Axes =
         [
             new("Horizontal", "leftArrow", "rightArrow"),
             new("Vertical", "brakePedal", "gasPedal"),
         ],
-        Buttons = [new("Jump", "handBrakeGui")],
+        Buttons = [new("Jump", "handBrakeGui"), new("Fire1", "waterSpray")],
         BackKeys = ["Escape", "P", "PadStart", "PadB", "MouseRight"],
         // The finger goes on past the wheel's 180-degree stop, so a held key always reaches full lock.
         Steering = new SteeringBinding("Horizontal", FullTilt, WheelPicture, WheelFingerReach: 200f, WheelFingerSpeed: 300f),
@@ -56,12 +60,15 @@ public static class GameBindings
             "Q / E\tleft / right indicator",
             "Z\thazard lamps",
             "V\twiper",
+            "G / H\tfountain spray up / down (free ride)",
+            "Left Ctrl / pad X\tfountain spray, held up",
+            "N\topen a reminder on the banner",
             "Escape / P / right mouse\tback",
             "F1\tthis table",
             "F3\tframe time and draw calls",
             "F11 / Alt+Enter\tfull screen",
             "Pad\tleft stick steers, RT gas, LT brake,",
-            "\tA hand brake, Y camera, Start / B back",
+            "\tA hand brake, Y camera, X reminder, Start / B back",
         ],
     };
 

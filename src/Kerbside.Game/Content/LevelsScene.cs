@@ -5,6 +5,7 @@ using Kerbside.Engine.Rendering;
 using Kerbside.Engine.Scenes;
 using Kerbside.Engine.Ui;
 using Kerbside.Game.Bus;
+using Kerbside.Game.Effects;
 using Kerbside.Game.Level;
 using Kerbside.Game.World.City;
 
@@ -37,9 +38,11 @@ public static partial class LevelsScene
         freeRide.Transform.Position = city.FreeRide.Position;
         freeRide.Transform.Rotation = city.FreeRide.Rotation;
         LevelsSceneStreets.Build(runtime, freeRide, city.File.FreeRideStreets ?? LevelDataStreets.Empty, city.Lanes, signalPop, null);
+        WaterFountain.Build(runtime, freeRide, FountainPlace);
         freeRide.SetActive(false);
         var fleet = BusFleet.Build(runtime, runtime.Create("Buses"), freeRide);
         var buses = fleet.Buses;
+        WheelSlipEffect.Equip(runtime, runtime.Create("Effects"), buses);
         var (rain, snow) = BuildWeather(runtime);
 
         var cameraObject = runtime.Create("Main Camera");
@@ -99,6 +102,8 @@ public static partial class LevelsScene
             var part = runtime.Create(roadMaterials[i].Name, root);
             part.Visual = new Visual { Shape = Shape.Mesh, Mesh = meshes.Surfaces[i], Material = roadMaterials[i], Static = true };
             part.Add<MeshCollider>().Mesh = CollisionMesh.From(meshes.Surfaces[i]);
+            if (i is CityMeshes.Ground or CityMeshes.Grass)
+                part.Add<LooseGround>();
         }
 
         var buildings = runtime.Create("buildings", root);
@@ -115,6 +120,9 @@ public static partial class LevelsScene
         snow.trees = CityDressing.Build(runtime, root, city.File, city.Lanes);
         return root;
     }
+
+    /// <summary>Where free ride's fountain stands from the start: on the grass right of the road, ahead of the bus.</summary>
+    private static readonly Vector3 FountainPlace = new(13f, 0f, 32f);
 
     public static readonly Colour RoofColour = new(0.5f, 0.36f, 0.32f);
 

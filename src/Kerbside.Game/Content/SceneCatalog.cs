@@ -28,6 +28,7 @@ public static class SceneCatalog
         scenes.Register(LevelsScene.Name, 3, LevelsScene.Build);
         scenes.Register(LevelComplete, 4, LevelCompleteScene.Build);
         scenes.Register(LevelFailed, 5, LevelFailedScene.Build);
+        scenes.Register(GameWinScene.Name, -1, GameWinScene.Build);
         scenes.Register(PhysicsSandboxScene.Name, -1, PhysicsSandboxScene.Build);
         scenes.Register(TrafficYardScene.Name, -1, TrafficYardScene.Build);
         scenes.Register(TestTrackScene.Name, -1, TestTrackScene.Build);

@@ -35,7 +35,8 @@ public static class KeyBindings
     ];
 
     /// <summary>Keys the menus, the pause and the window need, which no control may take.</summary>
-    private static readonly string[] Reserved = ["Escape", "P", "Up", "Down", "Left", "Right", "Return", "F1", "F3", "F11"];
+    private static readonly string[] Reserved =
+        ["Escape", "P", "Up", "Down", "Left", "Right", "Return", "F1", "F3", "F11", Services.NotificationBanner.OpenKey];
 
     /// <summary>Every key a player may bind, by its name on the keyboard.</summary>
     public static readonly string[] BindableKeys = BuildBindableKeys();

@@ -1,12 +1,14 @@
 using Kerbside.Engine.Scenes;
 using Kerbside.Engine.Tweening;
 using Kerbside.Engine.Ui;
-using Kerbside.Game.Content;
 using Kerbside.Game.Frontend;
 
 namespace Kerbside.Game.Level;
 
-/// <summary>A win board that slides in from the right with its two buttons rising from below; Home returns to the main page.</summary>
+/// <summary>
+/// The page after the last career level: a win board slides in from the right with its two buttons rising from below;
+/// Home (and the back key) return to the main page.
+/// </summary>
 public sealed class GameWin : Behaviour, IFocusHost
 {
     public const float SlideTime = 0.75f;
@@ -38,16 +40,23 @@ public sealed class GameWin : Behaviour, IFocusHost
     public override void Frame()
     {
         var tap = focus?.ReadTap() ?? default;
-        if (MenuFocus.Pressed(home, tap))
+        if (Runtime.Input.BackPressed)
         {
-            Menu.menuNumber = 1;
-            Runtime.Scenes.Load(SceneCatalog.MenuManager);
+            Runtime.Input.ConsumeBack();
+            HomeClick();
+            return;
         }
+
+        if (MenuFocus.Pressed(home, tap))
+            HomeClick();
 
         if (MenuFocus.Pressed(moreGames, tap))
             Services.AdManager.OpenMoreGames(Runtime);
         focus?.Follow();
     }
+
+    /// <summary>The career is over: back to the main page.</summary>
+    public void HomeClick() => MenuManager.Open(Runtime, MenuManager.FirstMenu.Menu);
 
     MenuFocusPage IFocusHost.FocusPage() => new(focusable, home);
 

@@ -97,6 +97,7 @@ public sealed partial class InGameManager
     {
         var store = Runtime.Store;
         var paused = store.State.Pause;
+        TutorialAsideWhilePaused(paused == 1);
         var popUp = freeRidePop.IsShown;
         var started = store.State.Started;
         if (paused == 0 && !popUp && started >= 1)

@@ -11,6 +11,38 @@ public sealed partial class InGameManager : IFocusHost
     private ScreenElement?[] nextFocus = [];
     private ScreenElement?[] gotItFocus = [];
     private static readonly ScreenElement?[] NoFocus = [];
+    private ScreenElement[] tutorialElements = [];
+    private bool[] shownBeforePause = [];
+    private bool tutorialAside;
+
+    /// <summary>
+    /// The tutorial board stands in front of the pause page, so while the level is paused it steps aside, and comes
+    /// back on the page it showed when the level resumes.
+    /// </summary>
+    private void TutorialAsideWhilePaused(bool paused)
+    {
+        if (paused == tutorialAside)
+            return;
+        tutorialAside = paused;
+        if (tutorialElements.Length == 0)
+        {
+            tutorialElements = [tutBoard, tut_1, tut_2, tut_3, tut_4, tut_next, tut_gotit, WelcomeText];
+            shownBeforePause = new bool[tutorialElements.Length];
+        }
+
+        for (var i = 0; i < tutorialElements.Length; i++)
+        {
+            if (paused)
+            {
+                shownBeforePause[i] = tutorialElements[i].Enabled;
+                tutorialElements[i].Enabled = false;
+            }
+            else
+            {
+                tutorialElements[i].Enabled = shownBeforePause[i];
+            }
+        }
+    }
 
     private void ShowTutorial(bool on)
     {

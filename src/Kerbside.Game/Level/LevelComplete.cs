@@ -66,7 +66,18 @@ public sealed class LevelComplete : Behaviour
         ShowFigures();
     }
 
-    public void NextClick() => MenuManager.Open(Runtime, MenuManager.FirstMenu.LvlSel);
+    /// <summary>On to the level selection; after the last career level there is none to pick, so the game-win page.</summary>
+    public void NextClick()
+    {
+        if (CurrentLevel < Keys.CareerLevelCount)
+        {
+            MenuManager.Open(Runtime, MenuManager.FirstMenu.LvlSel);
+            return;
+        }
+
+        Bus.Sounds.soundsNew?.button?.Play();
+        Runtime.Scenes.Load(GameWinScene.Name);
+    }
 
     public void HomeClick() => MenuManager.Open(Runtime, MenuManager.FirstMenu.Menu);
 

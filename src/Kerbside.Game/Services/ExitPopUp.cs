@@ -45,7 +45,10 @@ public sealed class ExitPopUp : Behaviour
         exit.NoBtn = no.Object;
         // Return on a freshly opened pop-up keeps the player in the game.
         card.Focus.Default = no;
-        card.Root.Add<PopUpBackKey>().back = exit.Open;
+        // Escape again plays the opening again; pad B steps back out of the question, as No does.
+        var keys = card.Root.Add<PopUpBackKey>();
+        keys.back = exit.Open;
+        keys.stepBack = exit.NoClick;
         return exit;
     }
 

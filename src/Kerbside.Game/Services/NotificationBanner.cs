@@ -5,10 +5,18 @@ using Kerbside.Game.Services.Local;
 
 namespace Kerbside.Game.Services;
 
-/// <summary>The strip across the top of the screen that shows a reminder that fell due; tapping it opens the reminder.</summary>
+/// <summary>
+/// The strip across the top of the screen that shows a reminder that fell due; tapping it, or pressing N or pad X,
+/// opens the reminder.
+/// </summary>
 public sealed class NotificationBanner : Behaviour
 {
     public const float Depth = 90f;
+
+    /// <summary>The banner's button, which the key below presses too.</summary>
+    public const string OpenButton = "notificationOpen";
+
+    public const string OpenKey = "N";
 
     public LocalPushService? service;
     public CanvasButton? button;
@@ -24,7 +32,7 @@ public sealed class NotificationBanner : Behaviour
         var root = runtime.Create("notificationBanner", parent);
         var banner = root.Add<NotificationBanner>();
         banner.service = service;
-        banner.button = CanvasControl.Create<CanvasButton>(runtime, root, "notificationOpen", 0.5f, 0.9f, 820, 120, Depth);
+        banner.button = CanvasControl.Create<CanvasButton>(runtime, root, OpenButton, 0.5f, 0.9f, 820, 120, Depth);
         banner.button.Picture = runtime.Pictures.Get("notification_banner", 820, 120);
         banner.button.OnTap(banner.OpenClick);
         banner.message = CanvasControl.Create<CanvasText>(runtime, root, "notificationText", 0.53f, 0.915f, 680, 40, Depth + 1f);
@@ -46,7 +54,7 @@ public sealed class NotificationBanner : Behaviour
         if (message is not null)
             message.Text = text;
         if (reward is not null)
-            reward.Text = coins > 0 ? string.Create(CultureInfo.InvariantCulture, $"Tap to collect {coins} coins") : "Tap to close";
+            reward.Text = coins > 0 ? string.Create(CultureInfo.InvariantCulture, $"Tap or press {OpenKey} to collect {coins} coins") : $"Tap or press {OpenKey} to close";
         Object.SetActive(true);
     }
 

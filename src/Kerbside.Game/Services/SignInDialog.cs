@@ -33,6 +33,15 @@ public sealed class SignInDialog : Behaviour
         card.Entrance.Play();
     }
 
+    /// <summary>The back key (Escape, pad B) answers "not now", as it would close any other question.</summary>
+    public override void Frame()
+    {
+        if (!Runtime.Input.BackPressed)
+            return;
+        Runtime.Input.ConsumeBack();
+        NotNowClick();
+    }
+
     public void SignInClick() => Answer(true);
 
     public void NotNowClick() => Answer(false);

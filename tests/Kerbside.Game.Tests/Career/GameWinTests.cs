@@ -1,6 +1,5 @@
 using System.Numerics;
-using Kerbside.Engine.Hosting;
-using Kerbside.Engine.Ui;
+using Kerbside.Game.Content;
 using Kerbside.Game.Frontend;
 using Kerbside.Game.Level;
 
@@ -9,23 +8,15 @@ namespace Kerbside.Game.Tests.Career;
 [Collection(MenuStaticsCollection.Name)]
 public sealed class GameWinTests
 {
-    private static GameRig Shown()
-    {
-        var rig = Rigs.Game();
-        rig.Open("Win", runtime =>
-        {
-            runtime.Time.TargetFrameRate = 20;
-            var root = runtime.Create("GameWin");
-            var page = root.Add<GameWin>();
-            page.board = Texture(runtime, root, "board", 900, 600);
-            page.moreGames = Texture(runtime, root, "moreGames", 150, 150);
-            page.home = Texture(runtime, root, "home", 150, 150);
-        });
-        return rig;
-    }
+    private static GameRig Shown() => Rigs.Game().Open(GameWinScene.Name);
 
-    private static ScreenTexture Texture(Runtime runtime, Engine.Scenes.SceneObject root, string name, int w, int h) =>
-        ScreenTexture.Create(runtime, root, name, 0f, 0f, 0f, runtime.Pictures.Get("win_" + name, w, h), w, h);
+    /// <summary>The level-complete page of a level, as the bus leaves it: the level recorded, the clock at 60 s left.</summary>
+    private static GameRig Completed(int level)
+    {
+        var rig = Rigs.Game(("Unlock_Levels", level - 1), ("CurrentLevel", level));
+        rig.Set("Time", 60f);
+        return rig.Open(SceneCatalog.LevelComplete);
+    }
 
     private static string Where(GameRig rig) =>
         string.Join(" ", new[] { "board", "moreGames", "home" }.Select(n => $"{n}={rig.Runtime.Find(n)!.Transform.Position}"));
@@ -46,6 +37,54 @@ public sealed class GameWinTests
     }
 
     [Theory]
+    [InlineData(29, SceneCatalog.MenuManager)]
+    [InlineData(30, GameWinScene.Name)]
+    public void Next_on_the_level_complete_page_leads_to_the_win_page_only_after_the_last_level(int level, string scene)
+    {
+        using var rig = Completed(level);
+        rig.Step(20);
+
+        rig.Key("Return");
+        rig.Step();
+
+        Assert.True(rig.Scene == scene, $"after level {level}: {rig.Describe()}");
+    }
+
+    [Fact]
+    public void Driving_the_last_level_to_the_end_and_pressing_next_shows_the_win_page_then_home_the_main_page()
+    {
+        using var rig = Rigs.Game(("SelectLevel", 29), ("FreeRide", 0), ("Started", 1), ("Unlock_Levels", 29)).StartLevels();
+        var pilot = new Autopilot.Autopilot();
+        rig.Input = (_, runtime, frame) => pilot.Feed(runtime, frame);
+        rig.RunUntil(() => rig.Scene != LevelsScene.Name, 20 * 220, () => $"autopilot phase {pilot.Phase}");
+        Assert.True(rig.Scene == SceneCatalog.LevelComplete, rig.Describe());
+        rig.Input = null;
+        rig.Step(20);
+        Menu.menuNumber = 0;
+
+        rig.Key("Return");
+        rig.Step();
+        var onWin = rig.Scene;
+        rig.Step(20);
+        rig.Key("Return");
+        rig.Step();
+
+        Assert.True((onWin, rig.Scene, Menu.menuNumber) == (GameWinScene.Name, SceneCatalog.MenuManager, 1),
+            $"after Next: {onWin}; after Home: {rig.Scene}, menu page {Menu.menuNumber}; Unlock_Levels={rig.Store.GetInt("Unlock_Levels")}");
+    }
+
+    [Fact]
+    public void Replaying_the_last_level_leads_to_the_win_page_again()
+    {
+        using var rig = Rigs.Game(("Unlock_Levels", 30), ("CurrentLevel", 30)).Open(SceneCatalog.LevelComplete);
+
+        rig.Tap("next");
+        rig.Step();
+
+        Assert.True(rig.Scene == GameWinScene.Name, rig.Describe());
+    }
+
+    [Theory]
     [InlineData("Return")]
     [InlineData("PadA")]
     public void Once_the_buttons_are_in_a_press_takes_the_player_home(string key)
@@ -58,6 +97,37 @@ public sealed class GameWinTests
         rig.Step();
 
         Assert.True((rig.Scene, Menu.menuNumber) == ("MenuManager", 1), $"after {key}: scene {rig.Scene}, menu page {Menu.menuNumber}");
+    }
+
+    [Fact]
+    public void The_arrows_reach_more_games_which_opens_the_publishers_page()
+    {
+        using var rig = Shown();
+        rig.Step(23);
+
+        // The first arrow shows the frame on Home, the second moves it to More games.
+        foreach (var key in new[] { "Right", "Right", "Return" })
+        {
+            rig.Key(key);
+            rig.Step();
+        }
+
+        var links = rig.Runtime.Links.Calls.Select(c => c.Link).ToList();
+        Assert.True(rig.Scene == GameWinScene.Name && links.SequenceEqual(["market://search?q=pub:Brenvik"]),
+            $"links opened: [{string.Join(", ", links)}]; {rig.Describe()}");
+    }
+
+    [Fact]
+    public void The_back_key_returns_to_the_main_page()
+    {
+        using var rig = Shown();
+        rig.Step(5);
+        Menu.menuNumber = 0;
+
+        rig.Back();
+        rig.Step();
+
+        Assert.True((rig.Scene, Menu.menuNumber) == ("MenuManager", 1), $"scene {rig.Scene}, menu page {Menu.menuNumber}");
     }
 
     [Fact]

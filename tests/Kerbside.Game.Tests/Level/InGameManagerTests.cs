@@ -129,6 +129,34 @@ public class InGameManagerTests
         Assert.False(m.tutBoard.IsShown || m.tut_gotit.IsShown, "the tutorial stays after pressing Got-it");
     }
 
+    [Fact]
+    public void Pausing_during_the_tutorial_hides_the_board_and_resuming_brings_back_the_same_page()
+    {
+        using var run = Rigs.Game().StartLevels();
+        var m = run.Manager;
+        run.RunUntil(() => m.tut_next.ScreenRect.Center.Y > 0f, 200, () => $"Next stays below the screen at {m.tut_next.ScreenRect}");
+        // The first press keeps page 1 in front, the second brings page 2.
+        for (var press = 0; press < 2; press++)
+        {
+            run.Key("Return");
+            run.Seconds(0.3f);
+        }
+
+        Assert.True(m.tut_2.Depth == 8f, $"page 2 is not in front before pausing (depth {m.tut_2.Depth})");
+        run.Key("Escape");
+        run.Step(2);
+        var pauseFrame = run.Find<Engine.Ui.ScreenTexture>("pauseFrame");
+        Assert.True(run.Store.GetInt("Pause") == 1 && pauseFrame.IsShown, $"Escape did not pause: {run.Describe()}");
+        Assert.False(m.tutBoard.IsShown || m.tut_2.IsShown || m.tut_next.IsShown || m.WelcomeText.IsShown,
+            $"the tutorial stands over the pause page: board {m.tutBoard.IsShown}, page 2 {m.tut_2.IsShown}, next {m.tut_next.IsShown}");
+
+        run.Key("Escape");
+        run.Step(2);
+
+        Assert.True(run.Store.GetInt("Pause") == 0 && m.tutBoard.IsShown && m.tut_next.IsShown && !m.tut_gotit.IsShown && m.tut_2.Depth == 8f,
+            $"after resuming: Pause={run.Store.GetInt("Pause")}, board {m.tutBoard.IsShown}, next {m.tut_next.IsShown}, got it {m.tut_gotit.IsShown}, page 2 depth {m.tut_2.Depth}");
+    }
+
     [Theory]
     [InlineData("Space")]
     [InlineData("PadA")]

@@ -32,6 +32,25 @@ public sealed class ExitPopUpTests : IDisposable
         Assert.True(rig.Runtime.Find("exitYes")!.Transform.LocalScale.X < 0.1f, "the buttons did not grow in again");
     }
 
+    [Theory]
+    [InlineData("PadB", false)]
+    [InlineData("MouseRight", false)]
+    [InlineData("P", false)]
+    [InlineData("Escape", true)] // the way-out key again plays the opening again
+    public void A_step_back_key_closes_the_open_pop_up_as_no_does(string key, bool stillOpen)
+    {
+        using var rig = Menu(FileStore.Open(folder, new Engine.Hosting.GameLog()));
+        rig.Back();
+        rig.Seconds(1f);
+
+        rig.Key(key);
+
+        Assert.True((rig.Runtime.Find("exitPopUp") is not null) == stillOpen, $"after {key}: pop-up open {rig.Runtime.Find("exitPopUp") is not null}");
+        Assert.False(rig.Runtime.QuitRequested, $"{key} ended the launch");
+        if (stillOpen)
+            Assert.True(rig.Runtime.Find("exitYes")!.Transform.LocalScale.X < 0.1f, "the opening did not play again");
+    }
+
     [Fact]
     public void P_does_not_open_the_exit_pop_up()
     {

@@ -50,7 +50,7 @@ public sealed class NotificationChainTests : IDisposable
         Assert.Equal(NotificationTimeText.Write(T0.AddHours(98)), later.Store.GetString(Keys.NotificationTime));
         Assert.True(later.Push.Pending.Count == 2, Describe(later));
         Assert.True(later.Shown("notificationBanner"), Describe(later));
-        Assert.Equal("Tap to collect 500 coins", later.Runtime.Find("notificationReward")!.Get<Engine.Ui.CanvasText>()!.Text);
+        Assert.Equal("Tap or press N to collect 500 coins", later.Runtime.Find("notificationReward")!.Get<Engine.Ui.CanvasText>()!.Text);
     }
 
     [Fact]
@@ -75,6 +75,27 @@ public sealed class NotificationChainTests : IDisposable
         again.Step(5);
         Assert.Equal(1500, again.Store.GetInt(Keys.Total_Coins));
         Assert.False(again.Shown("notificationBanner"), Describe(again));
+    }
+
+    [Theory]
+    [InlineData("N")]
+    [InlineData("PadX")]
+    public void A_keyboard_or_pad_player_collects_the_coins_with_one_press_and_a_second_press_pays_nothing(string key)
+    {
+        using (Launch(0))
+        {
+        }
+
+        using var due = Launch(50);
+        due.Store.SetInt(Keys.Total_Coins, 1000);
+
+        due.Rig.Key(key);
+        due.Step(2);
+        due.Rig.Key(key);
+        due.Step(2);
+
+        Assert.True(due.Store.GetInt(Keys.Total_Coins) == 1500 && !due.Shown("notificationBanner"),
+            $"after {key} twice: Total_Coins={due.Store.GetInt(Keys.Total_Coins)}, banner shown {due.Shown("notificationBanner")}; {Describe(due)}");
     }
 
     [Fact]

@@ -34,4 +34,20 @@ public sealed class PopUpKeysTests
         Assert.True(game.IsShown("start_Career") && !game.Runtime.Log.Contains("----- RunActions pageType=LvlSelection"),
             "the same press also pressed the main page: " + game.RecentLog());
     }
+
+    [Theory]
+    [InlineData("Escape")]
+    [InlineData("PadB")]
+    public void The_back_key_declines_the_sign_in_and_leaves_the_main_page_as_it_was(string key)
+    {
+        using var game = MenuWithSignInOffered();
+
+        game.Rig.Key(key);
+        game.Step(60);
+
+        Assert.False(game.IsShown("signInYes"), $"{key} left the dialog open; " + game.RecentLog());
+        Assert.True(game.Store.GetString(Keys.IsGoogleAuthenticate, "false") == "false", "the back key signed the player in");
+        Assert.True(game.IsShown("start_Career") && !game.IsShown("exitYes"),
+            $"after {key}: main page shown {game.IsShown("start_Career")}, exit pop-up shown {game.IsShown("exitYes")}; " + game.RecentLog());
+    }
 }

@@ -47,6 +47,7 @@ public static class CityMenuScene
         focus.frame.Picture = runtime.Pictures.Sized("menu_focus", 100, 100);
         focus.frame.Enabled = false;
         ExitPopUp.Build(runtime, root);
+        CityPageEntrances.Fit(menu);
         root.Add(menu);
     }
 

@@ -1,0 +1,113 @@
+using Kerbside.Engine.Physics;
+using Kerbside.Engine.Rendering;
+using Kerbside.Engine.Scenes;
+using Kerbside.Game.Effects;
+using Kerbside.Game.Tests.Career;
+
+namespace Kerbside.Game.Tests.Effects;
+
+/// <summary>The bus's slip emitters and sparks in free ride, driven with the keys.</summary>
+[Collection(MenuStaticsCollection.Name)]
+public sealed class WheelSlipTests
+{
+    private sealed class Keyboard
+    {
+        public readonly HashSet<string> Held = new();
+
+        public void Hold(GameRig rig, int frames, params string[] keys)
+        {
+            Held.UnionWith(keys);
+            rig.Step(frames);
+            Held.Clear();
+        }
+    }
+
+    private static (GameRig Rig, Keyboard Keys) FreeRide()
+    {
+        var rig = Rigs.Game(("FreeRide", 1), ("Started", 1));
+        var keys = new Keyboard();
+        rig.Input = (_, _, frame) => frame.KeysHeld.UnionWith(keys.Held);
+        rig.StartLevels();
+        return (rig, keys);
+    }
+
+    private static List<WheelSlipEffect> Emitters(GameRig rig)
+    {
+        var found = new List<WheelSlipEffect>();
+        foreach (var obj in rig.Runtime.Objects)
+        {
+            if (!obj.IsDestroyed && obj.Name == "WheelSlip(Clone)")
+                found.Add(obj.Get<WheelSlipEffect>()!);
+        }
+
+        return found;
+    }
+
+    private static string Show(List<WheelSlipEffect> emitters) => string.Join("; ", emitters.Select(e =>
+        $"{e.Transform.Parent?.Object.Name}: slip {e.Slip:F1} loose {e.OnLooseGround} smoke {e.smoke!.LiveCount} dust {e.dust!.LiveCount}"));
+
+    [Fact]
+    public void The_bus_carries_four_slip_emitters_one_on_each_main_wheel()
+    {
+        var (rig, _) = FreeRide();
+        using var _rig = rig;
+        var emitters = Emitters(rig);
+
+        Assert.Equal(["Wheel_FR", "Wheel_FL", "Wheel_RR", "Wheel_RL"], emitters.Select(e => e.Transform.Parent?.Object.Name));
+    }
+
+    [Fact]
+    public void Cruising_on_the_road_makes_no_smoke_and_a_hand_brake_turn_at_speed_smokes_the_sliding_tyres()
+    {
+        var (rig, keys) = FreeRide();
+        using var _rig = rig;
+        var emitters = Emitters(rig);
+        keys.Hold(rig, 140, "W");
+        Assert.True(emitters.All(e => e.smoke!.LiveCount == 0 && e.dust!.LiveCount == 0), Show(emitters));
+
+        // The hand brake locks the tyres; one of them may keep rolling, loaded by the turn.
+        keys.Hold(rig, 10, "Space", "D");
+        Assert.True(emitters.All(e => e.Slip <= WheelSlipEffect.SmokeSlip || e.smoke!.LiveCount > 3) &&
+                    emitters.Count(e => e.smoke!.LiveCount > 3) >= 3, Show(emitters));
+
+        // Standing again, the smoke thins out and is gone.
+        keys.Hold(rig, 100, "S");
+        Assert.True(emitters.All(e => e.smoke!.LiveCount == 0), Show(emitters));
+    }
+
+    [Fact]
+    public void A_wheel_that_runs_off_the_road_onto_grass_throws_up_dust_not_smoke()
+    {
+        var (rig, keys) = FreeRide();
+        using var _rig = rig;
+        var emitters = Emitters(rig);
+        keys.Hold(rig, 100, "W");
+        keys.Hold(rig, 20, "W", "D");
+        Assert.True(emitters.Any(e => e.OnLooseGround), Show(emitters));
+        // On across the grass until the smoke of the swerve has cleared.
+        keys.Hold(rig, 60, "W");
+
+        var onGrass = emitters.Where(e => e.OnLooseGround).ToList();
+        Assert.True(onGrass.Count == 4 && onGrass.All(e => e.dust!.LiveCount > 0 && e.smoke!.LiveCount == 0), Show(emitters));
+    }
+
+    [Fact]
+    public void Driving_into_a_wall_at_speed_throws_sparks_where_the_bus_struck()
+    {
+        var (rig, keys) = FreeRide();
+        using var _rig = rig;
+        var bus = rig.Runtime.FindWithTag("Player")!;
+        var sparks = bus.Get<ScrapeSparks>()!;
+        var wall = rig.Runtime.Create("wall");
+        wall.Transform.Position = bus.Transform.Position + bus.Transform.Forward * 45f + new System.Numerics.Vector3(0f, 1.5f, 0f);
+        wall.Transform.Rotation = bus.Transform.Rotation;
+        wall.Add<BoxCollider>().Size = new System.Numerics.Vector3(12f, 3f, 1f);
+        keys.Held.Add("W");
+        rig.RunUntil(() => sparks.LastBurst > 0, 400, () => $"bus at {bus.Transform.Position}, wall at {wall.Transform.Position}");
+        keys.Held.Clear();
+
+        var live = sparks.sparks!.Live().ToArray();
+        Assert.True(live.Length >= 10, $"{live.Length} sparks");
+        Assert.All(live, p => Assert.True(System.Numerics.Vector3.Distance(p.Position, wall.Transform.Position) < 8f, $"a spark at {p.Position}"));
+    }
+}
