@@ -1,7 +1,6 @@
 using Kerbside.Desktop.Window;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Storage;
-using Kerbside.Game.Content;
 using Kerbside.Game.State;
 
 namespace Kerbside.Desktop.Tests.Window;
@@ -10,7 +9,10 @@ namespace Kerbside.Desktop.Tests.Window;
 [Collection("Window")]
 public sealed class WindowChoicesTests
 {
-    /// <summary>Runs the menu in a window for a few frames on the given store, pressing the keys given by frame.</summary>
+    /// <summary>
+    /// Runs a window for a few frames on the given store, pressing the keys given by frame. The scene is an empty one
+    /// of its own: the game's scenes share statics with the tests that run beside these.
+    /// </summary>
     private static Runtime Run(PreferenceStore store, bool windowed = false, params (long Frame, string Key)[] presses) =>
         Run(store, windowed, out _, presses);
 
@@ -18,8 +20,8 @@ public sealed class WindowChoicesTests
     {
         VirtualDisplay.Ensure();
         var runtime = new Runtime(store, new GameLog());
-        SceneCatalog.RegisterAll(runtime);
-        runtime.Scenes.LoadFirst(runtime.Scenes.Get("MenuManager"));
+        runtime.Scenes.Register("Empty", -1, static _ => { });
+        runtime.Scenes.LoadFirst(runtime.Scenes.Get("Empty"));
         host = new DesktopHost(runtime, new DesktopOptions { Width = 640, Height = 400, Windowed = windowed });
         var result = host.Run(r => r.Time.FrameCount >= 12, (frame, _, input) =>
         {
