@@ -112,6 +112,9 @@ public sealed partial class InGameManager : Behaviour
         Runtime.Screen.FullScreen = new GameState(store).FullScreen != 0;
         Runtime.Audio.MasterVolume = Frontend.AudioSettings.MasterVolume(new GameState(store));
         Runtime.Audio.EffectsVolume = Frontend.AudioSettings.EffectsVolume(new GameState(store));
+        // A level always starts running. The menus clear the pause when they start, but a launch that ended on the pause
+        // page leaves it stored, and a run that opens the level straight from the command line would start frozen.
+        store.State.Pause = 0;
         store.State.Health = 0;
         store.State.Drive = 0;
         store.State.RightIndicator = 0;

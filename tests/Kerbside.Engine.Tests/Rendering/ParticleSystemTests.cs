@@ -122,4 +122,22 @@ public class ParticleSystemTests
 
         Assert.Equal(0, system.LiveCount);
     }
+
+    [Fact]
+    public void Emitting_bursts_and_stepping_a_full_pool_allocate_nothing()
+    {
+        using var game = Rigs.Frames();
+        var system = Emitter(game, rate: 400f, max: 128);
+        system.VelocityJitter = 2f;
+        game.Seconds(1f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+        {
+            system.Emit(new Vector3(1f, 2f, 3f), Vector3.UnitY, 10);
+            game.Step();
+        }
+
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(bytes == 0 && system.LiveCount > 100, $"{bytes} B in 20 frames, {system.LiveCount} alive");
+    }
 }

@@ -26,7 +26,11 @@ public sealed class WheelSlipTests
     {
         var rig = Rigs.Game(("FreeRide", 1), ("Started", 1));
         var keys = new Keyboard();
-        rig.Input = (_, _, frame) => frame.KeysHeld.UnionWith(keys.Held);
+        rig.Input = (_, _, frame) =>
+        {
+            foreach (var key in keys.Held)
+                frame.KeysHeld.Add(key);
+        };
         rig.StartLevels();
         return (rig, keys);
     }
@@ -109,5 +113,54 @@ public sealed class WheelSlipTests
         var live = sparks.sparks!.Live().ToArray();
         Assert.True(live.Length >= 10, $"{live.Length} sparks");
         Assert.All(live, p => Assert.True(System.Numerics.Vector3.Distance(p.Position, wall.Transform.Position) < 8f, $"a spark at {p.Position}"));
+    }
+
+    // Compared with the same run with every effect switched off, since a held key costs the input bindings a few
+    // bytes a frame of their own.
+    [Fact]
+    public void Tyre_smoke_and_the_fountain_s_spray_add_no_allocation_to_a_frame()
+    {
+        (long[] Bytes, string Seen) Run(bool effects)
+        {
+            var (rig, keys) = FreeRide();
+            using var _rig = rig;
+            if (!effects)
+            {
+                foreach (var behaviour in rig.Runtime.AllBehaviours)
+                {
+                    if (behaviour is ParticleSystem or WheelSlipEffect or ScrapeSparks or Kerbside.Game.World.Movers.sampleParticleCollision)
+                        behaviour.Enabled = false;
+                }
+            }
+
+            keys.Hold(rig, 1, "G");
+            keys.Hold(rig, 20, "G", "W");
+            keys.Hold(rig, 100, "W");
+            var bytes = new long[60];
+            var emitters = Emitters(rig);
+            var smoke = 0;
+            keys.Held.UnionWith(["W", "Space"]);
+            for (var i = 0; i < bytes.Length; i++)
+            {
+                if (i == 10)
+                    keys.Held.Clear();
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                rig.Step();
+                bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (effects)
+                    smoke = Math.Max(smoke, emitters.Sum(e => e.smoke!.LiveCount));
+            }
+
+            if (!effects)
+                return (bytes, "");
+            return (bytes, $"smoke {smoke}, spray {rig.Runtime.FindBehaviours<ParticleSystem>().Find(p => p.Kind == ParticleKind.Water)!.LiveCount}");
+        }
+
+        var with = Run(effects: true);
+        var without = Run(effects: false);
+
+        Assert.True(with.Bytes.SequenceEqual(without.Bytes),
+            $"bytes a frame with the effects {string.Join(" ", with.Bytes)}; without {string.Join(" ", without.Bytes)}");
+        Assert.Matches("^smoke [1-9][0-9]*, spray [1-9][0-9]*$", with.Seen);
     }
 }

@@ -130,6 +130,17 @@ public class InGameManagerTests
     }
 
     [Fact]
+    public void A_pause_left_stored_by_an_earlier_launch_does_not_freeze_a_level_opened_straight_away()
+    {
+        using var run = Rigs.Game(("Started", 1), ("Pause", 1)).StartLevels();
+        run.Step(20);
+
+        var paused = run.Manager.pauseScreen.ActiveInTree;
+        Assert.True(run.Store.GetInt("Pause") == 0 && run.Runtime.Time.GameSpeed == 1f && run.Runtime.Time.Time > 0.5f && !paused,
+            $"Pause={run.Store.GetInt("Pause")}, speed {run.Runtime.Time.GameSpeed}, game time {run.Runtime.Time.Time:F2}, pause page shown {paused}");
+    }
+
+    [Fact]
     public void Pausing_during_the_tutorial_hides_the_board_and_resuming_brings_back_the_same_page()
     {
         using var run = Rigs.Game().StartLevels();
