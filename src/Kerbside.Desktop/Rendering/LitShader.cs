@@ -4,9 +4,11 @@ using Raylib_cs;
 namespace Kerbside.Desktop.Rendering;
 
 /// <summary>
-/// The one lighting shader of the 3D view: a sun, ambient light, up to eight lamps, emission and fog. It is compiled
-/// twice, with and without the lamps: under software GL the lamp loop alone doubles the cost of every pixel, so what
-/// no lit lamp reaches is drawn with the variant that has none.
+/// The one lighting shader of the 3D view: a sun, ambient light, up to eight lamps, emission and fog. It comes in two
+/// variants: with the lamps, lit pixel by pixel, and without, for what no lit lamp reaches (most of a frame), which
+/// lights each corner instead (the same on the flat faces the scenery is made of) and finds a pixel's distance for the
+/// fog from its depth, so a pixel costs little more than a texture look-up. Under software GL the cost of a frame is
+/// almost all in these pixels.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -32,6 +34,54 @@ internal sealed class LitShader : IDisposable
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>The variant without lamps: the light of each corner, carried in its colour.</summary>
+    private const string PlainVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform float emission;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            float sun = max(dot(n, -sunDirection), 0.0);
+            // Light from the sky dome: faces turned up see more of it than walls and undersides.
+            vec3 light = ambient * (0.75 + 0.25 * n.y) + sunColor * sun;
+            fragColor = vec4(vertexColor.rgb * colDiffuse.rgb * (light + emission), vertexColor.a * colDiffuse.a);
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string PlainFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        uniform vec4 viewRay;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * fragColor;
+            // The distance to the eye from the depth along the view and the pixel's slant off it.
+            vec2 slant = gl_FragCoord.xy * viewRay.xy + viewRay.zw;
+            float depth = sqrt(1.0 + dot(slant, slant)) / gl_FragCoord.w;
+            float fog = 1.0 - exp(-(fogDensity * depth) * (fogDensity * depth));
+            finalColor = vec4(mix(base.rgb, fogColor, clamp(fog, 0.0, 1.0)), base.a);
         }
         """;
 
@@ -88,12 +138,12 @@ internal sealed class LitShader : IDisposable
     private readonly int lampPosition;
     private readonly int lampColor;
     private readonly int lampRange;
+    private readonly int viewRay;
 
     public unsafe LitShader(bool withLamps)
     {
         WithLamps = withLamps;
-        var header = withLamps ? "#version 330\n#define LAMPS\n" : "#version 330\n";
-        Shader = Raylib.LoadShaderFromMemory(Vertex, header + Fragment);
+        Shader = withLamps ? Raylib.LoadShaderFromMemory(Vertex, "#version 330\n#define LAMPS\n" + Fragment) : Raylib.LoadShaderFromMemory(PlainVertex, PlainFragment);
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
         Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
         sunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");
@@ -107,6 +157,7 @@ internal sealed class LitShader : IDisposable
         lampPosition = Raylib.GetShaderLocation(Shader, "lampPosition");
         lampColor = Raylib.GetShaderLocation(Shader, "lampColor");
         lampRange = Raylib.GetShaderLocation(Shader, "lampRange");
+        viewRay = Raylib.GetShaderLocation(Shader, "viewRay");
     }
 
     public Shader Shader { get; }
@@ -119,8 +170,14 @@ internal sealed class LitShader : IDisposable
     /// <summary>Whether the shader compiled; without it Raylib falls back to its plain shader.</summary>
     public bool IsValid => Shader.Id > 0 && sunColor >= 0;
 
-    public void SetScene(Vector3 sun, Vector3 sunLight, Vector3 ambientLight, Vector3 fog, float density, Vector3 eye)
+    /// <param name="verticalFov">The camera's field of view top to bottom, in degrees.</param>
+    /// <param name="pixels">The size of what is drawn into, in pixels.</param>
+    public void SetScene(Vector3 sun, Vector3 sunLight, Vector3 ambientLight, Vector3 fog, float density, Vector3 eye, float verticalFov, Vector2 pixels)
     {
+        var tanY = MathF.Tan(verticalFov * MathF.PI / 360f);
+        var tanX = tanY * pixels.X / Math.Max(1f, pixels.Y);
+        var ray = new Vector4(2f * tanX / Math.Max(1f, pixels.X), 2f * tanY / Math.Max(1f, pixels.Y), -tanX, -tanY);
+        Raylib.SetShaderValue(Shader, viewRay, ray, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(Shader, sunDirection, sun, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, sunColor, sunLight, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, ambient, ambientLight, ShaderUniformDataType.Vec3);

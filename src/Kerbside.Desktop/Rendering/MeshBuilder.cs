@@ -181,6 +181,31 @@ internal sealed class MeshBuilder
             AddTriangle(start + mesh.Indices[i], start + mesh.Indices[i + 1], start + mesh.Indices[i + 2]);
     }
 
+    /// <summary>
+    /// Some triangles of a mesh of the game's own (each given by the place of its first corner in the index list),
+    /// placed and coloured; only the corners they use are added.
+    /// </summary>
+    public void AddTriangles(Matrix4x4 place, Engine.Rendering.MeshData mesh, IReadOnlyList<int> triangles, Color color)
+    {
+        var added = new Dictionary<int, int>();
+        foreach (var first in triangles)
+        {
+            for (var corner = first; corner < first + 3; corner++)
+            {
+                var source = mesh.Indices[corner];
+                if (!added.TryGetValue(source, out var index))
+                {
+                    index = positions.Count;
+                    AddVertex(Vector3.Transform(mesh.Positions[source], place), Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[source], place)),
+                        mesh.Uvs[source], color);
+                    added[source] = index;
+                }
+
+                indices.Add((ushort)index);
+            }
+        }
+    }
+
     /// <summary>Uploads to the GPU in Raylib's space: mirroring z turns the engine's clockwise faces into Raylib's anticlockwise ones.</summary>
     public unsafe Mesh Upload()
     {

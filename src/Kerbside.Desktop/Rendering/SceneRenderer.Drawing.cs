@@ -106,7 +106,7 @@ internal sealed partial class SceneRenderer
             if (batch.Shadow != shadows || !view.Sees(batch.Centre, batch.Radius))
                 continue;
             // A cell of small scenery (trees, lamps, their shadows) far off is lost in the haze anyway.
-            if (batch.Radius < SmallBatchRadius && Vector3.Distance(batch.Centre, view.Eye) - batch.Radius > SceneryDistance)
+            if (batch.Detail && batch.Radius < SmallBatchRadius && Vector3.Distance(batch.Centre, view.Eye) - batch.Radius > SceneryDistance)
                 continue;
             Submit(batch.Mesh, batch.Material, Color.White, batch.Emission, Matrix4x4.Identity, batch.Centre, batch.Radius, shadows);
         }

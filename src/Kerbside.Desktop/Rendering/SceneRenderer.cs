@@ -151,8 +151,9 @@ internal sealed partial class SceneRenderer : IDisposable
         Raylib.BeginMode3D(cam);
         var sun = Space.ToRaylib(Vector3.Normalize(settings.SunDirection));
         var fog = new Vector3(look.Fog.R, look.Fog.G, look.Fog.B);
-        lit.SetScene(sun, look.Sun, look.Ambient, fog, look.FogDensity, cam.Position);
-        unlit.SetScene(sun, look.Sun, look.Ambient, fog, look.FogDensity, cam.Position);
+        var pixels = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        lit.SetScene(sun, look.Sun, look.Ambient, fog, look.FogDensity, cam.Position, fieldOfView, pixels);
+        unlit.SetScene(sun, look.Sun, look.Ambient, fog, look.FogDensity, cam.Position, fieldOfView, pixels);
         PickLamps(cam.Position);
         // Near things first, the ground last: the software rasteriser then skips shading what is hidden, which under
         // multisampling is most of the cost of a frame. Shadows are blended over the ground once it is there.
@@ -225,7 +226,7 @@ internal sealed partial class SceneRenderer : IDisposable
         lampTracks.Clear();
         particles.Clear();
         cameras.Clear();
-        var cells = new Dictionary<(int, int, string, bool), MeshBuilder>();
+        var cells = new Dictionary<CellKey, MeshBuilder>();
         // Objects switched off now are listed too (and checked each frame), so they appear when switched on;
         // only what is on when the scene loads is merged.
         foreach (var obj in runtime.Objects)
@@ -273,46 +274,75 @@ internal sealed partial class SceneRenderer : IDisposable
         }
 
         foreach (var pair in cells)
-            Flush(pair.Key.Item3, pair.Key.Item4, pair.Value);
+            Flush(pair.Key, pair.Value);
     }
 
-    private void Bake(Dictionary<(int, int, string, bool), MeshBuilder> cells, Matrix4x4 world, Visual visual)
+    private void Bake(Dictionary<CellKey, MeshBuilder> cells, Matrix4x4 world, Visual visual)
     {
         var material = visual.Material;
         var place = Matrix4x4.CreateFromQuaternion(visual.Rotation) * Matrix4x4.CreateTranslation(visual.Offset) * world;
-        var builder = CellBuilder(cells, place.Translation, material.Texture ?? "white", material.Emission > 0f);
-        // A mesh that would take the cell past what one mesh can index starts a fresh one.
-        if (visual.Mesh is { } mesh && builder.VertexCount + mesh.Positions.Length > MeshBuilder.MaxVertices && !builder.IsEmpty)
+        if (visual.Shape == Engine.Rendering.Shape.Mesh && visual.Mesh is { } large && large.Indices.Length > LargeMeshIndices)
         {
-            SplitFull(cells, place.Translation, material.Texture ?? "white", material.Emission > 0f);
-            builder = CellBuilder(cells, place.Translation, material.Texture ?? "white", material.Emission > 0f);
+            BakeByCell(cells, place, large, material);
+            return;
         }
 
+        var key = Key(place.Translation, material.Texture ?? "white", material.Emission > 0f, detail: true);
+        var builder = CellBuilder(cells, key);
+        // A mesh that would take the cell past what one mesh can index starts a fresh one.
+        if (visual.Mesh is { } mesh && builder.VertexCount + mesh.Positions.Length > MeshBuilder.MaxVertices && !builder.IsEmpty)
+            builder = SplitFull(cells, key);
         AddShape(builder, place, visual, ToColor(material.Color));
         if (builder.VertexCount > MeshBuilder.MaxVertices)
-            SplitFull(cells, place.Translation, material.Texture ?? "white", material.Emission > 0f);
+            SplitFull(cells, key);
     }
 
-    private void BakeModel(Dictionary<(int, int, string, bool), MeshBuilder> cells, ModelVisual model)
+    /// <summary>A mesh with more corners than this (a city's walls, roofs or roads) is cut along the cells.</summary>
+    private const int LargeMeshIndices = 3000;
+
+    /// <summary>Triangles put into one batch at most, so that no batch has more corners than a mesh can index.</summary>
+    private const int MostTrianglesAtOnce = MeshBuilder.MaxVertices / 3;
+
+    private void BakeByCell(Dictionary<CellKey, MeshBuilder> cells, Matrix4x4 place, MeshData mesh, EngineMaterial material)
+    {
+        var colour = ToColor(material.Color);
+        foreach (var (cell, triangles) in CellSplit.ByCell(mesh, place, CellSize))
+        {
+            // Large buildings stay in sight as far as the haze lets them, so these cells are no small detail.
+            var key = new CellKey(cell.X, cell.Z, material.Texture ?? "white", material.Emission > 0f, Detail: false);
+            for (var from = 0; from < triangles.Count; from += MostTrianglesAtOnce)
+            {
+                var part = triangles.GetRange(from, Math.Min(MostTrianglesAtOnce, triangles.Count - from));
+                var builder = CellBuilder(cells, key);
+                if (builder.VertexCount + 3 * part.Count > MeshBuilder.MaxVertices && !builder.IsEmpty)
+                    builder = SplitFull(cells, key);
+                builder.AddTriangles(place, mesh, part, colour);
+            }
+        }
+    }
+
+    private void BakeModel(Dictionary<CellKey, MeshBuilder> cells, ModelVisual model)
     {
         var world = model.Transform.WorldMatrix;
-        ModelLibrary.Build(model.Model, world, ToColor(model.Color), texture => CellBuilder(cells, world.Translation, texture, false));
+        ModelLibrary.Build(model.Model, world, ToColor(model.Color), texture => CellBuilder(cells, Key(world.Translation, texture, false, detail: true)));
         foreach (var texture in ScenerySplitTextures)
         {
-            var key = Key(world.Translation, texture, false);
+            var key = Key(world.Translation, texture, false, detail: true);
             if (cells.TryGetValue(key, out var b) && b.VertexCount > MeshBuilder.MaxVertices)
-                SplitFull(cells, world.Translation, texture, false);
+                SplitFull(cells, key);
         }
     }
 
     private static readonly string[] ScenerySplitTextures = ["white", "facade", ModelLibrary.ShadowTexture];
 
-    private static (int, int, string, bool) Key(Vector3 at, string texture, bool glows) =>
-        ((int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize), texture, glows);
+    /// <summary>One batch of a cell: its square, texture, whether it glows, and whether it is small detail left out far off.</summary>
+    private readonly record struct CellKey(int X, int Z, string Texture, bool Glows, bool Detail);
 
-    private static MeshBuilder CellBuilder(Dictionary<(int, int, string, bool), MeshBuilder> cells, Vector3 at, string texture, bool glows)
+    private static CellKey Key(Vector3 at, string texture, bool glows, bool detail) =>
+        new((int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize), texture, glows, detail);
+
+    private static MeshBuilder CellBuilder(Dictionary<CellKey, MeshBuilder> cells, CellKey key)
     {
-        var key = Key(at, texture, glows);
         if (!cells.TryGetValue(key, out var builder))
         {
             builder = new MeshBuilder();
@@ -323,14 +353,13 @@ internal sealed partial class SceneRenderer : IDisposable
     }
 
     /// <summary>Uploads a cell that has grown past what one mesh can index and starts it afresh.</summary>
-    private void SplitFull(Dictionary<(int, int, string, bool), MeshBuilder> cells, Vector3 at, string texture, bool glows)
+    private MeshBuilder SplitFull(Dictionary<CellKey, MeshBuilder> cells, CellKey key)
     {
-        var key = Key(at, texture, glows);
-        Flush(texture, glows, cells[key]);
-        cells[key] = new MeshBuilder();
+        Flush(key, cells[key]);
+        return cells[key] = new MeshBuilder();
     }
 
-    private void Flush(string texture, bool glows, MeshBuilder builder)
+    private void Flush(CellKey key, MeshBuilder builder)
     {
         if (builder.IsEmpty)
             return;
@@ -339,7 +368,8 @@ internal sealed partial class SceneRenderer : IDisposable
         var centre = Space.ToRaylib((builder.Min + builder.Max) / 2f);
         var radius = Vector3.Distance(builder.Min, builder.Max) / 2f;
         var mesh = builder.Upload();
-        batches.Add(new StaticBatch(mesh, MaterialFor(texture), glows ? 1f : 0f, centre, radius, texture == ModelLibrary.ShadowTexture, builder.Max.Y));
+        batches.Add(new StaticBatch(mesh, MaterialFor(key.Texture), key.Glows ? 1f : 0f, centre, radius, key.Texture == ModelLibrary.ShadowTexture,
+            builder.Max.Y, key.Detail));
         builder.Clear();
     }
 
@@ -434,7 +464,8 @@ internal sealed partial class SceneRenderer : IDisposable
     }
 
     /// <param name="Top">The highest point, in metres: among the large batches the ground goes last.</param>
-    private sealed record StaticBatch(Mesh Mesh, RayMaterial Material, float Emission, Vector3 Centre, float Radius, bool Shadow, float Top);
+    /// <param name="Detail">Small scenery, left out far off.</param>
+    private sealed record StaticBatch(Mesh Mesh, RayMaterial Material, float Emission, Vector3 Centre, float Radius, bool Shadow, float Top, bool Detail);
 
     private sealed record VisualEntry(SceneObject Object, Visual Visual, PoseTrack Track);
 

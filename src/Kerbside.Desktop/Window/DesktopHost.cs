@@ -52,6 +52,9 @@ public sealed class DesktopHost
             stats = new FrameStats();
     }
 
+    /// <summary>Whether the window was opened with 4x multisampling.</summary>
+    public bool Multisampled { get; private set; }
+
     /// <summary>Draw calls, triangles and length of the last frame.</summary>
     public FrameFigures LastFrame { get; private set; }
 
@@ -62,9 +65,7 @@ public sealed class DesktopHost
     public int Run(Func<Runtime, bool>? shouldStop = null, Action<long, Runtime, InputFrame>? feed = null)
     {
         RaylibLog.Route(runtime.Log);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(200, options.Height), Title);
-        if (!Raylib.IsWindowReady())
+        if (!OpenWindow())
         {
             runtime.Log.Error(WindowProblem.Describe(RaylibLog.LastProblem, Environment.GetEnvironmentVariable));
             return NoWindow;
@@ -102,6 +103,39 @@ public sealed class DesktopHost
         return result;
     }
 
+    /// <summary>
+    /// Opens the window multisampled or not as the last driver seen suits, and opens it again the other way when the
+    /// driver turns out otherwise (once: the driver is remembered for the next start).
+    /// </summary>
+    private bool OpenWindow()
+    {
+        var setting = playerState.Antialiasing;
+        var multisampled = Antialiasing.Wanted(setting, playerState.LastRenderer);
+        if (!OpenWindow(multisampled))
+            return false;
+        var renderer = RaylibLog.Renderer ?? "";
+        if (Antialiasing.Wanted(setting, renderer) != multisampled)
+        {
+            Raylib.CloseWindow();
+            multisampled = !multisampled;
+            if (!OpenWindow(multisampled))
+                return false;
+        }
+
+        playerState.LastRenderer = renderer;
+        Multisampled = multisampled;
+        runtime.Log.Info($"Graphics: {(renderer.Length > 0 ? renderer : "unknown driver")}, {(multisampled ? "edges multisampled 4x" : "no multisampling")}");
+        return true;
+    }
+
+    private bool OpenWindow(bool multisampled)
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(multisampled ? flags | ConfigFlags.Msaa4xHint : flags);
+        Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(200, options.Height), Title);
+        return Raylib.IsWindowReady();
+    }
+
     private int Loop(SceneRenderer scene, ScreenRenderer screen, AudioPlayer audio, Func<Runtime, bool>? shouldStop,
         Action<long, Runtime, InputFrame>? feed)
     {
@@ -109,7 +143,7 @@ public sealed class DesktopHost
         var last = clock.Elapsed.TotalSeconds;
         var frames = 0L;
         var totalMs = 0.0;
-        var stepper = new LogicStepper(runtime, feed);
+        var stepper = new LogicStepper(runtime, WatchWindowModeKeys(feed));
         var arrivals = new SceneArrivals(runtime.Log);
         runtime.Screen.FullScreen = playerState.FullScreen != 0;
         var height = Raylib.GetScreenHeight();
@@ -225,15 +259,30 @@ public sealed class DesktopHost
             $"Desktop: {frames} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {totalMs / frames:F2} ms a frame, {LastFrame.WorkMilliseconds:F2} ms of work, last frame {LastFrame.DrawCalls} draw calls, {LastFrame.Triangles} triangles"));
     }
 
+    /// <summary>
+    /// F11 or Alt+Enter switch the window mode and store the choice; they are read from each logic frame's input as
+    /// fed (so a script presses them as a player does), whatever pop-up the game shows.
+    /// </summary>
+    private Action<long, Runtime, InputFrame> WatchWindowModeKeys(Action<long, Runtime, InputFrame>? feed)
+    {
+        var wasHeld = false;
+        return (index, game, frame) =>
+        {
+            feed?.Invoke(index, game, frame);
+            var keys = frame.KeysHeld;
+            var held = keys.Contains("F11") || keys.Contains("Return") && (keys.Contains("LeftAlt") || keys.Contains("RightAlt"));
+            if (held && !wasHeld && !options.Windowed)
+            {
+                runtime.Screen.FullScreen = !runtime.Screen.FullScreen;
+                playerState.FullScreen = runtime.Screen.FullScreen ? 1 : 0;
+            }
+
+            wasHeld = held;
+        };
+    }
+
     private void HandleWindowKeys()
     {
-        var altEnter = Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt));
-        if ((Raylib.IsKeyPressed(KeyboardKey.F11) || altEnter) && !options.Windowed)
-        {
-            runtime.Screen.FullScreen = !runtime.Screen.FullScreen;
-            playerState.FullScreen = runtime.Screen.FullScreen ? 1 : 0;
-        }
-
         if (Raylib.IsKeyPressed(KeyboardKey.F1))
             showHelp = !showHelp;
         if (Raylib.IsKeyPressed(KeyboardKey.F3))

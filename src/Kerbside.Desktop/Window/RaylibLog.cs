@@ -17,12 +17,25 @@ internal static unsafe class RaylibLog
     /// <summary>The last warning or error Raylib reported, or null.</summary>
     public static string? LastProblem { get; private set; }
 
+    /// <summary>The graphics driver's name as the last window opened reported it, or null.</summary>
+    public static string? Renderer { get; private set; }
+
     public static void Route(GameLog log)
     {
         target = log;
         LastProblem = null;
+        Renderer = null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Info);
         Raylib.SetTraceLogCallback(&OnMessage);
+    }
+
+    private const string RendererLine = "> Renderer: ";
+
+    /// <summary>The driver's name from Raylib's line about the device it opened, or null for any other line.</summary>
+    internal static string? RendererName(string text)
+    {
+        var at = text.IndexOf(RendererLine, StringComparison.Ordinal);
+        return at < 0 ? null : text[(at + RendererLine.Length)..].Trim();
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
@@ -32,6 +45,8 @@ internal static unsafe class RaylibLog
             return;
         var text = "Raylib: " + Logging.GetLogMessage((IntPtr)format, (IntPtr)args);
         var isAudio = text.StartsWith("Raylib: AUDIO:", StringComparison.Ordinal);
+        if (RendererName(text) is { } renderer)
+            Renderer = renderer;
         switch ((TraceLogLevel)level)
         {
             case TraceLogLevel.Warning or TraceLogLevel.Error or TraceLogLevel.Fatal when !isAudio:

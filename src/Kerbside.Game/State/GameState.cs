@@ -108,6 +108,20 @@ public sealed class GameState
         set => Store.SetInt(Keys.RouteGuidance, value);
     }
 
+    /// <summary>1 to smooth edges always, 0 never, -1 (the default) when the graphics driver draws them cheaply.</summary>
+    public int Antialiasing
+    {
+        get => Store.GetInt(Keys.Antialiasing, -1);
+        set => Store.SetInt(Keys.Antialiasing, value);
+    }
+
+    /// <summary>The name of the graphics driver the window found last time ("" before the first window).</summary>
+    public string LastRenderer
+    {
+        get => Store.GetString(Keys.LastRenderer, "");
+        set => Store.SetString(Keys.LastRenderer, value);
+    }
+
     public int Music
     {
         get => Store.GetInt(Keys.Music);

@@ -35,6 +35,12 @@ public static class Keys
     /// <summary>1 (the default) shows the arrow to the next stop and the street map in a level, 0 hides them.</summary>
     public const string RouteGuidance = "RouteGuidance";
 
+    /// <summary>Edge smoothing in the window: 1 always (4x multisampling), 0 never, -1 (the default) as suits the graphics driver.</summary>
+    public const string Antialiasing = "Antialiasing";
+
+    /// <summary>The graphics driver the window found last time, so the next start opens the window it suits at once.</summary>
+    public const string LastRenderer = "LastRenderer";
+
     // In-level blackboard
     public const string Health = "Health";
     public const string Time = "Time";
