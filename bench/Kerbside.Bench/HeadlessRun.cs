@@ -20,7 +20,7 @@ public sealed class HeadlessRun : IDisposable
         Runtime = new Runtime(store, new GameLog());
         Runtime.FixClock(new DateTimeOffset(2027, 1, 13, 9, 0, 0, TimeSpan.Zero));
         Runtime.Reseed(1);
-        SceneCatalog.RegisterAll(Runtime);
+        SceneCatalog.RegisterAll(Runtime, FrontEnd.Menu, run.Cars is { } cars ? CrowdedCity.WithFreeRideCars(cars) : null);
         Runtime.Scenes.LoadFirst(Runtime.Scenes.Get("Levels"));
         var autopilot = new Game.Autopilot.Autopilot();
         Host = new HeadlessHost(Runtime) { Feed = (_, runtime, frame) => autopilot.Feed(runtime, frame) };
@@ -35,13 +35,15 @@ public sealed class HeadlessRun : IDisposable
     public void Dispose() => Runtime.Dispose();
 }
 
-/// <summary>Which level a headless run plays.</summary>
-public sealed record HeadlessCase(string Name, bool FreeRide, int Level)
+/// <summary>Which level a headless run plays, and with how many traffic cars in free ride (null: as shipped).</summary>
+public sealed record HeadlessCase(string Name, bool FreeRide, int Level, int? Cars = null)
 {
     public static readonly HeadlessCase FreeRideTour = new("free ride", true, 0);
     public static readonly HeadlessCase CareerLevel4 = new("career level 4", false, 3);
 
     public static readonly HeadlessCase[] All = [FreeRideTour, CareerLevel4];
+
+    public static HeadlessCase FreeRideWith(int cars) => new($"free ride, {cars} cars", true, 0, cars);
 
     public override string ToString() => Name;
 }

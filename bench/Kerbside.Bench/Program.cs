@@ -18,6 +18,12 @@ public static class Program
             return;
         }
 
+        if (args is ["--cars"])
+        {
+            HeadlessSpeed.PrintCars(Console.Out);
+            return;
+        }
+
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

@@ -138,6 +138,12 @@ public static class Launcher
             return false;
         }
 
+        if (options.ConfigHost is { Length: > 0 } configHost && !ConfigHost.IsPlainAddress(configHost))
+        {
+            error = $"--config-host \"{configHost}\": expected a plain http:// or https:// address, for example http://127.0.0.1:8000, or \"\" for offline";
+            return false;
+        }
+
         if (options.Frames is < 0)
         {
             error = "--frames must not be negative";

@@ -21,6 +21,8 @@ internal sealed partial class SceneRenderer
 
     private void DrawEffects()
     {
+        if (!AnyEffectAlive())
+            return;
         if (puff.Id == 0)
             puff = MakePuff();
         var forward = view.Forward;
@@ -57,6 +59,17 @@ internal sealed partial class SceneRenderer
 
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+    }
+
+    private bool AnyEffectAlive()
+    {
+        foreach (var system in particles)
+        {
+            if (!system.IsWeather && system.LiveCount > 0)
+                return true;
+        }
+
+        return false;
     }
 
     private int DrawSystem(ParticleSystem system, Vector3 right, Vector3 up, float behind)

@@ -521,12 +521,15 @@ public sealed class Runtime : IDisposable
         RefreshTree(root);
     }
 
+    // By index, not foreach: a behaviour woken here may add behaviours or children to its object from its Created.
     private void RefreshTree(SceneObject obj)
     {
         if (obj.UpdateActiveState(out var nowActive))
         {
-            foreach (var behaviour in obj.Behaviours)
+            var own = obj.Behaviours;
+            for (var i = 0; i < own.Count; i++)
             {
+                var behaviour = own[i];
                 if (nowActive)
                     Wake(behaviour);
                 else if (behaviour.EnabledNotified)
@@ -539,8 +542,9 @@ public sealed class Runtime : IDisposable
             Physics.ActivationChanged(obj, nowActive);
         }
 
-        foreach (var child in obj.Transform.Children)
-            RefreshTree(child.Object);
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            RefreshTree(children[i].Object);
     }
 
     internal void RefreshBehaviour(Behaviour behaviour)
@@ -602,8 +606,9 @@ public sealed class Runtime : IDisposable
         {
             if (obj.IsDestroyed || !obj.UpdateActiveState(out var active) || !active)
                 continue;
-            foreach (var behaviour in obj.Behaviours)
-                Wake(behaviour);
+            var added = obj.Behaviours;
+            for (var i = 0; i < added.Count; i++)
+                Wake(added[i]);
             Physics.ActivationChanged(obj, true);
         }
 

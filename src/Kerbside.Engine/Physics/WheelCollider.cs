@@ -90,6 +90,12 @@ public sealed class WheelCollider : Behaviour
     /// <summary>The body this wheel works on, bound by the world.</summary>
     internal Rigidbody? Body { get; set; }
 
+    /// <summary>
+    /// Spins the wheel as it rolls at a ground speed (m/s, positive forward), for a vehicle moved by code rather than
+    /// by its wheels: its rpm then reads the vehicle's speed, and the wheel grips at once when physics takes over.
+    /// </summary>
+    public void RollAt(float groundSpeed) => angularVelocity = float.IsFinite(groundSpeed) && Radius > 0f ? groundSpeed / Radius : 0f;
+
     /// <summary>The ground contact of the last substep; false while the wheel is in the air.</summary>
     public bool GetGroundHit(out WheelHit hit)
     {

@@ -31,6 +31,7 @@ public sealed class FileStore : PreferenceStore
     private bool disposed;
     private FolderLock? folderLock;
     private string? saveProblem;
+    private string? loadNotice;
 
     /// <summary>How many set-aside damaged files are kept; older ones are removed.</summary>
     public const int KeptDamagedFiles = 5;
@@ -61,6 +62,8 @@ public sealed class FileStore : PreferenceStore
     public bool SavesEnabled { get; private set; } = true;
 
     public override string? SaveProblem => saveProblem;
+
+    public override string? LoadNotice => loadNotice;
 
     /// <summary>Whether there are writes the file does not hold yet.</summary>
     public bool HasUnsavedWrites => writes != savedWrites || lazyUnsaved;
@@ -149,11 +152,13 @@ public sealed class FileStore : PreferenceStore
                 if (TryLoad(BackupPath, out values) == LoadResult.Loaded)
                 {
                     log.Warn($"Preference store restored the previous version from {BackupPath}");
+                    loadNotice = "The saves were damaged; the previous good save was restored";
                     UseRecovered(values);
                 }
                 else
                 {
                     log.Warn("Preference store starts from the defaults");
+                    loadNotice = "The saves were damaged and could not be read; the game starts afresh";
                 }
 
                 return;

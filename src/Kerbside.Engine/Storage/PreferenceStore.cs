@@ -86,6 +86,10 @@ public class PreferenceStore : IDisposable
     /// <summary>Why progress cannot be saved just now, in words for the player; null while saving works.</summary>
     public virtual string? SaveProblem => null;
 
+    /// <summary>What was wrong with the saves when they were opened (a damaged file set aside), in words for the
+    /// player; null when they opened cleanly.</summary>
+    public virtual string? LoadNotice => null;
+
     /// <summary>Writes pending changes to where the store lives; the in-memory store has nowhere to write.</summary>
     public virtual void Flush() { }
 

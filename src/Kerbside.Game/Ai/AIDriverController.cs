@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerbside.Engine.Physics;
 using Kerbside.Engine.Scenes;
+using Kerbside.Game.Content;
 
 namespace Kerbside.Game.Ai;
 
@@ -9,6 +10,11 @@ namespace Kerbside.Game.Ai;
 /// and (with obstacle avoidance on) keeps its distance from whatever stands in the road ahead, the bus above all.
 /// Each physics step it writes its steer, pedal and brake into the car's <see cref="AIMotorMapping"/>.
 /// </summary>
+/// <remarks>
+/// Out of the player's sight (far from the bus and out of the camera's view) the car is moved along its route by its
+/// own speed and steer, on a kinematic body and without wheel physics: the same decisions, waits and speeds, at a
+/// fraction of the cost. Coming into sight it is set back on its wheels on the ground, rolling at the speed it had.
+/// </remarks>
 public sealed class AIDriverController : Behaviour
 {
     /// <summary>Metres a second a car takes a right-angle bend at; also what the route check expects between waypoints.</summary>
@@ -26,6 +32,16 @@ public sealed class AIDriverController : Behaviour
 
     /// <summary>Metres from a junction's middle within which a car counts as in it, and within which a bus claims it.</summary>
     public const float JunctionBox = 9f;
+
+    /// <summary>Seconds before a moving bus reaches a junction from which it claims it in any case.</summary>
+    public const float ClaimSeconds = 2f;
+
+    /// <summary>
+    /// Metres short of a junction's box a car stands when it gives way: clear of the bus's front as it swings round
+    /// the corner, and so the last of its braking does not carry it into the box, where it would count as in the
+    /// junction and lead the bus through.
+    /// </summary>
+    public const float GiveWayMargin = 6f;
     public const float BusClaimDistance = 45f;
     public const float BusStandingClaim = 25f;
 
@@ -45,6 +61,15 @@ public sealed class AIDriverController : Behaviour
     public float HalfWidth { get; set; } = 0.9f;
     public float HalfLength { get; set; } = 2.1f;
 
+    /// <summary>Metres between the front and rear axles: how sharply a steer angle turns the car off its wheels.</summary>
+    public float Wheelbase { get; set; } = 2.7f;
+
+    /// <summary>Braking, m/s squared, of a car moved off its wheels: about what its brakes give on the road.</summary>
+    public const float OffWheelsBraking = 7f;
+
+    /// <summary>Metres above the car's origin from which its ground is looked for off its wheels (above its roof).</summary>
+    private const float GroundProbeHeight = 2f;
+
     public float currentSteerAngle;
     public float smoothSteerAngle;
 
@@ -59,6 +84,9 @@ public sealed class AIDriverController : Behaviour
     private float waypointSpeed;
     private float reach;
     private bool ended;
+    private bool groundDue;
+    private float driveAcceleration = 2.5f;
+    private WheelCollider?[] wheels = [];
 
     /// <summary>Raised once when a one-way route's last waypoint is reached.</summary>
     public event Action<AIEventArgs>? LastWaypointReached;
@@ -76,12 +104,22 @@ public sealed class AIDriverController : Behaviour
     /// <summary>The car's speed along its heading, metres a second.</summary>
     public float Speed { get; private set; }
 
+    /// <summary>True while the car is out of sight and moved along its route without wheel physics.</summary>
+    public bool OffWheels { get; private set; }
+
     public override void Created()
     {
         mapping = Object.Get<AIMotorMapping>();
         body = Object.Get<Rigidbody>();
         respawn = Object.Get<AIRespawnController>();
         reach = useObstacleAvoidance ? reachWithAvoidance : reachWithoutAvoidance;
+        if (Object.Get<AIDriverMotor>() is { } motor)
+        {
+            wheels = [motor.flWheelCollider, motor.frWheelCollider, motor.rlWheelCollider, motor.rrWheelCollider];
+            // Full pedal on the two driven wheels, as the motor gives it.
+            if (body is not null && motor.flWheelCollider is { Radius: > 0f } front)
+                driveAcceleration = 2f * motor.torque / front.Radius / body.Mass;
+        }
     }
 
     public override void Started()
@@ -132,6 +170,7 @@ public sealed class AIDriverController : Behaviour
             return;
         waypointSpeed = waypoints[currentWaypoint].Get<AIWaypoint>() is { } marker ? marker.speed : speedMax;
         currentWaypoint++;
+        groundDue = true;
         if (respawn is not null)
             respawn.lastTimeToReachNextWP = 0f;
         if (currentWaypoint < waypoints.Count)
@@ -163,10 +202,21 @@ public sealed class AIDriverController : Behaviour
             return;
         var forward = Flat(Transform.Forward);
         forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;
-        Speed = body is not null ? Vector3.Dot(body.Velocity, forward) : 0f;
+        if (body is not null && sense is not null && sense.InSight(Transform.Position, !OffWheels) == OffWheels)
+        {
+            if (OffWheels)
+                PutOnWheels(forward);
+            else
+                TakeOffWheels(forward);
+        }
+
+        if (!OffWheels)
+            Speed = body is not null ? Vector3.Dot(body.Velocity, forward) : 0f;
         if (waypoints.Count == 0 || ended)
         {
             Hold(mapping);
+            if (OffWheels)
+                MoveOffWheels(forward, 0f);
             return;
         }
 
@@ -176,6 +226,8 @@ public sealed class AIDriverController : Behaviour
         if (ended)
         {
             Hold(mapping);
+            if (OffWheels)
+                MoveOffWheels(forward, 0f);
             return;
         }
 
@@ -195,6 +247,85 @@ public sealed class AIDriverController : Behaviour
         var stop = wanted < 0.3f;
         mapping.motorInput = stop || Speed >= wanted ? 0f : Math.Clamp((wanted - Speed) * 0.6f, 0.15f, 1f);
         mapping.brakeInput = stop || Speed > wanted + 1.5f || Speed * 3.6f > speedMax + 10f ? 1f : 0f;
+        if (OffWheels)
+            MoveOffWheels(forward, stop ? 0f : wanted);
+    }
+
+    /// <summary>Brings the car to a standstill where it is (a respawn); on its wheels the body's own velocity is its speed.</summary>
+    public void StandStill()
+    {
+        if (!OffWheels)
+            return;
+        Speed = 0f;
+        groundDue = true;
+    }
+
+    // Off its wheels the car's speed goes to what it wants as fast as its motor or brakes would take it there, and it
+    // turns by its steer angle as a car of its wheelbase does, its origin kept on the ground.
+    private void MoveOffWheels(Vector3 forward, float wanted)
+    {
+        var dt = Runtime.Time.PhysicsStep;
+        Speed = wanted > Speed
+            ? MathF.Min(wanted, Speed + driveAcceleration * dt)
+            : MathF.Max(wanted, Speed - OffWheelsBraking * dt);
+        var turn = Speed * MathF.Tan(smoothSteerAngle * (MathF.PI / 180f)) / Wheelbase * dt;
+        var heading = MathF.Atan2(forward.X, forward.Z);
+        var middle = heading + turn / 2f;
+        var position = Transform.Position + new Vector3(MathF.Sin(middle), 0f, MathF.Cos(middle)) * (Speed * dt);
+        // The roads are near enough level between waypoints: the ground is looked for at each one.
+        if (groundDue)
+        {
+            position.Y = GroundBelow(position);
+            groundDue = false;
+        }
+
+        Place(position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading + turn));
+        RollWheels();
+    }
+
+    private void Place(Vector3 position, Quaternion rotation)
+    {
+        Transform.Position = position;
+        Transform.Rotation = rotation;
+    }
+
+    private void RollWheels()
+    {
+        for (var i = 0; i < wheels.Length; i++)
+            wheels[i]?.RollAt(Speed);
+    }
+
+    private float GroundBelow(Vector3 position)
+    {
+        var from = new Vector3(position.X, position.Y + GroundProbeHeight, position.Z);
+        return Runtime.Physics.Raycast(from, -Vector3.UnitY, out var hit, 2f * GroundProbeHeight, GroundMask) ? hit.Point.Y : position.Y;
+    }
+
+    // The ground, walls and the like; not the traffic itself.
+    private const int GroundMask = Layers.DefaultRaycastMask & ~(1 << GameLayers.CarCollider);
+
+    private void TakeOffWheels(Vector3 forward)
+    {
+        Speed = MathF.Max(0f, Vector3.Dot(body!.Velocity, forward));
+        body.IsKinematic = true;
+        OffWheels = true;
+        var position = Transform.Position;
+        position.Y = GroundBelow(position);
+        Place(position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(forward.X, forward.Z)));
+        RollWheels();
+    }
+
+    // Level on the ground at the height it rests on its springs, rolling at the speed it had.
+    private void PutOnWheels(Vector3 forward)
+    {
+        OffWheels = false;
+        var position = Transform.Position;
+        position.Y = GroundBelow(position);
+        Place(position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(forward.X, forward.Z)));
+        body!.IsKinematic = false;
+        body.Velocity = forward * Speed;
+        body.AngularVelocity = Vector3.Zero;
+        RollWheels();
     }
 
     /// <summary>Metres short of a turn's corner at which a car starts to turn.</summary>
@@ -288,11 +419,14 @@ public sealed class AIDriverController : Behaviour
             return float.PositiveInfinity;
         var busVelocity = bus.Get<Rigidbody>() is { } body ? Flat(body.Velocity) : Vector3.Zero;
         // A bus near the junction claims it even while it stands (at a light just short of it, say): it may pull away
-        // into the junction at any moment.
-        var coming = distance < BusStandingClaim || Vector3.Dot(busVelocity, toJunction) > 0.5f * distance;
+        // into the junction at any moment. A moving bus claims it when it gets there before the car would be through,
+        // so a car crawling up to the junction does not start across it in front of a bus.
+        var approach = distance > 1e-3f ? Vector3.Dot(busVelocity, toJunction) / distance : 0f;
+        var through = (ahead + JunctionBox + 2f * HalfLength) / MathF.Max(Speed, CornerSpeed);
+        var coming = distance < BusStandingClaim || approach > 0f && distance < approach * MathF.Max(ClaimSeconds, through);
         if (!coming)
             return float.PositiveInfinity;
-        var room = ahead - JunctionBox;
+        var room = ahead - JunctionBox - GiveWayMargin;
         var speed = room > 0f ? MathF.Sqrt(2f * Deceleration * room) : 0f;
         if (speed < WaitingSpeed + 1f && Speed < WaitingSpeed)
         {

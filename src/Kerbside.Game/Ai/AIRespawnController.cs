@@ -10,12 +10,19 @@ namespace Kerbside.Game.Ai;
 /// </summary>
 /// <remarks>
 /// Time spent waiting at a red light, a gate or behind another car or the bus is not counted, unless the wait lasts
-/// <see cref="MaxWaitSeconds"/>: then the car is put back all the same, so no car waits for good. When no spot is
-/// free the respawn waits for one, trying again each frame.
+/// <see cref="MaxWaitSeconds"/> (<see cref="StandoffSeconds"/> when the bus holds it up and stands too): then the car is
+/// put back all the same, so no car waits for good. When no spot is free the respawn waits for one, trying again each
+/// frame.
 /// </remarks>
 public sealed class AIRespawnController : Behaviour
 {
     public const float MaxWaitSeconds = 20f;
+
+    /// <summary>
+    /// Seconds after which a car held up by the bus, while the bus stands too, is put back: the two may be waiting for
+    /// each other (the bus for the car in its way as it turns, the car for the bus in its lane).
+    /// </summary>
+    public const float StandoffSeconds = 6f;
 
     /// <summary>Least lift above a waypoint, metres, so a car put back lands on its wheels instead of in the road.</summary>
     public const float SpawnLift = 0.3f;
@@ -68,7 +75,9 @@ public sealed class AIRespawnController : Behaviour
             lastTimeToReachNextWP += dt;
         }
 
-        if ((lastTimeToReachNextWP >= timeTillRespawn || waited >= MaxWaitSeconds) && !isStartingRespawn)
+        var standoff = aiDriverControllerScript.HeldBy == Blocker.Bus && sense is not null && sense.BusStandingSeconds >= StandoffSeconds &&
+                       waited >= StandoffSeconds;
+        if ((lastTimeToReachNextWP >= timeTillRespawn || waited >= MaxWaitSeconds || standoff) && !isStartingRespawn)
             StartRespawn();
     }
 
@@ -115,6 +124,7 @@ public sealed class AIRespawnController : Behaviour
         Transform.Rotation = point.Rotation;
         controller.currentSteerAngle = 0f;
         controller.smoothSteerAngle = 0f;
+        controller.StandStill();
         lastTimeToReachNextWP = 0f;
         waited = 0f;
         Respawns++;

@@ -73,6 +73,7 @@ public static class TrafficCarBuilder
         var controller = root.Add<AIDriverController>();
         controller.HalfWidth = HullSize.X / 2f;
         controller.HalfLength = HullSize.Z / 2f;
+        controller.Wheelbase = 2f * HalfWheelbase;
         return controller;
     }
 

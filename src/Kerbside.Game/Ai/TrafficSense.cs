@@ -50,6 +50,26 @@ public sealed class TrafficSense : Behaviour
     public const float BusClearance = 40f;
     public const float CameraClearance = 90f;
 
+    /// <summary>
+    /// A car within this many metres of the bus or the camera drives on its wheels; one that is farther and out of the
+    /// camera's view moves along its route without them. It goes back on its wheels at <see cref="WakeDistance"/> and
+    /// leaves them only past <see cref="SleepDistance"/>, so it does not switch back and forth at the edge.
+    /// </summary>
+    public const float WakeDistance = 60f;
+    public const float SleepDistance = 70f;
+
+    /// <summary>How far the camera is taken to see cars, metres, and half the angle of its view, degrees (wider than the screen's).</summary>
+    public const float SightDistance = 250f;
+    public const float SightHalfAngle = 60f;
+
+    /// <summary>
+    /// Metres from a volume that acts on traffic (a removal or an avoidance switch) within which a car keeps to its
+    /// wheels: volumes meet only bodies that physics moves.
+    /// </summary>
+    public const float VolumeWakeDistance = 30f;
+
+    private static readonly float SightCosine = MathF.Cos(SightHalfAngle * MathF.PI / 180f);
+
     private readonly List<AIDriverController> cars = new();
     private readonly List<SignalOn> signals = new();
     private readonly List<Vector3> walls = new();
@@ -57,6 +77,7 @@ public sealed class TrafficSense : Behaviour
     private readonly List<Vector3> crossingMiddles = new();
     private readonly List<Vector3> gateArms = new();
     private readonly List<Vector3> obstacles = new();
+    private readonly List<Vector3> trafficVolumes = new();
     private SceneObject? bus;
     private float busHalfLength = 6f;
     private SceneObject? camera;
@@ -64,9 +85,26 @@ public sealed class TrafficSense : Behaviour
     public IReadOnlyList<AIDriverController> Cars => cars;
     public SceneObject? Bus => bus;
 
+    /// <summary>Half the bus's length, metres.</summary>
+    public float BusHalfLength => busHalfLength;
+
+    /// <summary>Seconds the bus has stood still (slower than 0.5 m/s), 0 while it moves.</summary>
+    public float BusStandingSeconds { get; private set; }
+
+    private Rigidbody? busBody;
+
+    public override void Frame()
+    {
+        if (busBody is not null && busBody.Velocity.LengthSquared() < 0.25f)
+            BusStandingSeconds += Runtime.Time.DeltaTime;
+        else
+            BusStandingSeconds = 0f;
+    }
+
     public override void Started()
     {
         bus = Runtime.FindWithTag(TrafficRules.PlayerTag);
+        busBody = bus?.Get<Rigidbody>();
         if (bus?.Get<BoxCollider>() is { } hull)
             busHalfLength = hull.Size.Z / 2f;
         camera = Runtime.FindWithTag("MainCamera");
@@ -86,6 +124,10 @@ public sealed class TrafficSense : Behaviour
 
         foreach (var obstacle in Runtime.FindAllWithTag("obstacle"))
             obstacles.Add(obstacle.Transform.Position);
+        foreach (var removal in Runtime.FindBehaviours<AIDisableandEnable>())
+            trafficVolumes.Add(removal.Transform.Position);
+        foreach (var change in Runtime.FindBehaviours<SwitchOAMode>())
+            trafficVolumes.Add(change.Transform.Position);
     }
 
     private static Vector3 ArmMiddle(SceneObject? gate, Vector3 closed)
@@ -113,12 +155,16 @@ public sealed class TrafficSense : Behaviour
     {
         what = Blocker.None;
         var best = float.PositiveInfinity;
+        // No circle of a car farther than this from the front can lie in the strip.
+        var reach = range + 2f * CarRadius + CarCircleOffset + halfWidth;
         for (var i = 0; i < cars.Count; i++)
         {
             var car = cars[i];
             if (car == self || !car.Object.ActiveInTree)
                 continue;
             var centre = car.Transform.Position;
+            if (Vector3.DistanceSquared(Flat(centre), Flat(front)) > reach * reach)
+                continue;
             var along = Flat(car.Transform.Forward) * CarCircleOffset;
             Circle(centre + along, CarRadius, Blocker.Car, front, forward, halfWidth, range, ref best, ref what);
             Circle(centre - along, CarRadius, Blocker.Car, front, forward, halfWidth, range, ref best, ref what);
@@ -251,6 +297,30 @@ public sealed class TrafficSense : Behaviour
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// Whether a car there could be seen or met: near the bus or the camera, or within the camera's view. A car that is
+    /// <paramref name="onWheels"/> counts as near a little farther out than one that is not.
+    /// </summary>
+    public bool InSight(Vector3 position, bool onWheels)
+    {
+        var near = onWheels ? SleepDistance : WakeDistance;
+        for (var i = 0; i < trafficVolumes.Count; i++)
+        {
+            if (Vector3.DistanceSquared(trafficVolumes[i], position) < VolumeWakeDistance * VolumeWakeDistance)
+                return true;
+        }
+
+        if (bus is not null && bus.ActiveInTree && Vector3.DistanceSquared(bus.Transform.Position, position) < near * near)
+            return true;
+        if (camera is null || !camera.ActiveInTree)
+            return false;
+        var toCar = position - camera.Transform.Position;
+        var distance = toCar.Length();
+        if (distance < near)
+            return true;
+        return distance < SightDistance && Vector3.Dot(toCar, camera.Transform.Forward) > SightCosine * distance;
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

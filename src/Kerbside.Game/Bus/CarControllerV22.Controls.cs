@@ -208,6 +208,12 @@ public sealed partial class CarControllerV22
         {
             SetShown(leftArrow, false);
             SetShown(rightArrow, false);
+        }
+
+        // The wheel belongs to the driving controls: while their group is hidden (the pause page, a pop-up) it is
+        // not drawn either, or it would stand beside the page.
+        if (steeringWheelControl && gasPedal is { IsShown: true })
+        {
             gui.RotateAroundPivot(-steeringWheelsteerAngle, steeringWheelTextureRect.Center + steeringWheelPivotPos);
             gui.DrawPicture(steeringWheelTextureRect, steeringWheelTexture);
             gui.ResetMatrix();

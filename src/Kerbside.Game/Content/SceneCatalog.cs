@@ -13,7 +13,8 @@ public static class SceneCatalog
     /// <summary>Registers the game's scenes with a runtime; the menu scene carries the chosen front end.</summary>
     public static void RegisterAll(Runtime runtime) => RegisterAll(runtime, FrontEnd.Menu);
 
-    public static void RegisterAll(Runtime runtime, FrontEnd frontEnd)
+    /// <param name="city">The city and levels the level scene is built from; the shipped file when null.</param>
+    public static void RegisterAll(Runtime runtime, FrontEnd frontEnd, LevelDataCity? city = null)
     {
         runtime.Disposing += static _ => GameStatics.Reset();
         GameLayers.Register(runtime);
@@ -25,7 +26,7 @@ public static class SceneCatalog
         scenes.Register(StartUp, 0, StartUpScene.Build);
         scenes.Register(MenuManager, 1, frontEnd == FrontEnd.City ? Frontend.CityMenuScene.Build : MenuScene.Build);
         scenes.Register(LoadingScene.Name, 2, LoadingScene.Build);
-        scenes.Register(LevelsScene.Name, 3, LevelsScene.Build);
+        scenes.Register(LevelsScene.Name, 3, city is null ? LevelsScene.Build : r => LevelsScene.Build(r, city));
         scenes.Register(LevelComplete, 4, LevelCompleteScene.Build);
         scenes.Register(LevelFailed, 5, LevelFailedScene.Build);
         scenes.Register(GameWinScene.Name, -1, GameWinScene.Build);

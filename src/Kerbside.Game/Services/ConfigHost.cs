@@ -16,8 +16,7 @@ public static class ConfigHost
         var text = store.State.ConfigHost;
         if (text.Length == 0)
             return null;
-        if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https") ||
-            uri.Host.Length == 0 || uri.UserInfo.Length > 0 || uri.Query.Length > 0 || uri.Fragment.Length > 0)
+        if (!TryParse(text, out var uri))
         {
             log.Warn("------ The configuration host is not a plain http or https address; the game stays offline: " +
                 Engine.Net.RemoteText.Clean(text, 200));
@@ -26,4 +25,11 @@ public static class ConfigHost
 
         return uri.GetLeftPart(UriPartial.Path).TrimEnd('/');
     }
+
+    /// <summary>Whether a text is a plain http or https address (no user, query or fragment), as a host must be.</summary>
+    public static bool IsPlainAddress(string text) => TryParse(text, out _);
+
+    private static bool TryParse(string text, out Uri uri) =>
+        Uri.TryCreate(text, UriKind.Absolute, out uri!) && uri.Scheme is ("http" or "https") && uri.Host.Length > 0 &&
+        uri.UserInfo.Length == 0 && uri.Query.Length == 0 && uri.Fragment.Length == 0;
 }

@@ -6,7 +6,8 @@ namespace Kerbside.Game.State;
 
 /// <summary>
 /// A line across the top of every page while progress cannot be saved (another copy of the game holds the saves, the
-/// disk is full, the folder cannot be written), so the player never plays on believing it is kept.
+/// disk is full, the folder cannot be written), so the player never plays on believing it is kept; and for the first
+/// seconds after a start that found the saves damaged, what became of them.
 /// </summary>
 public sealed class SaveNotice : Behaviour
 {
@@ -15,9 +16,13 @@ public sealed class SaveNotice : Behaviour
     /// <summary>In front of every page and pop-up.</summary>
     private const float NoticeDepth = 1000f;
 
+    /// <summary>How long after the start a damaged save found on opening is told, in seconds of real time.</summary>
+    public const double LoadNoticeSeconds = 12;
+
     private ScreenText label = null!;
     private ScreenTexture strip = null!;
-    private string? shown;
+    private string? shownProblem;
+    private string? shownLoadNotice;
 
     /// <summary>Puts the notice beside the first scene that loads; it lives as long as the runtime.</summary>
     public static void Attach(Runtime runtime) => runtime.Scenes.Loaded += _ =>
@@ -43,11 +48,14 @@ public sealed class SaveNotice : Behaviour
     public override void Frame()
     {
         var problem = Runtime.Store.SaveProblem;
-        if (ReferenceEquals(problem, shown))
+        var loadNotice = Runtime.Time.RealTime < LoadNoticeSeconds ? Runtime.Store.LoadNotice : null;
+        if (ReferenceEquals(problem, shownProblem) && ReferenceEquals(loadNotice, shownLoadNotice))
             return;
-        shown = problem;
-        label.Enabled = problem is not null;
-        strip.Enabled = problem is not null;
-        label.Text = problem is null ? "" : "Progress cannot be saved: " + problem;
+        shownProblem = problem;
+        shownLoadNotice = loadNotice;
+        var text = problem is not null ? "Progress cannot be saved: " + problem : loadNotice;
+        label.Enabled = text is not null;
+        strip.Enabled = text is not null;
+        label.Text = text ?? "";
     }
 }

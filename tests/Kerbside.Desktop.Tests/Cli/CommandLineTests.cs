@@ -31,6 +31,8 @@ public class CommandLineTests
     [InlineData("--seed", "many", "many")]
     [InlineData("--dump-at", "20,x", "--dump-at \"20,x\": expected frame numbers")]
     [InlineData("--ads", "1=maybe", "network 1 is \"maybe\", expected ready or never")]
+    [InlineData("--config-host", "ftp://127.0.0.1:8000", "--config-host \"ftp://127.0.0.1:8000\": expected a plain http:// or https:// address")]
+    [InlineData("--config-host", "127.0.0.1:8000", "expected a plain http:// or https:// address")]
     [InlineData("--ads", "4=ready", "expected CODE=ready or CODE=never for the networks 1, 2 and 3")]
     public void A_bad_option_exits_2_with_a_message_that_names_it(string option, string value, string message)
     {

@@ -49,4 +49,31 @@ public class SaveNoticeTests
         rig.RunUntil(() => ShownNotice(rig) is null, 60);
         Assert.Contains("int\tTotal_Coins\t1200", File.ReadAllText(store.FilePath), StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData(true, "The saves were damaged; the previous good save was restored", 2400)]
+    [InlineData(false, "The saves were damaged and could not be read; the game starts afresh", 0)]
+    public void A_start_on_damaged_saves_tells_the_player_what_became_of_them_then_the_line_goes(bool withBackup, string told, int coins)
+    {
+        var folder = TestTemp.Folder("data");
+        using (var earlier = FileStore.Open(folder, new GameLog()))
+        {
+            earlier.SetString("IsGotWelcomeGift", "true");
+            earlier.SetInt("Total_Coins", 2400);
+        }
+
+        var file = Path.Combine(folder, FileStore.FileName);
+        if (withBackup)
+            File.Copy(file, file + ".bak");
+        File.WriteAllBytes(file, File.ReadAllBytes(file)[..40]);
+
+        using var rig = new GameRig(SceneCatalog.RegisterAll, store: FileStore.Open(folder, new GameLog()));
+        rig.Open(SceneCatalog.MenuManager);
+        rig.Step(2);
+        Assert.True(ShownNotice(rig)?.Text == told, $"notice \"{ShownNotice(rig)?.Text}\". {rig.Describe()}");
+        Assert.Equal(coins, rig.Store.GetInt("Total_Coins"));
+
+        rig.Seconds((float)SaveNotice.LoadNoticeSeconds);
+        Assert.True(ShownNotice(rig) is null, $"still shown: \"{ShownNotice(rig)?.Text}\"");
+    }
 }
