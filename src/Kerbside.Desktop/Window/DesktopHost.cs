@@ -52,9 +52,6 @@ public sealed class DesktopHost
             stats = new FrameStats();
     }
 
-    /// <summary>Whether the window was opened with 4x multisampling.</summary>
-    public bool Multisampled { get; private set; }
-
     /// <summary>Draw calls, triangles and length of the last frame.</summary>
     public FrameFigures LastFrame { get; private set; }
 
@@ -123,7 +120,6 @@ public sealed class DesktopHost
         }
 
         playerState.LastRenderer = renderer;
-        Multisampled = multisampled;
         runtime.Log.Info($"Graphics: {(renderer.Length > 0 ? renderer : "unknown driver")}, {(multisampled ? "edges multisampled 4x" : "no multisampling")}");
         return true;
     }

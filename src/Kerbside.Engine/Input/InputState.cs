@@ -131,15 +131,11 @@ public sealed class InputState
     {
         touches.Clear();
         touches.AddRange(frame.Touches);
-        previousKeys.Clear();
-        previousKeys.UnionWith(keys);
+        CopyInto(keys, previousKeys);
         consumedKeys.Clear();
-        keys.Clear();
-        keys.UnionWith(frame.KeysHeld);
-        previousButtons.Clear();
-        previousButtons.UnionWith(buttons);
-        buttons.Clear();
-        buttons.UnionWith(frame.ButtonsHeld);
+        CopyInto(frame.KeysHeld, keys);
+        CopyInto(buttons, previousButtons);
+        CopyInto(frame.ButtonsHeld, buttons);
         axes.Clear();
         foreach (var pair in frame.Axes)
             axes[pair.Key] = pair.Value;
@@ -176,5 +172,13 @@ public sealed class InputState
         backDown = frame.BackHeld && !backWasHeld;
         backWasHeld = frame.BackHeld;
         backConsumed = false;
+    }
+
+    // UnionWith would enumerate the source through its interface, boxing the enumerator each frame a key is held.
+    private static void CopyInto(HashSet<string> from, HashSet<string> into)
+    {
+        into.Clear();
+        foreach (var item in from)
+            into.Add(item);
     }
 }
