@@ -172,6 +172,8 @@ public sealed partial class PhysicsWorld
 
     private Rigidbody? Bind(Collider c)
     {
+        if (c.IsTrigger)
+            ReserveContacts();
         var rb = c is MeshCollider ? null : Collider.FindBody(c.Object);
         shapeBuffer.Clear();
         if (rb?.Body is { } host)

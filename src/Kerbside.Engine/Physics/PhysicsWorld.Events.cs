@@ -33,6 +33,19 @@ public sealed partial class PhysicsWorld
 
     private readonly record struct BegunCollision(Collider A, Collider B, Vector3 RelativeVelocity, int FirstPoint, int PointCount);
 
+    /// <summary>Contacts kept ready for each volume bound, so a body meeting a volume in play allocates nothing.</summary>
+    private const int ContactsPerVolume = 2;
+
+    private const int MostSpareContacts = 256;
+
+    /// <summary>Readies the bookkeeping for one more volume; runs when a volume is bound, not in a step.</summary>
+    private void ReserveContacts()
+    {
+        for (var i = 0; i < ContactsPerVolume && spareContacts.Count < MostSpareContacts; i++)
+            spareContacts.Push(new TriggerContact());
+        touching.EnsureCapacity(touching.Count + spareContacts.Count);
+    }
+
     private void BeginTriggerStep()
     {
         foreach (var contact in touching.Values)

@@ -41,7 +41,7 @@ public sealed class SceneObject
     /// <summary>True once the runtime has announced the object to its behaviours.</summary>
     internal bool Registered { get; set; }
 
-    public IReadOnlyList<Behaviour> Behaviours => behaviours;
+    public ReadOnlyItems<Behaviour> Behaviours => new(behaviours);
 
     public bool ActiveSelf => activeSelf;
 

@@ -27,7 +27,7 @@ public sealed class Transform
     public Transform? Parent { get; private set; }
 
     /// <summary>Direct children in the order they were attached.</summary>
-    public IReadOnlyList<Transform> Children => children;
+    public ReadOnlyItems<Transform> Children => new(children);
 
     public Vector3 LocalPosition
     {

@@ -21,18 +21,21 @@ internal static class MethodResolver
         {
             if (Resolved.TryGetValue((type, method), out var cached))
                 return cached;
-            var info = FindMethod(type, method)
-                       ?? throw new ArgumentException($"{type.Name} has no parameterless method '{method}' to call by name.");
-            var call = (Action<Behaviour>)(b => info.Invoke(b, null));
-            if (info.ReturnType == typeof(void))
-            {
-                var open = Delegate.CreateDelegate(typeof(Action<>).MakeGenericType(type), info);
-                call = BuildCaller(type, open);
-            }
-
+            var call = MakeCaller(type, method);
             Resolved[(type, method)] = call;
             return call;
         }
+    }
+
+    // Apart from the look-up above, so the closure it builds is made only on a first call, not on every look-up.
+    private static Action<Behaviour> MakeCaller(Type type, string method)
+    {
+        var info = FindMethod(type, method)
+                   ?? throw new ArgumentException($"{type.Name} has no parameterless method '{method}' to call by name.");
+        if (info.ReturnType != typeof(void))
+            return b => info.Invoke(b, null);
+        var open = Delegate.CreateDelegate(typeof(Action<>).MakeGenericType(type), info);
+        return BuildCaller(type, open);
     }
 
     private static MethodInfo? FindMethod(Type type, string method)

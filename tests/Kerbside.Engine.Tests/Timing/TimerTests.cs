@@ -32,6 +32,65 @@ public class TimerTests
         }
     }
 
+    private sealed class Relay : Behaviour
+    {
+        public List<string> Log { get; } = new();
+        public int Counted { get; private set; }
+
+        // Cancels the call due after it in the same frame and schedules another one for later.
+        public void First()
+        {
+            Log.Add($"first {Runtime.Time.FrameCount}");
+            CancelScheduled(nameof(Second));
+            Schedule(nameof(Third), 0.5f);
+        }
+
+        public void Second() => Log.Add($"second {Runtime.Time.FrameCount}");
+
+        public void Third() => Log.Add($"third {Runtime.Time.FrameCount}");
+
+        public void Count() => Counted++;
+    }
+
+    [Fact]
+    public void A_call_cancelled_by_an_earlier_call_of_the_same_frame_stays_cancelled_while_new_calls_are_scheduled()
+    {
+        using var game = Rigs.Frames();
+        var relay = game.Runtime.Create("relay").Add<Relay>();
+        relay.Schedule(nameof(Relay.First), 0.1f);
+        relay.Schedule(nameof(Relay.Second), 0.1f);
+
+        game.Step(30);
+
+        Assert.Equal(["first 2", "third 12"], relay.Log);
+    }
+
+    [Fact]
+    public void Scheduling_and_cancelling_timed_calls_in_play_allocates_nothing()
+    {
+        using var game = Rigs.Frames();
+        var relay = game.Runtime.Create("relay").Add<Relay>();
+        // A stop's run of calls: a few scheduled each frame, some cancelled, the rest falling due a few frames on.
+        void Frame(int i)
+        {
+            relay.Schedule(nameof(Relay.Count), 0.2f);
+            relay.Schedule(nameof(Relay.Count), 0.1f);
+            if (i % 3 == 0)
+                relay.CancelScheduled(nameof(Relay.Count));
+            game.Step();
+        }
+
+        for (var i = 0; i < 20; i++)
+            Frame(i);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 200; i++)
+            Frame(i);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(allocated == 0, $"{allocated} bytes in 200 frames; {relay.Counted} calls ran");
+        Assert.True(relay.Counted > 50, $"only {relay.Counted} calls ran");
+    }
+
     private static (GameRig Game, Recorder Recorder) Make()
     {
         var game = Rigs.Frames();

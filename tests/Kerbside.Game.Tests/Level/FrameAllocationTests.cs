@@ -9,12 +9,14 @@ public sealed class FrameAllocationTests
     private const int MeasuredFrames = 300;
 
     // Free ride touring the city; the first level between its stops (the passengers have boarded by frame 230); the
-    // fourth on its long way to the pick-up bay. The autopilot drives through the player's controls, so the bus, the
-    // camera, the display, the clock and the physics all run, and the clock turns over fifteen times.
+    // fourth on its long way to the pick-up bay, and then braking into its light's volume (about frame 885), which turns
+    // red. The autopilot drives through the player's controls, so the bus, the camera, the display, the clock, the
+    // traffic and the physics all run, and the clock turns over fifteen times.
     [Theory]
     [InlineData(1, 0, 200)]
     [InlineData(0, 0, 240)]
     [InlineData(0, 3, 600)]
+    [InlineData(0, 3, 680)]
     public void A_level_frame_allocates_nothing_once_the_level_is_under_way(int freeRide, int level, int warmUpFrames)
     {
         using var rig = Rigs.Game(("FreeRide", freeRide), ("SelectLevel", level), ("Unlock_Levels", 30), ("Started", 1));
