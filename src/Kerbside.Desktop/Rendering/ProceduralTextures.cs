@@ -48,9 +48,9 @@ internal sealed class ProceduralTextures : IDisposable
                 pixels[y * Size + x] = Texel(name, x, y);
         }
 
+        MipChain.Add(ref image);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
         return texture;

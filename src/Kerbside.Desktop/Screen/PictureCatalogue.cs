@@ -1,4 +1,5 @@
 using Kerbside.Engine.Ui;
+using Kerbside.Desktop.Rendering;
 using Raylib_cs;
 
 namespace Kerbside.Desktop.Screen;
@@ -62,9 +63,9 @@ internal sealed class PictureCatalogue : IDisposable
 
     private static Texture2D ToTexture(Image image)
     {
+        MipChain.Add(ref image);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;

@@ -238,17 +238,17 @@ public sealed partial class CarControllerV22
         gui.RotateAroundPivot(kMHneedleRotation, speedPivot);
         gui.DrawPicture(new Rect(w / 2.78f, h, 0.14f * w, 0.14f * w), kiloMeterNeedle);
         gui.ResetMatrix();
-        SpeedNumber(gui, speedPivot, w);
+        SpeedNumber(gui, speedPivot, w, h);
     }
 
     private int shownSpeed = -1;
     private string speedText = "";
 
     /// <summary>
-    /// The speed as a number in the speed dial: at city speeds the needle still hangs below the screen's edge, where
-    /// the dial's low marks are.
+    /// The speed as a number in the speed dial, in the top of its centre cap under the scale's labels: at city speeds
+    /// the needle still hangs below the screen's edge, where the dial's low marks are.
     /// </summary>
-    private void SpeedNumber(GuiPass gui, Vector2 dialCentre, float w)
+    private void SpeedNumber(GuiPass gui, Vector2 pivot, float w, float h)
     {
         var speed = (int)MathF.Round(Speed);
         if (speed != shownSpeed)
@@ -257,9 +257,26 @@ public sealed partial class CarControllerV22
             speedText = speed.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
 
-        var size = (int)MathF.Round(0.026f * w);
+        var (centre, radius) = SpeedDial(pivot, w, h);
+        var size = (int)MathF.Round(0.3f * radius);
         var width = 0.55f * size * speedText.Length;
-        gui.Label(new Rect(dialCentre.X - width / 2f, dialCentre.Y - 1.3f * size, width, size), speedText, size, Colour.White);
+        gui.Label(new Rect(centre.X - width / 2f, centre.Y - 0.2f * radius - size / 2f, width, size), speedText, size, Colour.White);
+    }
+
+    /// <summary>
+    /// Where the speed dial is drawn (top-down): the speedometer's picture keeps its shape inside its rectangle, with
+    /// the dial's centre at (0.268, 0.784) of it and a radius of 0.48 of its height. Without the display the pivot stands in.
+    /// </summary>
+    private static (Vector2 Centre, float Radius) SpeedDial(Vector2 pivot, float w, float h)
+    {
+        if (Level.InGameManager.instance?.speedoMeter is not { Texture: { Width: > 0, Height: > 0 } picture } meter)
+            return (pivot, 0.1f * w);
+        var rect = meter.ScreenRect;
+        var scale = MathF.Min(rect.Width / picture.Width, rect.Height / picture.Height);
+        var (drawnW, drawnH) = (picture.Width * scale, picture.Height * scale);
+        var left = rect.X + (rect.Width - drawnW) / 2f;
+        var top = h - (rect.Y + (rect.Height + drawnH) / 2f);
+        return (new Vector2(left + 0.268f * drawnW, top + 0.784f * drawnH), 0.48f * drawnH);
     }
 
     private static void SetShown(ScreenTexture? element, bool shown)
