@@ -17,7 +17,13 @@ public sealed partial class CarControllerV22
         }
 
         dashBoard = true;
-        switch (store.State.Steering)
+        SchemeFlags();
+    }
+
+    /// <summary>The two scheme flags from "Steering"; an unknown value leaves them as they were.</summary>
+    private void SchemeFlags()
+    {
+        switch (Runtime.Store.State.Steering)
         {
             case 0:
                 steeringWheelControl = true;

@@ -170,6 +170,10 @@ public sealed partial class CarControllerV22 : Behaviour
         WheelTypeInit();
         GearInit();
         SteeringWheelInit();
+        // The scheme from the start, though a pop-up may hold the first frames: the GUI pass lays the controls out
+        // by it, and before it knew the scheme it showed the arrows where the wheel is, so a steering key held as the
+        // level opened put its finger on an arrow, which grabbed the wheel and held it still.
+        SchemeFlags();
         if (WheelSlipTemplate is not null)
             SmokeInit();
         Runtime.Time.PhysicsStep = 0.03f;

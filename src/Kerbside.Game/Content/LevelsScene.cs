@@ -106,6 +106,7 @@ public static partial class LevelsScene
                 part.Add<LooseGround>();
         }
 
+        BuildEdgeWalls(runtime, root, CityMeshBuilder.MapBounds(city.File));
         var buildings = runtime.Create("buildings", root);
         buildings.Add<MeshCollider>().Mesh = CollisionMesh.From(meshes.Buildings);
         var looks = meshes.Looks;
@@ -119,6 +120,32 @@ public static partial class LevelsScene
         snow.ground = [roadMaterials[CityMeshes.Ground], roadMaterials[CityMeshes.Grass]];
         snow.trees = CityDressing.Build(runtime, root, city.File, city.Lanes);
         return root;
+    }
+
+    private const float EdgeWallHeight = 1.5f;
+    private const float EdgeWallThickness = 1f;
+
+    /// <summary>Low walls along the ground's edge, so a bus driven off the map stops there instead of falling away.</summary>
+    private static void BuildEdgeWalls(Runtime runtime, SceneObject root, LevelDataArea area)
+    {
+        var walls = runtime.Create("edgeWalls", root);
+        var concrete = new Material("edge_wall", new Colour(0.62f, 0.62f, 0.6f), "concrete");
+        var across = new Vector3(area.X1 - area.X0 + 2f * EdgeWallThickness, EdgeWallHeight, EdgeWallThickness);
+        var along = new Vector3(EdgeWallThickness, EdgeWallHeight, area.Z1 - area.Z0);
+        var middle = new Vector3((area.X0 + area.X1) / 2f, EdgeWallHeight / 2f, (area.Z0 + area.Z1) / 2f);
+        var half = EdgeWallThickness / 2f;
+        EdgeWall(runtime, walls, "north", middle with { Z = area.Z1 + half }, across, concrete);
+        EdgeWall(runtime, walls, "south", middle with { Z = area.Z0 - half }, across, concrete);
+        EdgeWall(runtime, walls, "east", middle with { X = area.X1 + half }, along, concrete);
+        EdgeWall(runtime, walls, "west", middle with { X = area.X0 - half }, along, concrete);
+    }
+
+    private static void EdgeWall(Runtime runtime, SceneObject parent, string name, Vector3 centre, Vector3 size, Material material)
+    {
+        var wall = runtime.Create(name, parent);
+        wall.Transform.Position = centre;
+        wall.Add<BoxCollider>().Size = size;
+        wall.Visual = new Visual { Shape = Shape.Box, Size = size, Material = material, Static = true };
     }
 
     /// <summary>Where free ride's fountain stands from the start: on the grass right of the road, ahead of the bus.</summary>

@@ -12,6 +12,17 @@ public static class CityMeshBuilder
     /// <summary>Blocks this close to the middle of the city are downtown: taller, with shops on the ground floor.</summary>
     private const float DowntownRadius = 520f;
 
+    /// <summary>The city's ground; the countryside joins it on one side.</summary>
+    private static readonly LevelDataArea CityArea = new(-1100f, -1100f, 1100f, 1100f);
+
+    /// <summary>The rectangle round all the ground of the map (the city's and the countryside's); beyond it there is nothing.</summary>
+    public static LevelDataArea MapBounds(LevelDataFile file)
+    {
+        var countryside = file.Countryside!;
+        return new LevelDataArea(MathF.Min(CityArea.X0, countryside.X0), MathF.Min(CityArea.Z0, countryside.Z0),
+            MathF.Max(CityArea.X1, countryside.X1), MathF.Max(CityArea.Z1, countryside.Z1));
+    }
+
     public static CityMeshes Build(LevelDataFile file, LaneGraph graph)
     {
         var surfaces = new MeshBuilder[CityMeshes.SurfaceCount];
@@ -43,8 +54,7 @@ public static class CityMeshBuilder
             surfaces[CityMeshes.Junctions].AddPlainRoad(p - new Vector2(0f, 8f), p + new Vector2(0f, 8f), 16f, 0.03f);
         }
 
-        var cityArea = new LevelDataArea(-1100f, -1100f, 1100f, 1100f);
-        AddArea(surfaces[CityMeshes.Ground], cityArea, 0f, 20f);
+        AddArea(surfaces[CityMeshes.Ground], CityArea, 0f, 20f);
         AddArea(surfaces[CityMeshes.Grass], park, 0.01f, 10f);
         AddArea(surfaces[CityMeshes.Grass], countryside, 0f, 10f);
         var buildings = new MeshBuilder();
