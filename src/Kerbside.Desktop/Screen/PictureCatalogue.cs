@@ -19,6 +19,9 @@ internal sealed class PictureCatalogue : IDisposable
 
     public int Count => textures.Count;
 
+    /// <summary>Whether the picture has been painted already.</summary>
+    public bool Has(Picture picture) => textures.ContainsKey(picture);
+
     public Texture2D Get(Picture picture)
     {
         if (textures.TryGetValue(picture, out var texture))

@@ -18,6 +18,8 @@ internal sealed class ScreenRenderer : IDisposable
     private readonly List<CanvasControl> controls = new();
     private readonly List<ScreenElement> shownElements = new();
     private readonly List<CanvasControl> shownControls = new();
+    private readonly Queue<Picture> later = new();
+    private readonly HashSet<Picture> waiting = new(ReferenceEqualityComparer.Instance);
     private const string LoadingFill = "loading_bar_fill";
     private const string LoadingFrame = "loading_bar_frame";
     private ScreenTexture? loadingFrame;
@@ -53,18 +55,19 @@ internal sealed class ScreenRenderer : IDisposable
                 InsertByDepth(shownControls, control, control.Depth, static c => c.Depth);
         }
 
+        var screen = new Rect(0f, 0f, runtime.Screen.Width, runtime.Screen.Height);
         foreach (var element in shownElements)
         {
             if (element is ScreenTexture { Texture: { } picture })
-                pictures.Get(picture);
+                Want(picture, element.ScreenRect, screen);
         }
 
         foreach (var control in shownControls)
         {
             if (control is CanvasImage { Picture: { } image })
-                pictures.Get(image);
+                Want(image, control.VisibleRect, screen);
             else if (control is CanvasButton { Picture: { } face })
-                pictures.Get(face);
+                Want(face, control.VisibleRect, screen);
         }
 
         var commands = runtime.Gui.Commands;
@@ -73,6 +76,30 @@ internal sealed class ScreenRenderer : IDisposable
             if (commands[i].Picture is { } drawn)
                 pictures.Get(drawn);
         }
+
+        for (var i = 0; i < PaintedAheadEachFrame && later.Count > 0; i++)
+        {
+            var next = later.Dequeue();
+            waiting.Remove(next);
+            pictures.Get(next);
+        }
+    }
+
+    /// <summary>Pictures of elements off the screen (pages waiting to slide in) painted ahead in each drawn frame.</summary>
+    private const int PaintedAheadEachFrame = 2;
+
+    /// <summary>
+    /// Paints a picture now if its element is on the screen, and otherwise in a later frame: a menu has many pages
+    /// ready beside the screen, and painting them all held back the first frame by half a second.
+    /// </summary>
+    private void Want(Picture picture, Rect rect, Rect screen)
+    {
+        if (pictures.Has(picture))
+            return;
+        if (rect.Intersect(screen).Width > 0f)
+            pictures.Get(picture);
+        else if (waiting.Add(picture))
+            later.Enqueue(picture);
     }
 
     private void Scan(Runtime runtime)
@@ -149,7 +176,9 @@ internal sealed class ScreenRenderer : IDisposable
             return;
         }
 
-        Blit(pictures.Get(element.Texture), Shaped(element.Texture, FromBottom(rect, height)), tint, 1f);
+        // Not painted yet means off the screen (see Want).
+        if (pictures.Has(element.Texture))
+            Blit(pictures.Get(element.Texture), Shaped(element.Texture, FromBottom(rect, height)), tint, 1f);
     }
 
     /// <summary>The rectangle a picture is drawn in: its own, or for a picture that keeps its shape the largest one of that shape centred in it.</summary>
@@ -211,6 +240,9 @@ internal sealed class ScreenRenderer : IDisposable
         var tint = ToColor(control.Color);
         switch (control)
         {
+            case CanvasImage { Picture: { } unpainted } when !pictures.Has(unpainted):
+            case CanvasButton { Picture: { } offScreen } when !pictures.Has(offScreen):
+                break;
             case CanvasImage image when image.Picture is not null:
                 Blit(pictures.Get(image.Picture), image.FillAmount >= 1f ? Shaped(image.Picture, rect) : rect, tint, Math.Clamp(image.FillAmount, 0f, 1f));
                 break;
