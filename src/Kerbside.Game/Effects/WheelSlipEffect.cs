@@ -5,6 +5,8 @@ using Kerbside.Engine.Rendering;
 using Kerbside.Engine.Scenes;
 using Kerbside.Engine.Ui;
 using Kerbside.Game.Bus;
+using Kerbside.Game.State;
+using Kerbside.Game.World.City;
 
 namespace Kerbside.Game.Effects;
 
@@ -27,6 +29,11 @@ public sealed class WheelSlipEffect : Behaviour
     private const float MaxSmokeRate = 45f;
     private const float DustPerSpeed = 2.5f;
     private const float MaxDustRate = 35f;
+
+    /// <summary>What a wheel throws up off the road: earth, or in the snow weather, snow.</summary>
+    public static readonly Colour EarthDust = new(0.58f, 0.47f, 0.32f, 0.6f);
+
+    public static readonly Colour SnowDust = new(0.95f, 0.96f, 0.99f, 0.7f);
 
     public ParticleSystem? smoke;
     public ParticleSystem? dust;
@@ -76,6 +83,8 @@ public sealed class WheelSlipEffect : Behaviour
         }
 
         Drive(smoke, smokeRate);
+        if (dust is not null && dustRate > 0f && !dust.IsPlaying)
+            dust.Color = Runtime.State.SkyBox == SnowCover.SnowSky ? SnowDust : EarthDust;
         Drive(dust, dustRate);
     }
 

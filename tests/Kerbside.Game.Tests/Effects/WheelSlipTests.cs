@@ -22,9 +22,9 @@ public sealed class WheelSlipTests
         }
     }
 
-    private static (GameRig Rig, Keyboard Keys) FreeRide()
+    private static (GameRig Rig, Keyboard Keys) FreeRide(int sky = 0)
     {
-        var rig = Rigs.Game(("FreeRide", 1), ("Started", 1));
+        var rig = Rigs.Game(("FreeRide", 1), ("Started", 1), ("SkyBox", sky));
         var keys = new Keyboard();
         rig.Input = (_, _, frame) =>
         {
@@ -79,10 +79,13 @@ public sealed class WheelSlipTests
         Assert.True(emitters.All(e => e.smoke!.LiveCount == 0), Show(emitters));
     }
 
-    [Fact]
-    public void A_wheel_that_runs_off_the_road_onto_grass_throws_up_dust_not_smoke()
+    // Free ride's weather is the one chosen on its page: 3 a clear evening, 1 snow.
+    [Theory]
+    [InlineData(3, false)]
+    [InlineData(1, true)]
+    public void A_wheel_that_runs_off_the_road_onto_grass_throws_up_dust_not_smoke(int sky, bool snow)
     {
-        var (rig, keys) = FreeRide();
+        var (rig, keys) = FreeRide(sky);
         using var _rig = rig;
         var emitters = Emitters(rig);
         keys.Hold(rig, 100, "W");
@@ -93,6 +96,7 @@ public sealed class WheelSlipTests
 
         var onGrass = emitters.Where(e => e.OnLooseGround).ToList();
         Assert.True(onGrass.Count == 4 && onGrass.All(e => e.dust!.LiveCount > 0 && e.smoke!.LiveCount == 0), Show(emitters));
+        Assert.All(onGrass, e => Assert.Equal(snow ? WheelSlipEffect.SnowDust : WheelSlipEffect.EarthDust, e.dust!.Color));
     }
 
     [Fact]
