@@ -86,6 +86,8 @@ internal static partial class PicturePainters
             ["menu_slider_fill"] = c => c.Rounded(0f, 0.25f, 1f, 0.5f, 1f, Green),
             ["menu_window_windowed"] = c => Plate(c, "SCREEN: WINDOW", Blue),
             ["menu_window_full_screen"] = c => Plate(c, "SCREEN: FULL", Blue),
+            ["menu_guidance_on"] = c => Plate(c, "ROUTE: SHOWN", Blue),
+            ["menu_guidance_off"] = c => Plate(c, "ROUTE: HIDDEN", Blue),
             ["menu_free_ride_board"] = c => OpaqueBoard(c, "FREE RIDE", Blue, "Pick the weather, then a city.", 0.24f),
             ["menu_weather_rain"] = c => Weather(c, "RAIN", RainIcon),
             ["menu_weather_snow"] = c => Weather(c, "SNOW", SnowIcon),

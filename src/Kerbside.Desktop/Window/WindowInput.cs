@@ -53,7 +53,7 @@ internal sealed class WindowInput
 
     private static HashSet<string> AllKeyNames()
     {
-        var names = new HashSet<string>(PadButtons, StringComparer.Ordinal);
+        var names = new HashSet<string>(PadButtons, StringComparer.Ordinal) { "MouseRight" };
         foreach (var (_, name) in Keys)
             names.Add(name);
         return names;

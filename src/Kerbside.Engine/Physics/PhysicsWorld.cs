@@ -98,6 +98,9 @@ public sealed partial class PhysicsWorld
             var b = rb.Body!;
             rb.PendingForce = default;
             rb.PendingTorque = default;
+            // A kinematic move is for the step it was asked for; later the body stays, or goes where code puts it.
+            rb.KinematicTargetPosition = null;
+            rb.KinematicTargetRotation = null;
             if (b.MotionType == MotionType.Kinematic)
             {
                 b.Velocity = default;

@@ -279,7 +279,9 @@ public sealed class AIDriverController : Behaviour
             groundDue = false;
         }
 
-        Place(position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading + turn));
+        // Moved as a kinematic body is, over the step: cheaper for the broad phase than placing it anew each step.
+        body!.MovePosition(position);
+        body.MoveRotation(Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading + turn));
         RollWheels();
     }
 

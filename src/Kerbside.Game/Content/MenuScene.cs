@@ -166,9 +166,11 @@ public static class MenuScene
         var effects = Slider(ui, "Effects", 0.605f);
         var windowMode = ui.Texture("settings_WindowMode", "menu_window_windowed", 200, 50, MenuSettingsPage.WindowModeX, 0.17f, 8f);
         var keys = ui.Texture("settings_Keys", "menu_keys_open", 200, 50, MenuSettingsPage.KeysX, 0.17f, 8f);
+        var guidance = ui.Texture("settings_Guidance", "menu_guidance_on", 200, 50, MenuSettingsPage.GuidanceX, 0.17f, 8f);
         menu.settingsExtras = new MenuSettingsPage(runtime, master, music, effects, windowMode,
             runtime.Pictures.Get("menu_window_windowed", 200, 50), runtime.Pictures.Get("menu_window_full_screen", 200, 50), keys,
-            KeyBindingsPage.Build(runtime, ui.Root));
+            KeyBindingsPage.Build(runtime, ui.Root),
+            new SwitchPictures(guidance, runtime.Pictures.Get("menu_guidance_on", 200, 50), runtime.Pictures.Get("menu_guidance_off", 200, 50)));
     }
 
     private static VolumeSlider Slider(Builder ui, string name, float y)

@@ -7,8 +7,8 @@ using Kerbside.Game.State;
 namespace Kerbside.Game.Frontend;
 
 /// <summary>
-/// What the settings page offers beside the scheme and the two switches: master, music and effects volume sliders and
-/// the window mode, stored at once and applied to the running scene. The page slides these in and out with the rest.
+/// What the settings page offers beside the scheme and the two switches: master, music and effects volume sliders,
+/// the route guidance and the window mode, stored at once and applied to the running scene. The page slides these in and out with the rest.
 /// </summary>
 public sealed class MenuSettingsPage
 {
@@ -18,8 +18,9 @@ public sealed class MenuSettingsPage
     private readonly Engine.Hosting.Runtime runtime;
 
     public MenuSettingsPage(Engine.Hosting.Runtime runtime, VolumeSlider master, VolumeSlider music, VolumeSlider effects, ScreenTexture windowMode,
-        Picture windowed, Picture fullScreen, ScreenTexture keys, KeyBindingsPage keysPage)
+        Picture windowed, Picture fullScreen, ScreenTexture keys, KeyBindingsPage keysPage, SwitchPictures guidance)
     {
+        Guidance = guidance;
         Keys = keys;
         KeysPage = keysPage;
         this.runtime = runtime;
@@ -30,13 +31,16 @@ public sealed class MenuSettingsPage
         WindowMode = windowMode;
         WindowedPicture = windowed;
         FullScreenPicture = fullScreen;
-        FocusElements = [master.Down, master.Up, music.Down, music.Up, effects.Down, effects.Up, windowMode, keys];
+        FocusElements = [master.Down, master.Up, music.Down, music.Up, effects.Down, effects.Up, windowMode, keys, guidance.Button];
     }
 
     public VolumeSlider Master { get; }
     public VolumeSlider Music { get; }
     public VolumeSlider Effects { get; }
     public ScreenTexture WindowMode { get; }
+
+    /// <summary>Shows or hides the route guidance (the arrow and the street map) in career levels.</summary>
+    public SwitchPictures Guidance { get; }
 
     /// <summary>Opens the key-binding panel.</summary>
     public ScreenTexture Keys { get; }
@@ -57,6 +61,7 @@ public sealed class MenuSettingsPage
 
         yield return WindowMode;
         yield return Keys;
+        yield return Guidance.Button;
     }
 
     /// <summary>Every element waits off the right edge, at its own height.</summary>
@@ -96,11 +101,12 @@ public sealed class MenuSettingsPage
                 return x;
         }
 
-        return element == Keys ? KeysX : WindowModeX;
+        return element == Keys ? KeysX : element == Guidance.Button ? GuidanceX : WindowModeX;
     }
 
     public const float WindowModeX = 0.66f;
     public const float KeysX = 0.44f;
+    public const float GuidanceX = 0.22f;
 
     /// <summary>Handles a tap of the page; the dispatcher calls it with every tap of the frame.</summary>
     public void Tap(MenuTap tap)
@@ -112,6 +118,13 @@ public sealed class MenuSettingsPage
         {
             Sounds.soundsNew?.button?.Play();
             state.FullScreen = state.FullScreen == 0 ? 1 : 0;
+            Apply();
+        }
+
+        if (Guidance.Button.IsShown && Guidance.Button.HitTest(tap.At))
+        {
+            Sounds.soundsNew?.button?.Play();
+            state.RouteGuidance = state.RouteGuidance == 0 ? 1 : 0;
             Apply();
         }
 
@@ -140,6 +153,7 @@ public sealed class MenuSettingsPage
         Effects.Show(Math.Clamp(state.EffectsVolume, 0f, 1f));
         var fullScreen = state.FullScreen != 0;
         WindowMode.Texture = fullScreen ? FullScreenPicture : WindowedPicture;
+        Guidance.Show(state.RouteGuidance != 0);
         runtime.Screen.FullScreen = fullScreen;
         if (state.Sound != 1)
             runtime.Audio.MasterVolume = AudioSettings.MasterVolume(state);
@@ -147,6 +161,12 @@ public sealed class MenuSettingsPage
         if (Sounds.soundsNew?.menuBG is { } music)
             music.Volume = AudioSettings.MusicVolume(state);
     }
+}
+
+/// <summary>A button that shows its setting by its picture: one for on, one for off.</summary>
+public sealed record SwitchPictures(ScreenTexture Button, Picture On, Picture Off)
+{
+    public void Show(bool on) => Button.Texture = on ? On : Off;
 }
 
 /// <summary>A volume from 0 to 1: its caption, a track with its fill, and a step down and a step up.</summary>

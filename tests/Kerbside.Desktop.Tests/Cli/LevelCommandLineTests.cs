@@ -33,6 +33,25 @@ public class LevelCommandLineTests
         Assert.True(forward >= 15f && after.Speed > 0f, $"moved {forward:F1} m along the heading, speed {after.Speed}");
     }
 
+    [Theory]
+    [InlineData("Escape")]
+    [InlineData("P")]
+    [InlineData("PadStart")]
+    [InlineData("PadB")]
+    [InlineData("MouseRight")]
+    public void A_script_pauses_the_level_with_each_back_key_and_resumes_with_it(string key)
+    {
+        var folder = GameProcess.TempFolder();
+        var script = Path.Combine(folder, "pause.txt");
+        File.WriteAllText(script, $"40 key {key}\n80 key {key}\n");
+        var (code, stdout, stderr) = GameProcess.Run("--headless", "--data-dir", folder, "--scene", "Levels", "--set", "SelectLevel=2",
+            "--set", "Started=1", "--input", script, "--dump-at", "60,100", "--dump", "-");
+        Assert.True(code == 0, $"exit {code}: {stderr}");
+        var pauses = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(line => JsonDocument.Parse(line).RootElement.GetProperty("prefs").GetProperty("Pause").GetInt32()).ToList();
+        Assert.True(pauses.SequenceEqual([1, 0]), $"{key}: Pause after each press [{string.Join(", ", pauses)}]");
+    }
+
     private static JsonElement Element(JsonElement dump, string name)
     {
         foreach (var element in dump.GetProperty("ui").EnumerateArray())

@@ -126,6 +126,23 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_kinematic_body_placed_by_code_after_a_move_stays_where_it_was_put()
+    {
+        using var rig = Rigs.Physics(0.02f);
+        var mover = rig.Box("mover", new Vector3(0f, 0.5f, 0f), Vector3.One, mass: 1f);
+        var body = mover.Get<Rigidbody>()!;
+        body.IsKinematic = true;
+        body.MovePosition(new Vector3(1f, 0.5f, 0f));
+        rig.Step();
+
+        mover.Transform.Position = new Vector3(30f, 0.5f, 0f);
+        rig.Step(5);
+
+        Assert.True(Vector3.Distance(mover.Transform.Position, new Vector3(30f, 0.5f, 0f)) < 0.01f,
+            $"pulled back toward the old move's target: at {mover.Transform.Position}");
+    }
+
+    [Fact]
     public void A_body_made_of_several_colliders_rests_on_all_of_them()
     {
         using var rig = Rigs.Physics(0.02f);

@@ -1,5 +1,6 @@
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Storage;
+using Kerbside.Engine.Ui;
 using Kerbside.Game.Bus;
 using Kerbside.Game.Frontend;
 
@@ -134,6 +135,31 @@ public class SettingsTests
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    [Fact]
+    public void The_route_guidance_and_window_mode_switches_are_kept_for_the_next_launch_and_its_levels()
+    {
+        var folder = TestTemp.Folder("settings");
+        using (var rig = OpenSettings(FileStore.Open(folder, new GameLog())))
+        {
+            Assert.Equal("menu_guidance_on", rig.Runtime.Find("settings_Guidance")!.Get<ScreenTexture>()!.Texture?.Name);
+            rig.Tap("settings_Guidance");
+            rig.Tap("settings_WindowMode");
+        }
+
+        using (var again = OpenSettings(FileStore.Open(folder, new GameLog())))
+        {
+            var shown = again.Runtime.Find("settings_Guidance")!.Get<ScreenTexture>()!.Texture?.Name;
+            Assert.True((shown, again.Store.GetInt("RouteGuidance", 1), again.Runtime.Screen.FullScreen) == ("menu_guidance_off", 0, false),
+                $"after a restart: button {shown}, RouteGuidance {again.Store.GetInt("RouteGuidance", 1)}, full screen {again.Runtime.Screen.FullScreen}");
+        }
+
+        using var level = new GameRig(Kerbside.Game.Content.SceneCatalog.RegisterAll, store: FileStore.Open(folder, new GameLog()));
+        level.Set("SelectLevel", 0).Set("Started", 1).StartLevels();
+        level.Step(5);
+        var drawn = level.Runtime.Gui.Commands.Count(c => c.Picture?.Name is "guide_arrow" or "map_panel");
+        Assert.True(drawn == 0, $"{drawn} guidance pictures drawn in the level after the switch was turned off");
     }
 
     [Fact]
