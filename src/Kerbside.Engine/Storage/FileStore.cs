@@ -33,6 +33,9 @@ public sealed class FileStore : PreferenceStore
     private string? saveProblem;
     private string? loadNotice;
 
+    /// <summary>The store's own file as read when it was found damaged, for what can be salvaged from it.</summary>
+    private byte[] damagedBytes = [];
+
     /// <summary>How many set-aside damaged files are kept; older ones are removed.</summary>
     public const int KeptDamagedFiles = 5;
 
@@ -155,6 +158,12 @@ public sealed class FileStore : PreferenceStore
                     loadNotice = "The saves were damaged; the previous good save was restored";
                     UseRecovered(values);
                 }
+                else if (PreferenceFile.Salvage(damagedBytes) is { Count: > 0 } salvaged)
+                {
+                    log.Warn($"Preference store kept the {salvaged.Count} values before the cut in the damaged file");
+                    loadNotice = "The saves were cut short; what could be read was kept";
+                    UseRecovered(salvaged);
+                }
                 else
                 {
                     log.Warn("Preference store starts from the defaults");
@@ -180,8 +189,11 @@ public sealed class FileStore : PreferenceStore
         {
             if (!Path.Exists(path))
                 return LoadResult.Missing;
-            if (PreferenceFile.TryRead(BoundedFile.ReadAllBytes(path, PreferenceFile.MaxBytes), out values, out problem))
+            var bytes = BoundedFile.ReadAllBytes(path, PreferenceFile.MaxBytes);
+            if (PreferenceFile.TryRead(bytes, out values, out problem))
                 return LoadResult.Loaded;
+            if (path == FilePath)
+                damagedBytes = bytes;
         }
         catch (FileNotFoundException)
         {

@@ -104,6 +104,39 @@ public static class PreferenceFile
         return true;
     }
 
+    /// <summary>
+    /// From a file that was cut short (it stops mid-line or before its checksum), the whole lines before the cut: each
+    /// was written complete, so its value is the saved one. Any other damage, or a wrong header, gives nothing.
+    /// </summary>
+    public static Dictionary<string, PreferenceValue> Salvage(ReadOnlySpan<byte> file)
+    {
+        var values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        if (file.Length > MaxBytes || !TryRead(file, out _, out var problem) && problem is not ("cut short" or "no checksum line"))
+            return values;
+        var complete = file[..(file.LastIndexOf((byte)'\n') + 1)];
+        string text;
+        try
+        {
+            text = StrictUtf8.GetString(complete);
+        }
+        catch (DecoderFallbackException)
+        {
+            return values;
+        }
+
+        var lines = text.Split('\n');
+        if (lines[0] != Header)
+            return values;
+        for (var i = 1; i < lines.Length - 1; i++)
+        {
+            if (lines[i].StartsWith(ChecksumPrefix, StringComparison.Ordinal) ||
+                !TryParseLine(lines[i], out var key, out var value, out _) || !values.TryAdd(key, value))
+                break;
+        }
+
+        return values;
+    }
+
     private static bool TryParseLine(string line, out string key, out PreferenceValue value, out string problem)
     {
         key = "";

@@ -70,10 +70,11 @@ public class DamageSweepTests
     }
 
     [Fact]
-    public void When_the_previous_version_is_damaged_too_the_store_starts_from_the_defaults()
+    public void When_the_previous_version_is_damaged_too_the_store_keeps_the_whole_lines_before_the_cut_and_nothing_else()
     {
         using var folder = new TempFolder();
-        var current = PreferenceFile.Write(Generation(2));
+        var saved = Generation(2);
+        var current = PreferenceFile.Write(saved);
         var previous = PreferenceFile.Write(Generation(1));
         for (var length = 0; length < current.Length; length += 7)
         {
@@ -81,7 +82,12 @@ public class DamageSweepTests
             File.WriteAllBytes(folder.File(FileStore.FileName + ".bak"), previous[..(length % previous.Length)]);
             var log = new GameLog();
             using var store = FileStore.Open(folder.Path, log);
-            Assert.True(store.Values.Count == 0 && log.Contains("starts from the defaults"), $"cut at {length}: {store.Values.Count} values; {string.Join(" | ", log.Recent)}");
+            // The header is the first whole line; every later whole line is one value.
+            var wholeLines = Math.Max(0, current[..length].Count((byte)'\n') - 1);
+            var kept = store.Values.Count(pair => saved.TryGetValue(pair.Key, out var value) && value.Equals(pair.Value));
+            var told = wholeLines == 0 ? log.Contains("starts from the defaults") : log.Contains("values before the cut");
+            Assert.True(store.Values.Count == wholeLines && kept == wholeLines && told,
+                $"cut at {length}: {store.Values.Count} values ({kept} as saved) of {wholeLines} whole lines; {string.Join(" | ", log.Recent)}");
         }
     }
 }

@@ -51,9 +51,11 @@ public class SaveNoticeTests
     }
 
     [Theory]
-    [InlineData(true, "The saves were damaged; the previous good save was restored", 2400)]
-    [InlineData(false, "The saves were damaged and could not be read; the game starts afresh", 0)]
-    public void A_start_on_damaged_saves_tells_the_player_what_became_of_them_then_the_line_goes(bool withBackup, string told, int coins)
+    [InlineData(true, 40, "The saves were damaged; the previous good save was restored", 2400, "true")]
+    [InlineData(false, 40, "The saves were damaged and could not be read; the game starts afresh", 0, "")]
+    [InlineData(false, 60, "The saves were cut short; what could be read was kept", 0, "true")]
+    public void A_start_on_damaged_saves_tells_the_player_what_became_of_them_then_the_line_goes(bool withBackup, int keptBytes, string told,
+        int coins, string gift)
     {
         var folder = TestTemp.Folder("data");
         using (var earlier = FileStore.Open(folder, new GameLog()))
@@ -65,13 +67,14 @@ public class SaveNoticeTests
         var file = Path.Combine(folder, FileStore.FileName);
         if (withBackup)
             File.Copy(file, file + ".bak");
-        File.WriteAllBytes(file, File.ReadAllBytes(file)[..40]);
+        // The file's lines: its header (23 bytes), the gift (29), the coins.
+        File.WriteAllBytes(file, File.ReadAllBytes(file)[..keptBytes]);
 
         using var rig = new GameRig(SceneCatalog.RegisterAll, store: FileStore.Open(folder, new GameLog()));
         rig.Open(SceneCatalog.MenuManager);
         rig.Step(2);
         Assert.True(ShownNotice(rig)?.Text == told, $"notice \"{ShownNotice(rig)?.Text}\". {rig.Describe()}");
-        Assert.Equal(coins, rig.Store.GetInt("Total_Coins"));
+        Assert.Equal((coins, gift), (rig.Store.GetInt("Total_Coins"), rig.Store.GetString("IsGotWelcomeGift")));
 
         rig.Seconds((float)SaveNotice.LoadNoticeSeconds);
         Assert.True(ShownNotice(rig) is null, $"still shown: \"{ShownNotice(rig)?.Text}\"");
