@@ -232,7 +232,24 @@ internal sealed class MeshBuilder
             idx[i] = indices[i];
 
         Raylib.UploadMesh(ref mesh, false);
+        ReleaseCopy(ref mesh);
         return mesh;
+    }
+
+    /// <summary>
+    /// Once uploaded a mesh is drawn from its buffers; the copy of its corners Raylib keeps in memory is let go (the
+    /// indices stay: Raylib draws a mesh indexed only while it still has them).
+    /// </summary>
+    private static unsafe void ReleaseCopy(ref Mesh mesh)
+    {
+        Raylib.MemFree(mesh.Vertices);
+        Raylib.MemFree(mesh.Normals);
+        Raylib.MemFree(mesh.TexCoords);
+        Raylib.MemFree(mesh.Colors);
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.TexCoords = null;
+        mesh.Colors = null;
     }
 
     public void Clear()

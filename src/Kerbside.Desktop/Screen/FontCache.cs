@@ -27,9 +27,24 @@ internal sealed class FontCache : IDisposable
         if (fonts.TryGetValue(pixels, out var font))
             return font;
         font = exists ? Raylib.LoadFontEx(path, pixels, Characters, Characters.Length) : Raylib.GetFontDefault();
+        if (exists)
+            DropGlyphImages(font);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         fonts[pixels] = font;
         return font;
+    }
+
+    /// <summary>
+    /// Text is drawn from the font's texture; the copy of every glyph Raylib also keeps in memory (for drawing text into
+    /// images, which the game never does) is let go: at the large sizes it is megabytes a font.
+    /// </summary>
+    private static unsafe void DropGlyphImages(Font font)
+    {
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
     }
 
     private static int[] BuildCharacters()
