@@ -130,14 +130,20 @@ public class ParticleSystemTests
         var system = Emitter(game, rate: 400f, max: 128);
         system.VelocityJitter = 2f;
         game.Seconds(1f);
+        // A first round of bursts lets every path run once before the measured round.
+        BurstEachFrame(game, system);
         var before = GC.GetAllocatedBytesForCurrentThread();
+        BurstEachFrame(game, system);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(bytes == 0 && system.LiveCount > 100, $"{bytes} B in 20 frames, {system.LiveCount} alive");
+    }
+
+    private static void BurstEachFrame(GameRig game, ParticleSystem system)
+    {
         for (var i = 0; i < 20; i++)
         {
             system.Emit(new Vector3(1f, 2f, 3f), Vector3.UnitY, 10);
             game.Step();
         }
-
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(bytes == 0 && system.LiveCount > 100, $"{bytes} B in 20 frames, {system.LiveCount} alive");
     }
 }
