@@ -25,20 +25,9 @@ public sealed class FrameAllocationTests
         rig.StartLevels();
         rig.Step(warmUpFrames);
 
-        var allocating = new List<string>();
-        long total = 0;
-        for (var i = 0; i < MeasuredFrames; i++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            rig.Step();
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            total += bytes;
-            if (bytes > 0)
-                allocating.Add($"frame {rig.Host.FrameIndex - 1}: {bytes} B");
-        }
-
+        var (total, allocating) = Measure(rig);
         Assert.True(total == 0,
-            $"{total} bytes in {MeasuredFrames} frames ({string.Join(", ", allocating)}); autopilot {autopilot.Phase}. {rig.Describe()}");
+            $"{total} bytes in {MeasuredFrames} frames ({allocating}); autopilot {autopilot.Phase}. {rig.Describe()}");
         Assert.Equal(LevelsScene.Name, rig.Scene);
     }
 
@@ -64,6 +53,13 @@ public sealed class FrameAllocationTests
         rig.StartLevels();
         rig.Step(200);
 
+        var (total, allocating) = Measure(rig);
+        Assert.True(total == 0, $"{total} bytes in {MeasuredFrames} frames ({allocating}). {rig.Describe()}");
+    }
+
+    /// <summary>Runs the measured frames; the bytes they allocated, and each frame that allocated.</summary>
+    private static (long Total, string Allocating) Measure(GameRig rig)
+    {
         var allocating = new List<string>();
         long total = 0;
         for (var i = 0; i < MeasuredFrames; i++)
@@ -76,6 +72,6 @@ public sealed class FrameAllocationTests
                 allocating.Add($"frame {rig.Host.FrameIndex - 1}: {bytes} B");
         }
 
-        Assert.True(total == 0, $"{total} bytes in {MeasuredFrames} frames ({string.Join(", ", allocating)}). {rig.Describe()}");
+        return (total, string.Join(", ", allocating));
     }
 }
