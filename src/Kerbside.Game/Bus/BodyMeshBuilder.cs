@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kerbside.Engine.Rendering;
+using Kerbside.Game.World.City;
 
 namespace Kerbside.Game.Bus;
 
@@ -9,12 +10,9 @@ namespace Kerbside.Game.Bus;
 /// </summary>
 internal sealed class BodyMeshBuilder
 {
-    private readonly List<Vector3> positions = new();
-    private readonly List<Vector3> normals = new();
-    private readonly List<Vector2> uvs = new();
-    private readonly List<int> indices = new();
+    private readonly MeshBuilder mesh = new();
 
-    public bool IsEmpty => positions.Count == 0;
+    public bool IsEmpty => mesh.VertexCount == 0;
 
     /// <summary>A box between two corners.</summary>
     public void AddBox(Vector3 min, Vector3 max)
@@ -47,8 +45,8 @@ internal sealed class BodyMeshBuilder
             if (Vector2.Dot(outward, (a + b) / 2f - centre) < 0f)
                 outward = -outward;
             AddQuad(new Vector3(a, fromZ), new Vector3(b, fromZ), new Vector3(b, toZ), new Vector3(a, toZ), new Vector3(outward, 0f));
-            AddTriangle(new Vector3(centre, toZ), new Vector3(a, toZ), new Vector3(b, toZ), Vector3.UnitZ);
-            AddTriangle(new Vector3(centre, fromZ), new Vector3(b, fromZ), new Vector3(a, fromZ), -Vector3.UnitZ);
+            mesh.AddTriangle(new Vector3(centre, toZ), new Vector3(a, toZ), new Vector3(b, toZ), Vector3.UnitZ);
+            mesh.AddTriangle(new Vector3(centre, fromZ), new Vector3(b, fromZ), new Vector3(a, fromZ), -Vector3.UnitZ);
         }
     }
 
@@ -74,28 +72,9 @@ internal sealed class BodyMeshBuilder
 
     private void AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal)
     {
-        AddTriangle(a, b, c, normal);
-        AddTriangle(a, c, d, normal);
+        mesh.AddTriangle(a, b, c, normal);
+        mesh.AddTriangle(a, c, d, normal);
     }
 
-    private void AddTriangle(Vector3 a, Vector3 b, Vector3 c, Vector3 normal)
-    {
-        var first = positions.Count;
-        positions.Add(a);
-        positions.Add(b);
-        positions.Add(c);
-        for (var i = 0; i < 3; i++)
-        {
-            normals.Add(normal);
-            uvs.Add(Vector2.Zero);
-        }
-
-        // Wound so the face turns toward its normal seen from outside (clockwise in this left-handed space).
-        if (Vector3.Dot(Vector3.Cross(b - a, c - a), normal) < 0f)
-            indices.AddRange([first, first + 1, first + 2]);
-        else
-            indices.AddRange([first, first + 2, first + 1]);
-    }
-
-    public MeshData Build() => new(positions.ToArray(), normals.ToArray(), uvs.ToArray(), indices.ToArray());
+    public MeshData Build() => mesh.Build();
 }

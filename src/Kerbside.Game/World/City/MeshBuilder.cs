@@ -111,7 +111,8 @@ public sealed class MeshBuilder
         AddGroundQuad(centre + new Vector2(-h.X, -h.Y), centre + new Vector2(-h.X, h.Y), centre + new Vector2(h.X, h.Y), centre + new Vector2(h.X, -h.Y), y, tile);
     }
 
-    private void AddTriangle(Vector3 a, Vector3 b, Vector3 c, Vector3 normal)
+    /// <summary>A plain triangle without texture, wound so the face turns toward its normal seen from outside.</summary>
+    public void AddTriangle(Vector3 a, Vector3 b, Vector3 c, Vector3 normal)
     {
         var first = positions.Count;
         positions.Add(a);
@@ -124,9 +125,9 @@ public sealed class MeshBuilder
         }
 
         if (Vector3.Dot(Vector3.Cross(b - a, c - a), normal) < 0f)
-            indices.AddRange(new[] { first, first + 1, first + 2 });
+            indices.AddRange([first, first + 1, first + 2]);
         else
-            indices.AddRange(new[] { first, first + 2, first + 1 });
+            indices.AddRange([first, first + 2, first + 1]);
     }
 
     public int VertexCount => positions.Count;
