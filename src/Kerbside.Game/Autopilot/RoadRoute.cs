@@ -10,6 +10,9 @@ public static class RoadRoute
     /// <summary>Metres of straight road before a bay the bus lines up on.</summary>
     public const float BayRunIn = 14f;
 
+    /// <summary>Metres of road before the run-in over which the bus pulls across from its lane to the bay.</summary>
+    public const float BayPullIn = 20f;
+
     /// <summary>Turns gentler than this, degrees, need no corner of their own.</summary>
     public const float TurnDegrees = 20f;
 
@@ -52,7 +55,19 @@ public static class RoadRoute
             }
         }
 
-        // The last stretch runs straight along the bay, so the bus stands square in it.
+        // The bus keeps to the middle of its lane until it is near the bay, then pulls across to the kerb and runs
+        // straight along the bay, so it stands square in it.
+        if (route.Found)
+        {
+            var lane = city.Lanes.Lanes[route.Lanes[^1]];
+            var along = Vector2.Normalize(lane.End - lane.Start);
+            var pullIn = new Vector2(runIn.X, runIn.Z) - new Vector2(to.Facing.X, to.Facing.Y) * BayPullIn;
+            var onLane = lane.Start + along * Vector2.Dot(pullIn - lane.Start, along);
+            var last = new Vector2(points[^1].X, points[^1].Z);
+            if (Vector2.Dot(onLane - last, along) > 1f)
+                points.Add(Ground(onLane));
+        }
+
         points.Add(runIn);
         points.Add(to.Position);
         return points;
