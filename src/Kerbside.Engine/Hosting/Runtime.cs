@@ -29,7 +29,8 @@ public sealed class Runtime : IDisposable
     // Set when an object is destroyed, so the end of a frame walks the object list only when something went.
     private bool destroyedSinceSweep;
     private readonly List<Behaviour> toStart = new();
-    private readonly List<(SceneObject Target, double At)> delayedDestroys = new();
+    // Room for a stop's passengers and more, so a destroy put off in play does not grow the list.
+    private readonly List<(SceneObject Target, double At)> delayedDestroys = new(16);
     private readonly List<SceneObject> building = new();
     private bool isBuilding;
     private double physicsDebt;
