@@ -13,7 +13,8 @@ public sealed class GameLog : IDisposable
     private const string FileOnly = "FileOnly";
 
     private readonly Logger? logger;
-    private readonly Queue<string> recent = new();
+    // Made at its full size, so a line written in play never grows it.
+    private readonly Queue<string> recent = new(KeptLines + 1);
 
     /// <summary>A log that only keeps its recent lines (tests).</summary>
     public GameLog()

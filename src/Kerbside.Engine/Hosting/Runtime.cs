@@ -25,10 +25,12 @@ public sealed class Runtime : IDisposable
 {
     private readonly List<SceneObject> objects = new();
     private readonly List<Behaviour> behaviours = new();
+    private readonly MomentLists moments = new();
     // Set when an object is destroyed, so the end of a frame walks the object list only when something went.
     private bool destroyedSinceSweep;
     private readonly List<Behaviour> toStart = new();
-    private readonly List<(SceneObject Target, double At)> delayedDestroys = new();
+    // Room for a stop's passengers and more, so a destroy put off in play does not grow the list.
+    private readonly List<(SceneObject Target, double At)> delayedDestroys = new(16);
     private readonly List<SceneObject> building = new();
     private bool isBuilding;
     private double physicsDebt;
@@ -361,10 +363,11 @@ public sealed class Runtime : IDisposable
 
         Time.Time += Time.DeltaTime;
         StartPending();
-        for (var i = 0; i < behaviours.Count; i++)
+        var frameHandlers = moments.Frame;
+        for (var i = 0; i < frameHandlers.Count; i++)
         {
-            var b = behaviours[i];
-            if ((b.Moments & BehaviourMoments.Frame) != 0 && b.WasStarted && b.IsActiveAndEnabled)
+            var b = frameHandlers[i];
+            if (b.WasStarted && b.IsActiveAndEnabled)
             {
                 Input.SwapReader(b.Object);
                 b.Frame();
@@ -376,10 +379,11 @@ public sealed class Runtime : IDisposable
         Timers.Step();
         Routines.Step();
         Tweens.Step();
-        for (var i = 0; i < behaviours.Count; i++)
+        var lateHandlers = moments.LateFrame;
+        for (var i = 0; i < lateHandlers.Count; i++)
         {
-            var b = behaviours[i];
-            if ((b.Moments & BehaviourMoments.LateFrame) != 0 && b.WasStarted && b.IsActiveAndEnabled)
+            var b = lateHandlers[i];
+            if (b.WasStarted && b.IsActiveAndEnabled)
             {
                 Input.SwapReader(b.Object);
                 b.LateFrame();
@@ -432,10 +436,11 @@ public sealed class Runtime : IDisposable
     public void RunGuiPass()
     {
         Gui.Begin(Screen);
-        for (var i = 0; i < behaviours.Count; i++)
+        var handlers = moments.Gui;
+        for (var i = 0; i < handlers.Count; i++)
         {
-            var b = behaviours[i];
-            if ((b.Moments & BehaviourMoments.Gui) != 0 && b.WasStarted && b.IsActiveAndEnabled)
+            var b = handlers[i];
+            if (b.WasStarted && b.IsActiveAndEnabled)
             {
                 Gui.ResetMatrix();
                 Input.SwapReader(b.Object);
@@ -449,10 +454,11 @@ public sealed class Runtime : IDisposable
     private void RunPhysicsStep(float step)
     {
         Physics.EndPresentation();
-        for (var i = 0; i < behaviours.Count; i++)
+        var handlers = moments.PhysicsStep;
+        for (var i = 0; i < handlers.Count; i++)
         {
-            var b = behaviours[i];
-            if ((b.Moments & BehaviourMoments.PhysicsStep) != 0 && b.WasStarted && b.IsActiveAndEnabled)
+            var b = handlers[i];
+            if (b.WasStarted && b.IsActiveAndEnabled)
             {
                 Input.SwapReader(b.Object);
                 b.PhysicsStep();
@@ -504,12 +510,14 @@ public sealed class Runtime : IDisposable
         destroyedSinceSweep = false;
         objects.RemoveAll(static o => o.IsDestroyed);
         behaviours.RemoveAll(static b => b.Object.IsDestroyed);
+        moments.Sweep();
         delayedDestroys.RemoveAll(static d => d.Target.IsDestroyed);
     }
 
     internal void AnnounceBehaviour(Behaviour behaviour)
     {
         behaviours.Add(behaviour);
+        moments.Add(behaviour);
         if (behaviour.Object.WasActive)
             Wake(behaviour);
     }
@@ -599,7 +607,10 @@ public sealed class Runtime : IDisposable
         {
             obj.Registered = true;
             foreach (var behaviour in obj.Behaviours)
+            {
                 behaviours.Add(behaviour);
+                moments.Add(behaviour);
+            }
         }
 
         foreach (var obj in built)

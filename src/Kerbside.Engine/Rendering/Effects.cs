@@ -210,7 +210,10 @@ public sealed class ParticleSystem : Behaviour
 /// <summary>Boolean parameters that choose a pose or animation for the renderer (walking, seated, getting down).</summary>
 public sealed class Animator : Behaviour
 {
-    private Dictionary<string, bool> flags = new(StringComparer.Ordinal);
+    // Room for a figure's few flags from the start, so the first one set in play (a passenger called) makes nothing.
+    private const int FlagRoom = 4;
+
+    private Dictionary<string, bool> flags = new(FlagRoom, StringComparer.Ordinal);
 
     public void SetBool(string name, bool value) => flags[name] = value;
 
@@ -218,7 +221,13 @@ public sealed class Animator : Behaviour
 
     public IReadOnlyDictionary<string, bool> Flags => flags;
 
-    protected override void AfterCopy() => flags = new Dictionary<string, bool>(flags, StringComparer.Ordinal);
+    protected override void AfterCopy()
+    {
+        var copied = new Dictionary<string, bool>(Math.Max(FlagRoom, flags.Count), StringComparer.Ordinal);
+        foreach (var (name, value) in flags)
+            copied[name] = value;
+        flags = copied;
+    }
 }
 
 /// <summary>Names a composite model (a bus, a car, a figure) the renderer builds from primitives.</summary>

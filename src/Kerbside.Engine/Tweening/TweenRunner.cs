@@ -364,7 +364,8 @@ public sealed class TweenRunner
                 tween.IsRunning = false;
                 break;
             case LoopType.Loop:
-                tween.Elapsed = Math.Max(0f, tween.Elapsed - tween.Duration);
+                // The next pass starts from its beginning in the next frame, as the same tween launched again would.
+                tween.Elapsed = 0f;
                 break;
             case LoopType.PingPong:
                 tween.Elapsed = Math.Max(0f, tween.Elapsed - tween.Duration);

@@ -11,7 +11,8 @@ namespace Kerbside.Engine.Ui;
 /// <remarks>The command list is reused frame after frame, so a steady GUI pass allocates nothing.</remarks>
 public sealed class GuiPass
 {
-    private readonly List<GuiCommand> commands = new();
+    // Room for a busy frame (the level's map draws a bar for each of the city's streets), so the list never grows in play.
+    private readonly List<GuiCommand> commands = new(512);
     private float rotation;
     private Vector2 pivot;
 

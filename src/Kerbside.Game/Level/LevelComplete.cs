@@ -1,5 +1,4 @@
 using Kerbside.Game.State;
-using System.Globalization;
 using Kerbside.Engine.Scenes;
 using Kerbside.Engine.Ui;
 using Kerbside.Game.Content;
@@ -39,9 +38,18 @@ public sealed class LevelComplete : Behaviour
     private int shownScore = -1;
     private int shownCoins = -1;
 
+    private CountUpTexts? bonusFaces;
+    private CountUpTexts? levelFaces;
+    private CountUpTexts? scoreFaces;
+    private CountUpTexts? coinFaces;
+
     public override void Started()
     {
         PayOut();
+        bonusFaces = new CountUpTexts(score_Bonus_i, score_Bonus, 50);
+        levelFaces = new CountUpTexts(level_Score_i, level_Score, 50);
+        scoreFaces = new CountUpTexts(total_Score_i, total_Score, 50);
+        coinFaces = new CountUpTexts(total_Coins_i, total_Coins, 200);
         allTextures = Object.GetAllInChildren<ScreenTexture>().ToArray();
         PageLayout.SizeAll(allTextures, Runtime.Screen);
         ShowFigures();
@@ -116,18 +124,17 @@ public sealed class LevelComplete : Behaviour
 
     private void ShowFigures()
     {
-        Show(scoreBonus, score_Bonus_i, ref shownBonus);
-        Show(levelScore, level_Score_i, ref shownLevel);
-        Show(totalScore, total_Score_i, ref shownScore);
-        Show(totalCoins, total_Coins_i, ref shownCoins);
+        Show(scoreBonus, score_Bonus_i, ref shownBonus, bonusFaces!);
+        Show(levelScore, level_Score_i, ref shownLevel, levelFaces!);
+        Show(totalScore, total_Score_i, ref shownScore, scoreFaces!);
+        Show(totalCoins, total_Coins_i, ref shownCoins, coinFaces!);
     }
 
-    // Formats only when a figure changed, so the page allocates nothing once the count-up has finished.
-    private static void Show(CanvasText? text, int value, ref int shown)
+    private static void Show(CanvasText? text, int value, ref int shown, CountUpTexts faces)
     {
         if (text is null || value == shown)
             return;
         shown = value;
-        text.Text = value.ToString(CultureInfo.InvariantCulture);
+        text.Text = faces.For(value);
     }
 }

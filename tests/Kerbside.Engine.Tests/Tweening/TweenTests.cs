@@ -239,6 +239,34 @@ public class TweenTests
         Assert.True(game.Runtime.Tweens.IsTweening(obj));
     }
 
+    // A pass of 0.125 s ends in the frame its clock reaches 0.15 s; the next pass begins from its start there, so each
+    // pass runs 0, 0.4, 0.8, end, 0.4, ... exactly as the same tween launched again at the end of each pass would.
+    [Fact]
+    public void A_loop_starts_each_pass_from_its_beginning_and_makes_nothing_new_per_pass()
+    {
+        using var game = Rigs.Frames();
+        var obj = game.Runtime.Create("flyer");
+        var finisher = obj.Add<Finisher>();
+        game.Runtime.Tweens.MoveTo(obj, new TweenArgs
+        {
+            X = 1f, Time = 0.125f, Ease = Ease.Linear, Loop = LoopType.Loop, OnComplete = nameof(Finisher.Finished),
+        });
+        game.Step(4);
+
+        var seen = new List<float>(9);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 9; i++)
+        {
+            game.Step();
+            seen.Add(MathF.Round(obj.Transform.Position.X, 3));
+        }
+
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal([0.8f, 1f, 0.4f, 0.8f, 1f, 0.4f, 0.8f, 1f, 0.4f], seen);
+        Assert.Equal(4, finisher.Finishes);
+        Assert.True(bytes == 0, $"{bytes} bytes over three passes");
+    }
+
     [Fact]
     public void Rotations_turn_the_short_way_to_an_angle_and_the_whole_way_by_an_amount()
     {

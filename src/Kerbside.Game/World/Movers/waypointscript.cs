@@ -31,15 +31,19 @@ public sealed class waypointscript : Behaviour
     private float bankFrom;
     private float bankTo;
     private float bankTime = BankSeconds;
+    private string[] lapLines = [];
 
     public int Current => CurrentWaypoint;
 
     public override void Started()
     {
+        if (isLoop)
+            MakeLapLines();
         Launch();
         Bank(PointZ(CurrentWaypoint));
     }
 
+    // A looping flight is one tween that starts each pass afresh, so a lap makes no new tween and no new path.
     private void Launch()
     {
         if (wayPoints.Length == 0)
@@ -51,9 +55,15 @@ public sealed class waypointscript : Behaviour
             Delay = delayTime,
             OrientToPath = true,
             Ease = Ease.Linear,
+            Loop = isLoop ? LoopType.Loop : LoopType.None,
             OnComplete = isLoop ? nameof(Finished) : null,
             OnCompleteTarget = this,
         });
+        ScheduleRadar();
+    }
+
+    private void ScheduleRadar()
+    {
         if (radarSphere is not null)
             Schedule(nameof(ShowRadar), delayTime);
     }
@@ -96,9 +106,17 @@ public sealed class waypointscript : Behaviour
     {
         delayTime = 0f;
         Transform.Position = wayPoints[0];
-        Launch();
+        ScheduleRadar();
         loopcount++;
-        Runtime.Log.Info("Finsihed loops" + loopcount);
+        Runtime.Log.Info(loopcount <= lapLines.Length ? lapLines[loopcount - 1] : "Finsihed loops" + loopcount);
+    }
+
+    // The line of each lap up to the last, made once, so a lap writes its line without making it.
+    private void MakeLapLines()
+    {
+        lapLines = new string[Math.Max(0, Maxloopcount)];
+        for (var lap = 1; lap <= lapLines.Length; lap++)
+            lapLines[lap - 1] = "Finsihed loops" + lap;
     }
 
     private float PointZ(int index) =>
