@@ -16,15 +16,26 @@ public static class RoadRoute
     /// </summary>
     public static List<Vector3> Plan(LevelDataCity city, Vector3 from, float fromHeading, LevelDataPlacement to)
     {
-        var start = new LevelDataPlacement(from.X, from.Y, from.Z, fromHeading);
-        var route = LevelDataValidator.Drive(city.Lanes, city.Planner, start, to);
-        var points = new List<Vector3> { from };
-        if (route.Found)
+        var points = new List<Vector3>();
+        Plan(city, from, fromHeading, to, new RouteSearch(), new List<int>(), points);
+        return points;
+    }
+
+    /// <summary>The same points into a list, with a search state and a list of lanes the caller keeps, so a guide
+    /// re-planning in play makes nothing.</summary>
+    public static void Plan(LevelDataCity city, Vector3 from, float fromHeading, LevelDataPlacement to, RouteSearch search,
+        List<int> lanes, List<Vector3> points)
+    {
+        var graph = city.Lanes;
+        var length = city.Planner.Plan(graph.NearestAlong(new Vector2(from.X, from.Z), fromHeading), graph.NearestAlong(to.Ground, to.Heading),
+            search, lanes);
+        points.Clear();
+        points.Add(from);
+        if (!float.IsPositiveInfinity(length))
         {
-            var lanes = city.Lanes.Lanes;
-            for (var i = 0; i + 1 < route.Lanes.Count; i++)
+            for (var i = 0; i + 1 < lanes.Count; i++)
             {
-                var end = lanes[route.Lanes[i]].End;
+                var end = graph.Lanes[lanes[i]].End;
                 points.Add(new Vector3(end.X, 0f, end.Y));
             }
         }
@@ -32,7 +43,6 @@ public static class RoadRoute
         // The last stretch runs straight along the bay, so the bus stands square in it.
         points.Add(to.Position - new Vector3(to.Facing.X, 0f, to.Facing.Y) * BayRunIn);
         points.Add(to.Position);
-        return points;
     }
 
     /// <summary>The heading in degrees a direction faces (0 along +z, 90 along +x).</summary>
