@@ -55,6 +55,7 @@ internal sealed partial class SceneRenderer : IDisposable
     private readonly NearFirst nearFirst = new();
     // Sorting by a comparer makes a delegate of it on every sort; one made here lets each frame sort without allocating.
     private readonly Comparison<StaticBatch> nearFirstOrder;
+    private readonly MeshDrawer drawer = new();
     private int lampsInUse;
     private Frustum view;
     private EngineCamera? trackedCamera;
@@ -161,11 +162,13 @@ internal sealed partial class SceneRenderer : IDisposable
         // Near things first, the ground last: the software rasteriser then skips shading what is hidden, which under
         // multisampling is most of the cost of a frame. Shadows are blended over the ground once it is there.
         shadowsToDraw.Clear();
+        drawer.Begin();
         DrawVisuals();
         DrawModels();
         DrawStatic(shadows: false);
         DrawStatic(shadows: true);
         DrawShadows();
+        drawer.End();
         DrawGlows();
         DrawParticles();
         DrawEffects();

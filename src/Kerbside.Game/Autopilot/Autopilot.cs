@@ -173,6 +173,11 @@ public sealed class Autopilot
         traffic = runtime.FindBehaviour<TrafficSense>();
         if (bus?.Get<BoxCollider>() is { } hull)
             busHalfLength = hull.Size.Z / 2f;
+        if (bus?.Get<CarControllerV22>() is { Wheel_FL: { } front, Wheel_RL: { } rear } controller)
+        {
+            route.FullLock = controller.SteerAngle;
+            route.WheelBase = MathF.Abs(front.Transform.LocalPosition.Z - rear.Transform.LocalPosition.Z);
+        }
         prompts.Clear();
         foreach (var name in Prompts)
         {

@@ -15,8 +15,11 @@ public sealed class RouteFollower
     /// <summary>Metres ahead of the bus on the route that it steers at.</summary>
     public float LookAhead { get; set; } = 9f;
 
-    /// <summary>Steer angle, degrees, that counts as full lock.</summary>
-    public float FullLock { get; set; } = 30f;
+    /// <summary>Angle, degrees, the front wheels turn to at full lock.</summary>
+    public float FullLock { get; set; } = 28f;
+
+    /// <summary>Metres between the front and rear axles.</summary>
+    public float WheelBase { get; set; } = 6.2f;
 
     /// <summary>Metres a second on straight road.</summary>
     public float Cruise { get; set; } = 12f;
@@ -110,8 +113,10 @@ public sealed class RouteFollower
         var d = target - p;
         if (f.LengthSquared() < 1e-6f || d.LengthSquared() < 1e-6f)
             return 0f;
-        var angle = SignedAngle(f, d);
-        return Math.Clamp(angle / FullLock, -1f, 1f);
+        // The arc through the point ahead, tangent to the bus's heading, and the wheel angle that drives it.
+        var angle = SignedAngle(f, d) * (MathF.PI / 180f);
+        var wheels = MathF.Atan(2f * WheelBase * MathF.Sin(angle) / d.Length()) * (180f / MathF.PI);
+        return Math.Clamp(wheels / FullLock, -1f, 1f);
     }
 
     /// <summary>
@@ -187,21 +192,38 @@ public sealed class RouteFollower
         return points[^1];
     }
 
-    // The largest turn between route legs within a braking distance ahead.
+    /// <summary>Metres of route over which the turns of a bend add up.</summary>
+    private const float BendLength = 30f;
+
+    // The largest turn a stretch of the route makes, of the stretches that start within a braking distance ahead: a
+    // bend drawn as an arc of short legs turns as far as one corner does.
     private float BendAhead(Vector3 p)
     {
         var largest = 0f;
         var travelled = Vector3.Distance(p, points[next]);
         for (var i = next; i + 1 < points.Count && travelled < 25f; i++)
         {
-            var before = i == next ? points[i] - p : points[i] - points[i - 1];
-            var after = points[i + 1] - points[i];
-            if (before.LengthSquared() > 1e-4f && after.LengthSquared() > 1e-4f)
-                largest = MathF.Max(largest, MathF.Abs(SignedAngle(before, after)));
-            travelled += after.Length();
+            var total = 0f;
+            var along = 0f;
+            for (var j = i; j + 1 < points.Count && along < BendLength; j++)
+            {
+                total += MathF.Abs(TurnAt(p, j));
+                along += Vector3.Distance(points[j], points[j + 1]);
+            }
+
+            largest = MathF.Max(largest, total);
+            travelled += Vector3.Distance(points[i], points[i + 1]);
         }
 
         return largest;
+    }
+
+    // The turn, degrees, the route makes at one of its points (the first seen from the bus).
+    private float TurnAt(Vector3 p, int i)
+    {
+        var before = i == next ? points[i] - p : points[i] - points[i - 1];
+        var after = points[i + 1] - points[i];
+        return before.LengthSquared() > 1e-4f && after.LengthSquared() > 1e-4f ? SignedAngle(before, after) : 0f;
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

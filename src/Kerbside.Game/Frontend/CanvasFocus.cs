@@ -134,6 +134,9 @@ public sealed class CanvasFocus : Behaviour
             if (!anyDirection && along <= 1f)
                 continue;
             var across = MathF.Abs(offset.X * direction.Y - offset.Y * direction.X);
+            // Something far more off to the side than ahead is not that way: an arrow with nothing ahead stays put.
+            if (!anyDirection && across > MenuFocus.Aside * along)
+                continue;
             var score = anyDirection ? offset.Length() : along + across * 2f;
             if (score < bestScore)
             {

@@ -38,6 +38,9 @@ internal sealed class MenuFocus
     private const float RepeatInterval = 0.12f;
     private const float StickThreshold = 0.5f;
 
+    /// <summary>How many times farther off to the side than ahead a control may lie and still be that way.</summary>
+    public const float Aside = 2f;
+
     private static readonly string[] UpKeys = ["Up", "PadUp"];
     private static readonly string[] DownKeys = ["Down", "PadDown"];
     private static readonly string[] LeftKeys = ["Left", "PadLeft"];
@@ -169,6 +172,9 @@ internal sealed class MenuFocus
             if (along <= 1f)
                 continue;
             var across = MathF.Abs(offset.X * direction.Y - offset.Y * direction.X);
+            // Something far more off to the side than ahead is not that way: an arrow with nothing ahead stays put.
+            if (across > Aside * along)
+                continue;
             var score = along + 2f * across;
             if (score < bestScore)
             {

@@ -72,7 +72,7 @@ public sealed class RouteGuide : Behaviour
         // Room for a drive over every lane, so no re-plan grows anything.
         guide.search = new RouteSearch(city.Lanes);
         guide.routeLanes.Capacity = city.Lanes.Lanes.Count;
-        guide.route.Capacity = city.Lanes.Lanes.Count + 2;
+        guide.route.Capacity = RoadRoute.MostPoints(city.Lanes.Lanes.Count);
         var pictures = runtime.Pictures;
         guide.arrow = pictures.Get("guide_arrow", 64, 64);
         guide.mapPanel = pictures.Get("map_panel", 160, 160);

@@ -117,8 +117,17 @@ public sealed class AutopilotPartsTests
 
         var state = $"{points.Count} points, {length:F1} m against a planned {planned.Length:F1} m";
         Assert.True(planned.Found, state);
-        Assert.True(points.Count == planned.Lanes.Count + 2, state);
+        Assert.Equal(start.Position, points[0]);
         Assert.Equal(data.Pickup!.Position, points[^1]);
+        // Every point is on the road: on a lane or beside it at the kerb, or on a junction's paved square.
+        foreach (var point in points)
+        {
+            var ground = new Vector2(point.X, point.Z);
+            var offLane = city.Lanes.Nearest(ground).Offset;
+            var inJunction = city.Lanes.Nodes.Any(n => MathF.Abs(n.Position.X - ground.X) <= 8f && MathF.Abs(n.Position.Y - ground.Y) <= 8f);
+            Assert.True(offLane <= 3.5f || inJunction, $"{state}; {point} is {offLane:F1} m from the nearest lane");
+        }
+
         // Joining and leaving the lanes and lining up on the bay change the planned drive by a few metres, never more.
         Assert.True(MathF.Abs(length - planned.Length) < 30f, state);
     }

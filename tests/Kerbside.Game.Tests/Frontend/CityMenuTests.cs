@@ -124,6 +124,32 @@ public sealed class CityMenuTests : IDisposable
         Assert.Equal((0, 1f), (again.Store.GetInt(Keys.Sound), again.Runtime.Audio.MasterVolume));
     }
 
+    [Fact]
+    public void The_route_guidance_switch_is_kept_across_launches_and_hides_the_guidance_in_the_level()
+    {
+        using (var first = City(FileStore.Open(folder, new Engine.Hosting.GameLog())))
+        {
+            first.Tap("settingsBtn");
+            Assert.Equal("ROUTE: SHOWN", first.Find<CanvasButton>("routeSwitch").Label);
+            first.Key("Down");
+            first.Key("Return");
+            Assert.Equal(("ROUTE: HIDDEN", 0), (first.Find<CanvasButton>("routeSwitch").Label, first.Store.GetInt(Keys.RouteGuidance, 1)));
+            first.Store.Flush();
+        }
+
+        using (var again = City(FileStore.Open(folder, new Engine.Hosting.GameLog())))
+        {
+            again.Tap("settingsBtn");
+            Assert.Equal("ROUTE: HIDDEN", again.Find<CanvasButton>("routeSwitch").Label);
+        }
+
+        using var level = new GameRig(SceneCatalog.RegisterAll, store: FileStore.Open(folder, new Engine.Hosting.GameLog()));
+        level.Set("SelectLevel", 0).Set("Started", 1).StartLevels();
+        level.Step(5);
+        var drawn = level.Runtime.Gui.Commands.Count(c => c.Picture?.Name is "guide_arrow" or "map_panel");
+        Assert.True(drawn == 0, $"{drawn} guidance pictures drawn in the level after the switch was turned off");
+    }
+
     [Theory]
     [InlineData(2, 2)]
     [InlineData(1, 1)]

@@ -150,6 +150,7 @@ public static class CityMenuScene
         menu.SoundOnBtn = ui.Image(page, "soundOnFace", "city_sound_on", 0.6f, 0.55f, 160, 80, 12f);
         menu.SoundOffBtn = ui.Image(page, "soundOffFace", "city_sound_off", 0.6f, 0.55f, 160, 80, 12f);
         ui.Button(page, "soundSwitch", "", "", 0.6f, 0.55f, 160, 80, menu.SoundOn);
+        menu.RouteBtn = ui.Button(page, "routeSwitch", MenuManager.RouteShown, "city_button_blue", 0.5f, 0.44f, 320, 64, menu.RouteGuidanceSwitch);
         ui.Button(page, "settingsBack", "Back", "city_button_grey", 0.5f, 0.33f, 240, 70, menu.settingsOut);
     }
 

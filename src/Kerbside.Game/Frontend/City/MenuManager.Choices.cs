@@ -65,6 +65,23 @@ public sealed partial class MenuManager
             SoundOffBtn.Enabled = off;
     }
 
+    public const string RouteShown = "ROUTE: SHOWN";
+    public const string RouteHidden = "ROUTE: HIDDEN";
+
+    /// <summary>The route guidance switch: shows or hides the arrow and the street map in career levels.</summary>
+    public void RouteGuidanceSwitch()
+    {
+        Click();
+        state.RouteGuidance = state.RouteGuidance == 0 ? 1 : 0;
+        ShowRouteSetting();
+    }
+
+    private void ShowRouteSetting()
+    {
+        if (RouteBtn is not null)
+            RouteBtn.Label = state.RouteGuidance == 0 ? RouteHidden : RouteShown;
+    }
+
     public void AchiveMents() => GameServicesClick("achievements", static () => PlayServicesController.instance?.ShowAchievements());
 
     public void Leaderboards() => GameServicesClick("leaderboard", static () => PlayServicesController.instance?.ShowLeaderBoards());

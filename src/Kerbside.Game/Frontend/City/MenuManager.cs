@@ -18,6 +18,7 @@ public sealed partial class MenuManager : Behaviour
     public SceneObject? UPgradeCam, Maincam;
     public SceneObject? UpgradeCars, MenuCars;
     public CanvasImage? SoundOnBtn, SoundOffBtn;
+    public CanvasButton? RouteBtn;
     public CanvasImage[] locks = [];
     public CanvasButton[] levels = [];
     public SceneObject[] Allbus = [];
@@ -68,6 +69,7 @@ public sealed partial class MenuManager : Behaviour
         CheckAllLocks();
         SteeringSelection();
         ShowSoundSetting();
+        ShowRouteSetting();
         if (ExitPopUp.instance is { } exit)
             exit.answersBack = () => MenuPage is { ActiveSelf: true };
     }

@@ -77,7 +77,7 @@ public class RoutePlannerTests
         var city = LevelDataLoader.Shipped;
         var search = new RouteSearch(city.Lanes);
         var lanes = new List<int>(city.Lanes.Lanes.Count);
-        var points = new List<Vector3>(city.Lanes.Lanes.Count + 2);
+        var points = new List<Vector3>(RoadRoute.MostPoints(city.Lanes.Lanes.Count));
         var drives = city.Levels.SelectMany(l => new[] { (From: l.Start!, To: l.Pickup!), (From: l.Pickup!, To: l.Dropoff!) }).ToArray();
         RoadRoute.Plan(city, drives[0].From.Position, drives[0].From.Heading, drives[0].To, search, lanes, points);
 
