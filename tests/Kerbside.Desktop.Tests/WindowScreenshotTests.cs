@@ -146,6 +146,48 @@ public sealed class WindowScreenshotTests
     }
 
     [Fact]
+    public void Boxes_of_different_colours_are_each_drawn_in_their_own_colour_where_the_camera_sees_them()
+    {
+        VirtualDisplay.Ensure();
+        var path = TestTemp.File("kerbside-boxes.png");
+        using var runtime = new Runtime(new PreferenceStore(), new GameLog());
+        // Red on the left, green in the middle nearer the camera and tilted, blue on the right: each mesh in a run of
+        // draws keeps its own place and colour.
+        (float X, float Z, Engine.Ui.Colour Colour)[] boxes =
+        [
+            (-3f, 9f, new Engine.Ui.Colour(1f, 0f, 0f)),
+            (0f, 6f, new Engine.Ui.Colour(0f, 1f, 0f)),
+            (3f, 9f, new Engine.Ui.Colour(0f, 0f, 1f)),
+        ];
+        runtime.Scenes.Register("Boxes", 0, r =>
+        {
+            r.Render.Background = new Engine.Ui.Colour(0.5f, 0.5f, 0.5f);
+            var cam = r.Create("cam");
+            cam.Tag = "MainCamera";
+            cam.Add<Engine.Rendering.Camera>();
+            foreach (var (x, z, colour) in boxes)
+            {
+                var box = r.Create("box");
+                box.Transform.Position = new System.Numerics.Vector3(x, 0f, z);
+                box.Transform.LocalEulerAngles = new System.Numerics.Vector3(0f, x == 0f ? 30f : 0f, 0f);
+                box.Visual = new Visual { Size = new System.Numerics.Vector3(1.5f, 1.5f, 1.5f), Material = new Engine.Rendering.Material("box", colour) };
+            }
+        });
+        runtime.Scenes.Load("Boxes");
+        var host = new DesktopHost(runtime, new DesktopOptions(Width: 800, Height: 600, Windowed: true, ScreenshotPath: path));
+        Assert.Equal(0, host.Run(r => r.Time.FrameCount >= 4));
+        var picture = new Screenshot(path);
+        var left = picture.Mean(0.26f, 0.47f, 0.31f, 0.53f);
+        var middle = picture.Mean(0.47f, 0.47f, 0.53f, 0.53f);
+        var right = picture.Mean(0.69f, 0.47f, 0.74f, 0.53f);
+        var between = picture.Mean(0.355f, 0.47f, 0.375f, 0.53f);
+        Assert.True(left.R > 60 && left.G < 30 && left.B < 30, $"left {left}");
+        Assert.True(middle.G > 60 && middle.R < 30 && middle.B < 30, $"middle {middle}");
+        Assert.True(right.B > 60 && right.R < 30 && right.G < 30, $"right {right}");
+        Assert.True(Math.Abs(between.R - between.G) < 30 && Math.Abs(between.G - between.B) < 40, $"between the boxes {between}");
+    }
+
+    [Fact]
     public void The_real_executable_saves_its_last_frame_at_the_asked_size_and_exits()
     {
         VirtualDisplay.Ensure();

@@ -139,6 +139,15 @@ internal sealed class LitShader : IDisposable
     private readonly int lampColor;
     private readonly int lampRange;
     private readonly int viewRay;
+    private readonly int mvp;
+    private readonly int model;
+    private readonly int normal;
+    private readonly int diffuse;
+    private Matrix4x4 viewProjection;
+    private Matrix4x4 placement;
+    private bool placed;
+    private Color tint;
+    private bool tinted;
 
     public unsafe LitShader(bool withLamps)
     {
@@ -158,6 +167,10 @@ internal sealed class LitShader : IDisposable
         lampColor = Raylib.GetShaderLocation(Shader, "lampColor");
         lampRange = Raylib.GetShaderLocation(Shader, "lampRange");
         viewRay = Raylib.GetShaderLocation(Shader, "viewRay");
+        mvp = Shader.Locs[(int)ShaderLocationIndex.MatrixMvp];
+        model = Shader.Locs[(int)ShaderLocationIndex.MatrixModel];
+        normal = Shader.Locs[(int)ShaderLocationIndex.MatrixNormal];
+        diffuse = Shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
     }
 
     public Shader Shader { get; }
@@ -196,12 +209,47 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValueV(Shader, lampRange, ranges, ShaderUniformDataType.Float, MaxLamps);
     }
 
-    public void SetEmission(float value)
+    /// <summary>Sets how much a mesh glows by itself; the shader must be bound.</summary>
+    public unsafe void SetEmission(float value)
     {
         if (value == Emission)
             return;
-        Raylib.SetShaderValue(Shader, emission, value, ShaderUniformDataType.Float);
+        Rlgl.SetUniform(emission, &value, (int)ShaderUniformDataType.Float, 1);
         Emission = value;
+    }
+
+    /// <summary>The shader was bound for a run of meshes seen through this view; the uniforms it keeps stay valid.</summary>
+    public void Bound(Matrix4x4 view)
+    {
+        if (view == viewProjection)
+            return;
+        viewProjection = view;
+        placed = false;
+    }
+
+    /// <summary>Where the next mesh stands (Raylib's space and column order); the shader must be bound.</summary>
+    public void Place(Matrix4x4 where)
+    {
+        if (placed && where == placement)
+            return;
+        placement = where;
+        placed = true;
+        Rlgl.SetUniformMatrix(mvp, viewProjection * where);
+        if (model >= 0)
+            Rlgl.SetUniformMatrix(model, where);
+        if (normal >= 0)
+            Rlgl.SetUniformMatrix(normal, Matrix4x4.Invert(where, out var inverse) ? Matrix4x4.Transpose(inverse) : Matrix4x4.Identity);
+    }
+
+    /// <summary>The colour the next mesh is tinted with; the shader must be bound.</summary>
+    public unsafe void Tint(Color colour)
+    {
+        if (tinted && colour.R == tint.R && colour.G == tint.G && colour.B == tint.B && colour.A == tint.A)
+            return;
+        tint = colour;
+        tinted = true;
+        var value = new Vector4(colour.R, colour.G, colour.B, colour.A) / 255f;
+        Rlgl.SetUniform(diffuse, &value, (int)ShaderUniformDataType.Vec4, 1);
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);

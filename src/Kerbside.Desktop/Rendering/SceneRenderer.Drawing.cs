@@ -140,24 +140,24 @@ internal sealed partial class SceneRenderer
     private unsafe void Submit(Mesh mesh, RayMaterial material, Color colour, float emission, Matrix4x4 raylibPlacement, Vector3 centre, float radius,
         bool shadow = false)
     {
-        if (ShaderIsValid)
-        {
-            var variant = LampsReach(centre, radius) ? lit : unlit;
-            variant.SetEmission(emission);
-            material.Shader = variant.Shader;
-        }
-
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = colour;
         // A shadow darkens what lies under it but must not hide what is drawn after it.
         if (shadow)
             Rlgl.DisableDepthMask();
-        Raylib.DrawMesh(mesh, material, raylibPlacement);
-        if (shadow)
+        if (ShaderIsValid)
         {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableDepthMask();
+            var variant = LampsReach(centre, radius) ? lit : unlit;
+            drawer.Use(variant);
+            variant.SetEmission(emission);
+            drawer.Draw(variant, mesh, material.Maps[(int)MaterialMapIndex.Albedo].Texture, colour, raylibPlacement);
+        }
+        else
+        {
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = colour;
+            Raylib.DrawMesh(mesh, material, raylibPlacement);
         }
 
+        if (shadow)
+            Rlgl.EnableDepthMask();
         DrawCalls++;
         Triangles += mesh.TriangleCount;
     }

@@ -53,6 +53,7 @@ internal sealed partial class SceneRenderer : IDisposable
     private readonly List<PoseTrack> lampTracks = new();
     private readonly List<(Mesh Mesh, RayMaterial Material, Matrix4x4 Placement, Vector3 Centre, float Radius)> shadowsToDraw = new();
     private readonly NearFirst nearFirst = new();
+    private readonly MeshDrawer drawer = new();
     private int lampsInUse;
     private Frustum view;
     private EngineCamera? trackedCamera;
@@ -158,11 +159,13 @@ internal sealed partial class SceneRenderer : IDisposable
         // Near things first, the ground last: the software rasteriser then skips shading what is hidden, which under
         // multisampling is most of the cost of a frame. Shadows are blended over the ground once it is there.
         shadowsToDraw.Clear();
+        drawer.Begin();
         DrawVisuals();
         DrawModels();
         DrawStatic(shadows: false);
         DrawStatic(shadows: true);
         DrawShadows();
+        drawer.End();
         DrawGlows();
         DrawParticles();
         DrawEffects();

@@ -161,6 +161,7 @@ public sealed class DesktopHost
             stepper.Add(frameSeconds);
             var logicFrames = 0;
             var stop = false;
+            var logicAt = clock.Elapsed.TotalSeconds;
             while (!stop && stepper.TryRun(poll))
             {
                 logicFrames++;
@@ -168,14 +169,19 @@ public sealed class DesktopHost
                 stop = runtime.QuitRequested || shouldStop?.Invoke(runtime) == true;
             }
 
+            var preparingAt = clock.Elapsed.TotalSeconds;
             screen.Prepare(runtime);
+            var sceneAt = clock.Elapsed.TotalSeconds;
             Raylib.BeginDrawing();
             // The last frame of a run shows the game exactly as its logic left it.
             scene.Draw(runtime, width, height, stop ? 1f : stepper.Alpha);
+            var screenAt = clock.Elapsed.TotalSeconds;
             screen.Draw(runtime, height);
             DrawOverlays(screen, started);
             var shotFailed = stop && options.ScreenshotPath is not null && !SaveScreenshot(options.ScreenshotPath);
+            var presentAt = clock.Elapsed.TotalSeconds;
             Raylib.EndDrawing();
+            var presentedAt = clock.Elapsed.TotalSeconds;
             arrivals.Drawn(runtime.Scenes.CurrentName);
             audio.Sync(runtime, Raylib.IsWindowFocused());
 
@@ -190,7 +196,8 @@ public sealed class DesktopHost
             if (!stop)
                 workMsSmoothed = workMsSmoothed <= 0 ? workMs : workMsSmoothed * 0.9 + workMs * 0.1;
             LastFrame = new FrameFigures(scene.DrawCalls + screen.DrawCalls + 1, scene.Triangles, frameMs, workMsSmoothed, logicFrames);
-            stats?.Add(LastFrame with { WorkMilliseconds = workMs });
+            stats?.Add(LastFrame with { WorkMilliseconds = workMs },
+                new FramePhases(Ms(preparingAt - logicAt), Ms(screenAt - sceneAt), Ms(presentAt - screenAt + sceneAt - preparingAt), Ms(presentedAt - presentAt)));
             if (stop)
             {
                 LogFigures(frames, totalMs);
@@ -206,6 +213,8 @@ public sealed class DesktopHost
         LogFigures(frames, totalMs);
         return 0;
     }
+
+    private static double Ms(double seconds) => seconds * 1000.0;
 
     /// <summary>
     /// Tells the player in the window that the game stopped and where the log is, until a key or the close button
