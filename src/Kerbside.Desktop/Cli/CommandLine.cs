@@ -107,7 +107,7 @@ public static class CommandLine
 
         var soak = new Option<double?>("--soak")
         {
-            Description = "Long play without a window: the autopilot drives every career level in turn for this many seconds of the host's clock, " +
+            Description = "Long play without a window (in one with --windowed): the autopilot drives every career level in turn for this many seconds of the host's clock, " +
                           "then the run logs the memory held at the start and the end (saves go nowhere unless --data-dir is given).",
         };
 

@@ -41,7 +41,8 @@ public static class Launcher
             }
 
             if (options.Soak is not null)
-                options = options with { Headless = true, Seconds = options.Soak, Scene = options.Scene ?? SoakRun.FirstScene };
+                // In a window only when asked for one, so its memory can be watched with the graphics driver's share.
+                options = options with { Headless = options.Headless || !options.Windowed, Seconds = options.Soak, Scene = options.Scene ?? SoakRun.FirstScene };
             if (!options.Headless && WindowProbe.Problem() is { } noWindow)
             {
                 log.Error(noWindow);
@@ -99,6 +100,7 @@ public static class Launcher
         {
             runtime.Links.Launcher = new Links.SystemLinkLauncher(log);
             code = new DesktopHost(runtime, new DesktopOptions(options.Windowed, size.Width, size.Height, options.ScreenshotFile, options.StatsFile)).Run(stop, feed);
+            soak?.Report(runtime);
         }
 
         runtime.End();

@@ -11,14 +11,15 @@ internal sealed class FontCache : IDisposable
 {
     internal static readonly int[] Characters = BuildCharacters();
 
+    /// <summary>Pixels of space around each glyph in the atlas, as Raylib's own loader leaves.</summary>
+    private const int Padding = 4;
+
     private readonly Dictionary<int, Font> fonts = new();
-    private readonly string path;
-    private readonly bool exists;
+    private readonly byte[]? file;
 
     public FontCache(string path)
     {
-        this.path = path;
-        exists = File.Exists(path);
+        file = File.Exists(path) ? File.ReadAllBytes(path) : null;
     }
 
     public Font Get(int pixels)
@@ -26,25 +27,59 @@ internal sealed class FontCache : IDisposable
         pixels = Math.Clamp(pixels, 6, 256);
         if (fonts.TryGetValue(pixels, out var font))
             return font;
-        font = exists ? Raylib.LoadFontEx(path, pixels, Characters, Characters.Length) : Raylib.GetFontDefault();
-        if (exists)
-            DropGlyphImages(font);
+        font = file is not null ? Load(file, pixels) : Raylib.GetFontDefault();
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         fonts[pixels] = font;
         return font;
     }
 
     /// <summary>
-    /// Text is drawn from the font's texture; the copy of every glyph Raylib also keeps in memory (for drawing text into
-    /// images, which the game never does) is let go: at the large sizes it is megabytes a font.
+    /// The glyphs of one size packed into an atlas cut to the rows they fill: Raylib's own loader makes a square of the
+    /// next power of two, mostly empty (8 MB at the largest size), and under software GL a texture lives in the game's
+    /// memory. Only the atlas is kept: text is drawn from it, and the glyph images serve only drawing text into
+    /// images, which the game never does.
     /// </summary>
-    private static unsafe void DropGlyphImages(Font font)
+    private static unsafe Font Load(byte[] ttf, int pixels)
     {
+        var font = new Font();
+        if (!TryPackAtlas(ttf, pixels, ref font, out var atlas))
+            return Raylib.GetFontDefault();
+        font.Texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        return font;
+    }
+
+    /// <summary>Rasterises the glyphs of one size into <paramref name="font"/> and returns their atlas, cut below the last row of glyphs.</summary>
+    internal static unsafe bool TryPackAtlas(byte[] ttf, int pixels, ref Font font, out Image atlas)
+    {
+        font.BaseSize = pixels;
+        font.GlyphCount = Characters.Length;
+        font.GlyphPadding = Padding;
+        fixed (byte* data = ttf)
+        fixed (int* characters = Characters)
+            font.Glyphs = Raylib.LoadFontData(data, ttf.Length, pixels, characters, Characters.Length, FontType.Default);
+        if (font.Glyphs is null)
+        {
+            atlas = default;
+            return false;
+        }
+
+        Rectangle* recs;
+        atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, pixels, Padding, 0);
+        font.Recs = recs;
+        var used = 0f;
         for (var i = 0; i < font.GlyphCount; i++)
         {
+            used = Math.Max(used, recs[i].Y + recs[i].Height + Padding);
             Raylib.UnloadImage(font.Glyphs[i].Image);
             font.Glyphs[i].Image = default;
         }
+
+        // Glyphs are packed in rows from the top, so the rows below the last one hold nothing.
+        var height = Math.Min(atlas.Height, (int)MathF.Ceiling(used));
+        if (height < atlas.Height)
+            Raylib.ImageCrop(ref atlas, new Rectangle(0, 0, atlas.Width, height));
+        return true;
     }
 
     private static int[] BuildCharacters()
@@ -66,7 +101,7 @@ internal sealed class FontCache : IDisposable
 
     public void Dispose()
     {
-        if (exists)
+        if (file is not null)
         {
             foreach (var font in fonts.Values)
                 Raylib.UnloadFont(font);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using Kerbside.Desktop.Rendering;
 using Kerbside.Desktop.Screen;
 using Kerbside.Desktop.Sound;
@@ -62,6 +63,7 @@ public sealed class DesktopHost
     public int Run(Func<Runtime, bool>? shouldStop = null, Action<long, Runtime, InputFrame>? feed = null)
     {
         RaylibLog.Route(runtime.Log);
+        NativeHeap.KeepLargeBlocksApart();
         if (!OpenWindow())
         {
             runtime.Log.Error(WindowProblem.Describe(RaylibLog.LastProblem, Environment.GetEnvironmentVariable));
@@ -141,6 +143,7 @@ public sealed class DesktopHost
         var totalMs = 0.0;
         var stepper = new LogicStepper(runtime, WatchWindowModeKeys(feed));
         var arrivals = new SceneArrivals(runtime.Log);
+        var settling = new MemorySettling();
         runtime.Screen.FullScreen = playerState.FullScreen != 0;
         var height = Raylib.GetScreenHeight();
         Action<InputFrame> poll = f => input.Poll(f, height);
@@ -183,6 +186,7 @@ public sealed class DesktopHost
             Raylib.EndDrawing();
             var presentedAt = clock.Elapsed.TotalSeconds;
             arrivals.Drawn(runtime.Scenes.CurrentName);
+            SettleMemory(settling.After(runtime.Scenes.CurrentName, clock.Elapsed.TotalSeconds));
             audio.Sync(runtime, Raylib.IsWindowFocused());
 
             // The swap waits for the software rasteriser, so this is the whole cost of the frame.
@@ -212,6 +216,19 @@ public sealed class DesktopHost
 
         LogFigures(frames, totalMs);
         return 0;
+    }
+
+    private static void SettleMemory(Settle settle)
+    {
+        if (settle == Settle.Nothing)
+            return;
+        if (settle == Settle.CollectAndTrim)
+        {
+            GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        }
+
+        NativeHeap.Trim();
     }
 
     private static double Ms(double seconds) => seconds * 1000.0;

@@ -8,7 +8,7 @@ namespace Kerbside.Desktop.Tests.Cli;
 public partial class SoakCommandLineTests
 {
     [GeneratedRegex(@"Soak: (\d+) s of play, (\d+) levels ended \((\d+) completed, (\d+) failed\), resident size at the start ([\d.]+) MB, after the first level ([\d.]+) MB, at the end ([\d.]+) MB")]
-    private static partial Regex Report();
+    internal static partial Regex Report();
 
     [Fact]
     public void Several_levels_in_a_row_end_without_a_fault_and_the_report_gives_the_memory_at_the_start_and_the_end()

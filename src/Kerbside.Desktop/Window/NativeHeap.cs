@@ -1,0 +1,60 @@
+using System.Runtime.InteropServices;
+
+namespace Kerbside.Desktop.Window;
+
+/// <summary>
+/// Hands memory the C library holds free back to the system. The software GL driver, its shader compiler and Raylib
+/// allocate and free megabytes while pictures, fonts and meshes are built; the C library keeps those pages as its own
+/// until told otherwise, so without this the resident size only ever grows.
+/// </summary>
+internal static partial class NativeHeap
+{
+    /// <summary>glibc's setting for the size from which a block gets pages of its own.</summary>
+    private const int MmapThreshold = -3;
+
+    /// <summary>glibc's own starting value; it then raises it to the largest block freed, up to 32 MB.</summary>
+    private const int LargeBlock = 128 * 1024;
+
+    private static bool unavailable = !OperatingSystem.IsLinux();
+
+    /// <summary>
+    /// Keeps blocks from 128 KB (texture and buffer storage, the shader compiler's working space) on pages of their
+    /// own, which go back to the system when the block is freed. Left to itself the C library moves that line up to
+    /// the largest block freed so far, and from then on such blocks come from its shared pool and stay resident.
+    /// Call before the window opens, while the game has one thread.
+    /// </summary>
+    public static void KeepLargeBlocksApart()
+    {
+        if (unavailable)
+            return;
+        try
+        {
+            MallOpt(MmapThreshold, LargeBlock);
+        }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+        {
+            unavailable = true;
+        }
+    }
+
+    /// <summary>Gives back what can be given; nothing where the C library has no such call (not glibc).</summary>
+    public static void Trim()
+    {
+        if (unavailable)
+            return;
+        try
+        {
+            MallocTrim(0);
+        }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+        {
+            unavailable = true;
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "mallopt")]
+    private static partial int MallOpt(int parameter, int value);
+
+    [LibraryImport("libc", EntryPoint = "malloc_trim")]
+    private static partial int MallocTrim(nuint pad);
+}
