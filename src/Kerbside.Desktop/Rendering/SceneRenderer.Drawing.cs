@@ -98,7 +98,7 @@ internal sealed partial class SceneRenderer
         if (!shadows)
         {
             nearFirst.Eye = view.Eye;
-            batches.Sort(nearFirst);
+            batches.Sort(nearFirstOrder);
         }
 
         foreach (var batch in batches)

@@ -53,6 +53,8 @@ internal sealed partial class SceneRenderer : IDisposable
     private readonly List<PoseTrack> lampTracks = new();
     private readonly List<(Mesh Mesh, RayMaterial Material, Matrix4x4 Placement, Vector3 Centre, float Radius)> shadowsToDraw = new();
     private readonly NearFirst nearFirst = new();
+    // Sorting by a comparer makes a delegate of it on every sort; one made here lets each frame sort without allocating.
+    private readonly Comparison<StaticBatch> nearFirstOrder;
     private readonly MeshDrawer drawer = new();
     private int lampsInUse;
     private Frustum view;
@@ -66,6 +68,7 @@ internal sealed partial class SceneRenderer : IDisposable
 
     public SceneRenderer(Action<string> log)
     {
+        nearFirstOrder = nearFirst.Compare;
         textures = new ProceduralTextures(log);
         if (!ShaderIsValid)
             log("The lighting shader did not compile; drawing with the plain shader");

@@ -53,11 +53,7 @@ public sealed partial class PhysicsWorld
         rayIgnores = null;
         if (!found || proxy is not RigidBodyShape shape || ColliderOf(shape) is not { } collider)
             return false;
-        hit.Point = origin + direction / length * lambda;
-        hit.Normal = JitterMath.ToV(normal);
-        hit.Distance = lambda;
-        hit.Collider = collider;
-        hit.IsTrigger = collider.IsTrigger;
+        FillHit(ref hit, origin, direction / length, collider, normal, lambda);
         return true;
     }
 

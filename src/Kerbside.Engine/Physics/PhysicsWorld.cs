@@ -67,6 +67,7 @@ public sealed partial class PhysicsWorld
         worldStepLength = step / count;
         for (var i = 0; i < bodies.Count; i++)
             SetDamping(bodies[i], worldStepLength);
+        GatherGround(step);
         for (var i = 0; i < count; i++)
             world.Step(worldStepLength, multiThread: false);
         EndStep(step);

@@ -37,6 +37,7 @@ public sealed class WheelCollider : Behaviour
     private Vector3 localCentre;
     private Quaternion localTurn = Quaternion.Identity;
     private WheelHit groundHit;
+    private WheelGround ground = new();
 
     public float Radius { get; set; } = 0.5f;
 
@@ -90,6 +91,12 @@ public sealed class WheelCollider : Behaviour
     /// <summary>The body this wheel works on, bound by the world.</summary>
     internal Rigidbody? Body { get; set; }
 
+    /// <summary>The shapes near this wheel's ground ray in the current step.</summary>
+    internal WheelGround Ground => ground;
+
+    /// <summary>How far the wheel centre sits from the body's centre of mass.</summary>
+    internal float ArmLength => localCentre.Length();
+
     /// <summary>
     /// Spins the wheel as it rolls at a ground speed (m/s, positive forward), for a vehicle moved by code rather than
     /// by its wheels: its rpm then reads the vehicle's speed, and the wheel grips at once when physics takes over.
@@ -124,6 +131,7 @@ public sealed class WheelCollider : Behaviour
     protected override void AfterCopy()
     {
         Body = null;
+        ground = new WheelGround();
         IsGrounded = false;
         angularVelocity = 0f;
     }
@@ -161,7 +169,7 @@ public sealed class WheelCollider : Behaviour
         var up = Vector3.Transform(Vector3.UnitY, turn);
         var centre = position + Vector3.Transform(localCentre, orientation);
         var reach = SuspensionDistance + Radius;
-        if (!Runtime.Physics.Cast(centre, -up, reach, Layers.DefaultRaycastMask, false, body, out var ray))
+        if (!Runtime.Physics.CastGround(this, centre, -up, reach, body, out var ray))
         {
             InTheAir(h, inertia);
             return;
@@ -230,6 +238,15 @@ public sealed class WheelCollider : Behaviour
             SidewaysSlip = sideSlip,
             Collider = ray.Collider,
         };
+    }
+
+    /// <summary>The ground ray as it stands now: from the wheel centre down the wheel's axis, as far as the wheel reaches.</summary>
+    internal void RayAtRest(JBody body, out Vector3 start, out Vector3 down, out float reach)
+    {
+        var orientation = JitterMath.ToQ(body.Orientation);
+        start = JitterMath.ToV(body.Position) + Vector3.Transform(localCentre, orientation);
+        down = -Vector3.Transform(Vector3.UnitY, orientation * localTurn);
+        reach = SuspensionDistance + Radius;
     }
 
     /// <summary>

@@ -39,27 +39,40 @@ public static class RoadRoute
     /// </summary>
     public static List<Vector3> Plan(LevelDataCity city, Vector3 from, float fromHeading, LevelDataPlacement to)
     {
-        var start = new LevelDataPlacement(from.X, from.Y, from.Z, fromHeading);
-        var route = LevelDataValidator.Drive(city.Lanes, city.Planner, start, to);
-        var points = new List<Vector3> { from };
+        var points = new List<Vector3>();
+        Plan(city, from, fromHeading, to, new RouteSearch(), new List<int>(), points);
+        return points;
+    }
+
+    /// <summary>The same points into a list, with a search state and a list for the lanes that the caller keeps, so a
+    /// guide re-planning in play makes nothing (with room for <see cref="MostPoints"/>).</summary>
+    public static void Plan(LevelDataCity city, Vector3 from, float fromHeading, LevelDataPlacement to, RouteSearch search,
+        List<int> route, List<Vector3> points)
+    {
+        var graph = city.Lanes;
+        var length = city.Planner.Plan(graph.NearestAlong(new Vector2(from.X, from.Z), fromHeading), graph.NearestAlong(to.Ground, to.Heading),
+            search, route);
+        var found = !float.IsPositiveInfinity(length);
+        points.Clear();
+        points.Add(from);
         var runIn = to.Position - new Vector3(to.Facing.X, 0f, to.Facing.Y) * BayRunIn;
-        if (route.Found)
+        if (found)
         {
-            var lanes = city.Lanes.Lanes;
-            for (var i = 0; i + 1 < route.Lanes.Count; i++)
+            var lanes = graph.Lanes;
+            for (var i = 0; i + 1 < route.Count; i++)
             {
-                var before = lanes[route.Lanes[i]];
-                var after = lanes[route.Lanes[i + 1]];
-                var last = i + 2 == route.Lanes.Count;
+                var before = lanes[route[i]];
+                var after = lanes[route[i + 1]];
+                var last = i + 2 == route.Count;
                 AddTurn(points, before, after, last ? new Vector2(runIn.X, runIn.Z) : after.End);
             }
         }
 
         // The bus keeps to the middle of its lane until it is near the bay, then pulls across to the kerb and runs
         // straight along the bay, so it stands square in it.
-        if (route.Found)
+        if (found)
         {
-            var lane = city.Lanes.Lanes[route.Lanes[^1]];
+            var lane = graph.Lanes[route[^1]];
             var along = Vector2.Normalize(lane.End - lane.Start);
             var pullIn = new Vector2(runIn.X, runIn.Z) - new Vector2(to.Facing.X, to.Facing.Y) * BayPullIn;
             var onLane = lane.Start + along * Vector2.Dot(pullIn - lane.Start, along);
@@ -70,8 +83,11 @@ public static class RoadRoute
 
         points.Add(runIn);
         points.Add(to.Position);
-        return points;
     }
+
+    /// <summary>The most points a drive over that many lanes can have: the start, a turn's arc and its ease-back at each
+    /// change of lane, the pull-in, the run-in and the place.</summary>
+    public static int MostPoints(int lanes) => ((int)MathF.Ceiling(TurnAboutDegrees / ArcStep) + 2) * Math.Max(0, lanes - 1) + 4;
 
     // The points that take the bus from one lane into the next, the next lane running on to a point.
     private static void AddTurn(List<Vector3> points, Lane before, Lane after, Vector2 onTo)

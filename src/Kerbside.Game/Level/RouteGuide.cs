@@ -6,6 +6,7 @@ using Kerbside.Engine.Ui;
 using Kerbside.Game.Autopilot;
 using Kerbside.Game.Content;
 using Kerbside.Game.State;
+using Kerbside.Game.World.City;
 
 namespace Kerbside.Game.Level;
 
@@ -37,6 +38,8 @@ public sealed class RouteGuide : Behaviour
     }
 
     private readonly List<Vector3> route = new();
+    private RouteSearch search = null!;
+    private readonly List<int> routeLanes = new();
     private Picture arrow = null!;
     private Picture mapPanel = null!;
     private Picture mapStreet = null!;
@@ -66,6 +69,10 @@ public sealed class RouteGuide : Behaviour
     {
         var guide = runtime.Create("RouteGuide", parent).Add<RouteGuide>();
         guide.city = city;
+        // Room for a drive over every lane, so no re-plan grows anything.
+        guide.search = new RouteSearch(city.Lanes);
+        guide.routeLanes.Capacity = city.Lanes.Lanes.Count;
+        guide.route.Capacity = RoadRoute.MostPoints(city.Lanes.Lanes.Count);
         var pictures = runtime.Pictures;
         guide.arrow = pictures.Get("guide_arrow", 64, 64);
         guide.mapPanel = pictures.Get("map_panel", 160, 160);
@@ -100,8 +107,7 @@ public sealed class RouteGuide : Behaviour
             toDropOff = dropOff;
             var place = toDropOff ? level!.Dropoff! : level!.Pickup!;
             Goal = place.Position;
-            route.Clear();
-            route.AddRange(RoadRoute.Plan(city!, position, RoadRoute.HeadingOf(bus.Forward), place));
+            RoadRoute.Plan(city!, position, RoadRoute.HeadingOf(bus.Forward), place, search, routeLanes, route);
         }
 
         var metres = (int)MathF.Round(RemainingLength(position) / 10f) * 10;

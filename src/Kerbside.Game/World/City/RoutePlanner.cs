@@ -1,8 +1,6 @@
-using System.Numerics;
-
 namespace Kerbside.Game.World.City;
 
-/// <summary>Shortest drives on the lane graph (A* with the straight-line distance as the estimate).</summary>
+/// <summary>Shortest drives on the lane graph (see <see cref="RouteSearch"/>).</summary>
 public sealed class RoutePlanner
 {
     private readonly LaneGraph graph;
@@ -12,73 +10,49 @@ public sealed class RoutePlanner
     /// <summary>The shortest drive from one point on a lane to another, following lane directions.</summary>
     public Route Plan(LanePosition from, LanePosition to)
     {
+        var lanes = new List<int>();
+        var length = Plan(from, to, new RouteSearch(), lanes);
+        return float.IsPositiveInfinity(length) ? Route.None : new Route(lanes, length);
+    }
+
+    /// <summary>
+    /// The same drive into a list, with a search state the caller keeps (so a guide re-planning in play makes nothing);
+    /// its length in metres, infinite when the goal cannot be reached (the list then is empty).
+    /// </summary>
+    public float Plan(LanePosition from, LanePosition to, RouteSearch search, List<int> lanes)
+    {
+        lanes.Clear();
         if (from.Lane < 0 || to.Lane < 0)
-            return Route.None;
-        var lanes = graph.Lanes;
-        var start = lanes[from.Lane];
-        var goal = lanes[to.Lane];
+            return float.PositiveInfinity;
+        var all = graph.Lanes;
+        var start = all[from.Lane];
+        var goal = all[to.Lane];
         if (from.Lane == to.Lane && to.Along >= from.Along)
-            return new Route(new[] { from.Lane }, (to.Along - from.Along) * start.Length);
+        {
+            lanes.Add(from.Lane);
+            return (to.Along - from.Along) * start.Length;
+        }
 
         var rest = (1f - from.Along) * start.Length;
         var tail = to.Along * goal.Length;
-        var path = ShortestPath(start.To, goal.From);
-        if (path is null)
-            return Route.None;
-        var route = new List<int> { from.Lane };
+        if (!search.Run(graph, start.To, goal.From))
+            return float.PositiveInfinity;
+        lanes.Add(from.Lane);
         var length = rest + tail;
-        foreach (var lane in path)
+        foreach (var lane in search.Path)
         {
-            route.Add(lane);
-            length += lanes[lane].Length;
+            lanes.Add(lane);
+            length += all[lane].Length;
         }
 
-        route.Add(to.Lane);
-        return new Route(route, length);
+        lanes.Add(to.Lane);
+        return length;
     }
 
     /// <summary>Lanes of the shortest drive from one node to another, or null when no lane leads there.</summary>
     public List<int>? ShortestPath(int fromNode, int toNode)
     {
-        var nodes = graph.Nodes;
-        var cost = new float[nodes.Count];
-        var via = new int[nodes.Count];
-        Array.Fill(cost, float.PositiveInfinity);
-        Array.Fill(via, -1);
-        cost[fromNode] = 0f;
-        var goalPosition = nodes[toNode].Position;
-        var open = new PriorityQueue<int, float>();
-        open.Enqueue(fromNode, Vector2.Distance(nodes[fromNode].Position, goalPosition));
-        var closed = new bool[nodes.Count];
-        while (open.TryDequeue(out var node, out _))
-        {
-            if (node == toNode)
-                return Unwind(via, toNode);
-            if (closed[node])
-                continue;
-            closed[node] = true;
-            foreach (var laneIndex in graph.LanesFrom(node))
-            {
-                var lane = graph.Lanes[laneIndex];
-                var next = lane.To;
-                var candidate = cost[node] + lane.Length;
-                if (candidate >= cost[next])
-                    continue;
-                cost[next] = candidate;
-                via[next] = laneIndex;
-                open.Enqueue(next, candidate + Vector2.Distance(nodes[next].Position, goalPosition));
-            }
-        }
-
-        return null;
-    }
-
-    private List<int> Unwind(int[] via, int toNode)
-    {
-        var path = new List<int>();
-        for (var node = toNode; via[node] >= 0; node = graph.Lanes[via[node]].From)
-            path.Add(via[node]);
-        path.Reverse();
-        return path;
+        var search = new RouteSearch();
+        return search.Run(graph, fromNode, toNode) ? search.Path : null;
     }
 }

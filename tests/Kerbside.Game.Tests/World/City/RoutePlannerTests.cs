@@ -1,4 +1,6 @@
 using System.Numerics;
+using Kerbside.Game.Autopilot;
+using Kerbside.Game.Content;
 using Kerbside.Game.World.City;
 
 namespace Kerbside.Game.Tests.World.City;
@@ -66,5 +68,30 @@ public class RoutePlannerTests
         var westbound = graph.Lanes[graph.LanesFrom(b)[0]];
         Assert.Equal(b, eastbound.To);
         Assert.True(eastbound.Start.Y < 0f && westbound.Start.Y > 0f, $"east {eastbound.Start}, west {westbound.Start}");
+    }
+
+    // Every level's drives, start to pick-up and pick-up to drop-off, as the level's route guide plans them.
+    [Fact]
+    public void A_kept_search_plans_the_drives_of_every_level_making_nothing_and_finds_what_a_fresh_one_finds()
+    {
+        var city = LevelDataLoader.Shipped;
+        var search = new RouteSearch(city.Lanes);
+        var lanes = new List<int>(city.Lanes.Lanes.Count);
+        var points = new List<Vector3>(RoadRoute.MostPoints(city.Lanes.Lanes.Count));
+        var drives = city.Levels.SelectMany(l => new[] { (From: l.Start!, To: l.Pickup!), (From: l.Pickup!, To: l.Dropoff!) }).ToArray();
+        RoadRoute.Plan(city, drives[0].From.Position, drives[0].From.Heading, drives[0].To, search, lanes, points);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var (from, to) in drives)
+            RoadRoute.Plan(city, from.Position, from.Heading, to, search, lanes, points);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(bytes == 0, $"{bytes} bytes for {drives.Length} drives");
+        foreach (var (from, to) in drives)
+        {
+            RoadRoute.Plan(city, from.Position, from.Heading, to, search, lanes, points);
+            var fresh = RoadRoute.Plan(city, from.Position, from.Heading, to);
+            Assert.True(fresh.SequenceEqual(points), $"from {from.Position} to {to.Position}: {points.Count} points against {fresh.Count}");
+        }
     }
 }

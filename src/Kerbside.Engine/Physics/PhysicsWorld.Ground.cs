@@ -1,0 +1,156 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Kerbside.Engine.Physics;
+
+/// <summary>Wheel ground rays against a per-step list of nearby shapes, giving the hit the whole tree would give.</summary>
+/// <remarks>
+/// The tree's ray query returns the nearest hit among the shapes that pass its filter, and the first one it meets when
+/// several are equally near. So does the list: the fixed shapes near the wheel (gathered once a step: fixed shapes do not
+/// move within it) and every shape of a moving body (few, and they move within the step), each tested against its own
+/// tree box before its exact test, as the tree does. When two different shapes tie for the nearest hit, the order
+/// would decide, so the ray goes to the tree; so does a ray outside the wheel's gathered box.
+/// </remarks>
+public sealed partial class PhysicsWorld
+{
+    // Sized for a city's traffic and the shapes around a wheel, so neither grows in play.
+    private readonly List<RigidBodyShape> movingShapes = new(128);
+    private readonly List<IDynamicTreeProxy> gathered = new(256);
+
+    /// <summary>Wheel rays answered by the tree instead of the list since the world began (a tie, or out of the gathered box).</summary>
+    internal int GroundRaysToTree { get; private set; }
+
+    /// <summary>Wheel rays answered by the list since the world began.</summary>
+    internal int GroundRaysFromList { get; private set; }
+
+    /// <summary>Gathers, for the step ahead, the shapes each wheel's ray may meet.</summary>
+    internal void GatherGround(float step)
+    {
+        movingShapes.Clear();
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i].Body!;
+            if (b.MotionType == MotionType.Static)
+                continue;
+            foreach (var shape in b.Shapes)
+            {
+                if (GroundCandidate(shape))
+                    movingShapes.Add(shape);
+            }
+        }
+
+        for (var i = 0; i < wheels.Count; i++)
+            GatherGround(wheels[i], step);
+    }
+
+    private void GatherGround(WheelCollider wheel, float step)
+    {
+        var ground = wheel.Ground;
+        ground.Ready = false;
+        ground.Near.Clear();
+        if (wheel.Body?.Body is not { } body || body.MotionType != MotionType.Dynamic)
+            return;
+        wheel.RayAtRest(body, out var start, out var down, out var reach);
+        var end = start + down * reach;
+        // How far the ray may go in the step, with room for the step's own pushes.
+        var arm = wheel.ArmLength + reach;
+        var travel = 0.3f + 2f * step * (JitterMath.ToV(body.Velocity).Length() + JitterMath.ToV(body.AngularVelocity).Length() * arm);
+        if (!float.IsFinite(travel))
+            return;
+        ground.CoreMin = Vector3.Min(start, end) - new Vector3(travel);
+        ground.CoreMax = Vector3.Max(start, end) + new Vector3(travel);
+        var box = new JBoundingBox(JitterMath.ToJ(ground.CoreMin - new Vector3(WheelGround.Rim)), JitterMath.ToJ(ground.CoreMax + new Vector3(WheelGround.Rim)));
+        gathered.Clear();
+        var sink = new ProxySink(gathered);
+        world.DynamicTree.Query(ref sink, box);
+        for (var i = 0; i < gathered.Count; i++)
+        {
+            if (gathered[i] is RigidBodyShape shape && shape.RigidBody.MotionType == MotionType.Static && GroundCandidate(shape))
+                ground.Near.Add(shape);
+        }
+
+        ground.Ready = true;
+    }
+
+    /// <summary>Whether a wheel's ray may stop at the shape: what the tree's filter lets through for a wheel's ray.</summary>
+    private bool GroundCandidate(RigidBodyShape shape)
+    {
+        rayMask = Layers.DefaultRaycastMask;
+        rayHitsTriggers = false;
+        rayIgnores = null;
+        return RayPreFilter(shape);
+    }
+
+    /// <summary>A wheel's ground ray: the same hit as <see cref="Cast"/> on the default layers, without triggers, past the wheel's own body.</summary>
+    internal bool CastGround(WheelCollider wheel, Vector3 origin, Vector3 direction, float maxDistance, JBody ignore, out RaycastHit hit)
+    {
+        var ground = wheel.Ground;
+        var length = direction.Length();
+        if (!ground.Ready || !(length > 0f) || !float.IsFinite(length) || !(maxDistance > 0f) || !float.IsFinite(maxDistance) ||
+            !ground.Holds(origin) || !ground.Holds(origin + direction / length * maxDistance))
+            return CastByTree(origin, direction, maxDistance, ignore, out hit);
+
+        var unit = JitterMath.ToJ(direction / length);
+        var start = JitterMath.ToJ(origin);
+        var nodes = world.DynamicTree.Nodes;
+        RigidBodyShape? nearest = null;
+        var normal = JVector.Zero;
+        var lambda = maxDistance;
+        var tie = false;
+        for (var pass = 0; pass < 2; pass++)
+        {
+            var shapes = pass == 0 ? ground.Near : movingShapes;
+            for (var i = 0; i < shapes.Count; i++)
+            {
+                var shape = shapes[i];
+                if (shape.RigidBody == ignore || !nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.RayIntersect(start, unit, out var enter) || enter > lambda)
+                    continue;
+                if (!shape.RayCast(start, unit, out var n, out var l))
+                    continue;
+                if (l < lambda)
+                {
+                    nearest = shape;
+                    normal = n;
+                    lambda = l;
+                    tie = false;
+                }
+                else if (l == lambda && nearest is not null)
+                    tie = true;
+            }
+        }
+
+        if (tie)
+            return CastByTree(origin, direction, maxDistance, ignore, out hit);
+        GroundRaysFromList++;
+        hit = default;
+        if (nearest is null || ColliderOf(nearest) is not { } collider)
+            return false;
+        FillHit(ref hit, origin, direction / length, collider, normal, lambda);
+        return true;
+    }
+
+    private bool CastByTree(Vector3 origin, Vector3 direction, float maxDistance, JBody ignore, out RaycastHit hit)
+    {
+        GroundRaysToTree++;
+        return Cast(origin, direction, maxDistance, Layers.DefaultRaycastMask, false, ignore, out hit);
+    }
+
+    private static void FillHit(ref RaycastHit hit, Vector3 origin, Vector3 unit, Collider collider, JVector normal, float lambda)
+    {
+        hit.Point = origin + unit * lambda;
+        hit.Normal = JitterMath.ToV(normal);
+        hit.Distance = lambda;
+        hit.Collider = collider;
+        hit.IsTrigger = collider.IsTrigger;
+    }
+
+    private readonly struct ProxySink(List<IDynamicTreeProxy> into) : ISink<IDynamicTreeProxy>
+    {
+        public void Add(in IDynamicTreeProxy item) => into.Add(item);
+    }
+}
