@@ -136,8 +136,9 @@ public sealed class FrameAllocationTests
     }
 
     // A player on the keyboard at the start of free ride: the brake held, steering left and right in turns, the gas
-    // and the hand brake pressed now and then (the bus stays put, clear of anything it could strike). The host feeds
-    // the held keys through the same frame every frame, so this shows what reading keys costs.
+    // and the hand brake pressed now and then, drive and reverse swapped (each press plays the button's animation; the
+    // bus stays put, clear of anything it could strike). The host feeds the held keys through the same frame every
+    // frame, so this shows what reading keys costs.
     [Fact]
     public void A_free_ride_frame_allocates_nothing_while_the_player_holds_keys()
     {
@@ -153,6 +154,8 @@ public sealed class FrameAllocationTests
                 frame.KeysHeld.Add("W");
             if (index % 100 >= 90)
                 frame.KeysHeld.Add("Space");
+            if (index % 75 == 30)
+                frame.KeysHeld.Add("R");
         };
         rig.StartLevels();
         rig.Step(200);
