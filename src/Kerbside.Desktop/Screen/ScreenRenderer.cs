@@ -8,7 +8,7 @@ namespace Kerbside.Desktop.Screen;
 
 /// <summary>
 /// Draws the screen layer over the 3D view: screen textures and texts by depth, then the canvas controls by depth,
-/// then what the GUI pass asked for, each with its tint and alpha.
+/// then what the GUI pass asked for, then the screen elements at the overlay depth, each with its tint and alpha.
 /// </summary>
 internal sealed class ScreenRenderer : IDisposable
 {
@@ -132,13 +132,9 @@ internal sealed class ScreenRenderer : IDisposable
     public void Draw(Runtime runtime, int height)
     {
         DrawCalls = 0;
-        foreach (var element in shownElements)
-        {
-            if (element is ScreenTexture texture)
-                DrawTexture(texture, height);
-            else if (element is ScreenText text)
-                DrawText(text, height);
-        }
+        var overlay = 0;
+        while (overlay < shownElements.Count && shownElements[overlay].Depth < ScreenElement.OverlayDepth)
+            DrawElement(shownElements[overlay++], height);
 
         var scale = runtime.Screen.ScaleY;
         foreach (var control in shownControls)
@@ -158,6 +154,16 @@ internal sealed class ScreenRenderer : IDisposable
         var commands = runtime.Gui.Commands;
         for (var i = 0; i < commands.Count; i++)
             DrawCommand(commands[i]);
+        while (overlay < shownElements.Count)
+            DrawElement(shownElements[overlay++], height);
+    }
+
+    private void DrawElement(ScreenElement element, int height)
+    {
+        if (element is ScreenTexture texture)
+            DrawTexture(texture, height);
+        else if (element is ScreenText text)
+            DrawText(text, height);
     }
 
     private void DrawTexture(ScreenTexture element, int height)

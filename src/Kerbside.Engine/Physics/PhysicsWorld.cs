@@ -23,12 +23,14 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> colliders = new();
     private readonly List<Collider> pending = new();
     private readonly List<WheelCollider> wheels = new();
+    private readonly PairTable pairs;
     private float worldStepLength;
 
     internal PhysicsWorld(Runtime runtime)
     {
         this.runtime = runtime;
         world = new World { SubstepCount = 2, SolveMode = SolveMode.Deterministic };
+        pairs = new PairTable(world.DynamicTree);
         triggerFilter = new TriggerFilter(this);
         world.NarrowPhaseFilter = triggerFilter;
         world.PreStep += OnPreStep;
@@ -68,6 +70,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < bodies.Count; i++)
             SetDamping(bodies[i], worldStepLength);
         GatherGround(step);
+        pairs.ShrinkWhenSparse();
         for (var i = 0; i < count; i++)
             world.Step(worldStepLength, multiThread: false);
         EndStep(step);

@@ -10,6 +10,9 @@ namespace Kerbside.Engine.Ui;
 /// </summary>
 public abstract class ScreenElement : Behaviour
 {
+    /// <summary>Elements at this depth or more are drawn over the canvas pages and the GUI too: notices that must read whatever is open.</summary>
+    public const float OverlayDepth = 1000f;
+
     /// <summary>Offset and size in pixels from the element's screen point; lower-left origin.</summary>
     public Rect PixelInset { get; set; }
 

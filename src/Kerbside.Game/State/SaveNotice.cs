@@ -14,7 +14,7 @@ public sealed class SaveNotice : Behaviour
     public const string ObjectName = "saveNotice";
 
     /// <summary>In front of every page and pop-up.</summary>
-    private const float NoticeDepth = 1000f;
+    private const float NoticeDepth = ScreenElement.OverlayDepth;
 
     /// <summary>How long after the start a damaged save found on opening is told, in seconds of real time.</summary>
     public const double LoadNoticeSeconds = 12;

@@ -1,0 +1,35 @@
+using System.Numerics;
+
+namespace Kerbside.Engine.Tests.Physics;
+
+public class PairTableTests
+{
+    [Fact]
+    public void The_pair_table_shrinks_once_a_crowd_has_settled_and_grows_again_for_the_next_crowd_with_every_contact_kept()
+    {
+        using var rig = Rigs.Physics(0.02f);
+        rig.Ground();
+        Crowd(rig, 0f);
+        rig.Step(1);
+        var crowded = rig.World.Jitter.DynamicTree.HashSetInfo;
+        rig.Step(rig.StepsFor(8f));
+        var settled = rig.World.Jitter.DynamicTree.HashSetInfo;
+        var second = Crowd(rig, 40f);
+        rig.Step(rig.StepsFor(3f));
+
+        Assert.True(crowded.TotalSize >= 16384 && crowded.Count > 512, $"while falling: {crowded}");
+        Assert.True(settled.TotalSize == 1024, $"settled: {settled}");
+        var lowest = second.Min(b => b.Transform.Position.Y);
+        var highest = second.Max(b => b.Transform.Position.Y);
+        Assert.True(lowest > 0.45f && highest < 20.5f, $"second crowd between {lowest} and {highest} m");
+    }
+
+    /// <summary>600 boxes in touching rows and columns: more pairs than half the small table.</summary>
+    private static List<Kerbside.Engine.Scenes.SceneObject> Crowd(GameRig rig, float x)
+    {
+        var boxes = new List<Kerbside.Engine.Scenes.SceneObject>();
+        for (var i = 0; i < 600; i++)
+            boxes.Add(rig.Box($"box{i}", new Vector3(x + i % 30 * 1.01f, 0.5f + i / 30 * 1.01f, 0f), Vector3.One, mass: 1f));
+        return boxes;
+    }
+}
