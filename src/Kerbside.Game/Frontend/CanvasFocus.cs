@@ -10,7 +10,8 @@ namespace Kerbside.Game.Frontend;
 /// Keyboard and pad use of canvas pages: the arrows and the D-pad move a focus frame to the nearest shown button in
 /// that direction, Return, Space and pad A press it. Only buttons under this behaviour's object take the focus (a
 /// pop-up has its own), and among them the front-most layer; a button not yet on screen (still sliding or growing in)
-/// or with nothing to do waits. With nothing focused a press presses the <see cref="Default"/>, as the menu does.
+/// or with nothing to do waits. With nothing focused a press presses the <see cref="Default"/> (or the page's entry
+/// in <see cref="Starts"/>), as the menu does.
 /// The frame hides when the mouse moves.
 /// </summary>
 public sealed class CanvasFocus : Behaviour
@@ -28,6 +29,9 @@ public sealed class CanvasFocus : Behaviour
 
     /// <summary>The button keys start from, and a press presses before any arrow was used.</summary>
     public CanvasButton? Default;
+
+    /// <summary>Without a <see cref="Default"/> to press, the buttons keys start from on each page, in order: the first one that can be pressed.</summary>
+    public CanvasButton?[] Starts = [];
 
     private readonly List<CanvasButton> layer = new();
     private CanvasButton? focused;
@@ -67,13 +71,11 @@ public sealed class CanvasFocus : Behaviour
         CollectLayer();
         if (focused is null || !layer.Contains(focused))
         {
-            if (Default is not null && layer.Contains(Default))
-                focused = Default;
-            else
-                focused = layer.Count > 0 ? Nearest(layer, new Vector2(0f, Runtime.Screen.Height), new Vector2(0f, -1f), anyDirection: true) : null;
+            var start = StartButton();
+            focused = start ?? (layer.Count > 0 ? Nearest(layer, new Vector2(0f, Runtime.Screen.Height), new Vector2(0f, -1f), anyDirection: true) : null);
             Show();
-            if (press && focused == Default && focused is not null)
-                Press(focused);
+            if (press && start is not null)
+                Press(start);
             return;
         }
 
@@ -85,6 +87,19 @@ public sealed class CanvasFocus : Behaviour
 
         focused = Nearest(layer, focused.ScreenRect.Center, direction, anyDirection: false) ?? focused;
         Show();
+    }
+
+    private CanvasButton? StartButton()
+    {
+        if (Default is not null && layer.Contains(Default))
+            return Default;
+        foreach (var start in Starts)
+        {
+            if (start is not null && layer.Contains(start))
+                return start;
+        }
+
+        return null;
     }
 
     private void Press(CanvasButton button)

@@ -18,7 +18,7 @@ public sealed partial class Menu
     private void BuildFocusLists()
     {
         mainFocus = [start_Career, start_FreeRide, start_Settings, start_MoreGames, start_Store, start_PlusBtn];
-        busFocus = [bus_Selection_Left, bus_Selection_Right, bus_Selection_Buy, bus_Selection_Select, start_PlusBtn];
+        busFocus = [bus_Selection_Left, bus_Selection_Right, bus_Selection_Buy, bus_Selection_Select, getcoinsVideo, start_PlusBtn];
         var extras = settingsExtras?.FocusElements ?? [];
         settingsFocus = new ScreenElement?[7 + extras.Length];
         settingsFocus[0] = settings_Left;

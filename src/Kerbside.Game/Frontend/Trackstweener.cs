@@ -58,7 +58,7 @@ public sealed class Trackstweener : Behaviour
         {
             if (fromDown_obj[i] is not { } element)
                 continue;
-            Runtime.Log.Info(element.Name + " :a: " + Home(element).Position.ToString("G", CultureInfo.InvariantCulture));
+            Runtime.Log.Debug(element.Name + " :a: " + Home(element).Position.ToString("G", CultureInfo.InvariantCulture));
             Slide(element, y: -val, delay: 0.1f * (i + 1));
         }
 

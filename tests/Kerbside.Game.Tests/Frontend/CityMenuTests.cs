@@ -125,13 +125,36 @@ public sealed class CityMenuTests : IDisposable
     }
 
     [Fact]
+    public void Return_alone_goes_from_the_main_page_through_the_first_level_and_the_bus_into_the_level_and_the_arrows_start_on_play()
+    {
+        using var rig = City(null, ("Unlock_Levels", 3));
+
+        rig.Key("Return");
+        Assert.Equal(["LevelSelPage"], On(rig, Pages));
+        rig.Seconds(1f);
+        rig.Key("Return");
+        Assert.Equal(["CarSelPage"], On(rig, Pages));
+        rig.Seconds(1f);
+        rig.Key("Right");
+        Assert.Equal("busPlay", rig.Runtime.FindBehaviour<CanvasFocus>()!.Focused?.Object.Name);
+        rig.Key("Return");
+
+        rig.RunUntil(() => rig.Scene == "Levels", 600);
+        Assert.Equal((0, 0, 0), (rig.Store.GetInt(Keys.SelectLevel), rig.Store.GetInt(Keys.FreeRide), rig.Store.GetInt(Keys.SelectBus)));
+    }
+
+    [Fact]
     public void The_route_guidance_switch_is_kept_across_launches_and_hides_the_guidance_in_the_level()
     {
         using (var first = City(FileStore.Open(folder, new Engine.Hosting.GameLog())))
         {
             first.Tap("settingsBtn");
             Assert.Equal("ROUTE: SHOWN", first.Find<CanvasButton>("routeSwitch").Label);
+            // The keys start on the sound switch; the route switch is below it.
             first.Key("Down");
+            first.Step();
+            first.Key("Down");
+            first.Step();
             first.Key("Return");
             Assert.Equal(("ROUTE: HIDDEN", 0), (first.Find<CanvasButton>("routeSwitch").Label, first.Store.GetInt(Keys.RouteGuidance, 1)));
             first.Store.Flush();

@@ -78,6 +78,10 @@ public sealed class MenuFocusOrderTests
                 if (element is { IsShown: true } && OnScreen(rig, element))
                     controls.Add(element.Object.Name);
             }
+
+            // The bus page's offer of coins for a video is a button too, though it stands apart from the page's own.
+            if (page == "bus")
+                controls.Add("getcoinsVideo");
         }
 
         var wrong = new List<string>();

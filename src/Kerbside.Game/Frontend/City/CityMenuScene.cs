@@ -46,9 +46,23 @@ public static class CityMenuScene
         focus.frame = CanvasControl.Create<CanvasImage>(runtime, root, "canvasFocus", 0.5f, 0.5f, 100, 100, 0f);
         focus.frame.Picture = runtime.Pictures.Sized("menu_focus", 100, 100);
         focus.frame.Enabled = false;
+        // Each page's main choice, where keys start and what a press before any arrow presses.
+        focus.Starts = [Find(root, "careerBtn"), menu.levels.Length > 0 ? menu.levels[0] : null, menu.SelBtn, menu.CostBtn, Find(root, "munichBtn"),
+            Find(root, "soundSwitch"), Find(root, "storeVideo")];
         ExitPopUp.Build(runtime, root);
         CityPageEntrances.Fit(menu);
         root.Add(menu);
+    }
+
+    private static CanvasButton? Find(SceneObject root, string name)
+    {
+        foreach (var button in root.GetAllInChildren<CanvasButton>(includeInactive: true))
+        {
+            if (button.Object.Name == name)
+                return button;
+        }
+
+        return null;
     }
 
     private static SceneObject Camera(Runtime runtime, string name, Vector3 eye, Vector3 target)
