@@ -26,6 +26,9 @@ public sealed class Autopilot
     public const float ArrivalRadius = 1.2f;
     public const float StoppedSpeed = 0.15f;
 
+    /// <summary>Within this many metres of the pick-up bay's centre, the bus taken out of the driver's hands is boarding.</summary>
+    public const float BoardingReach = 6f;
+
     /// <summary>Frames between two taps on a prompt, longer than the prompts' own tap lock.</summary>
     public const int FramesBetweenTaps = 6;
 
@@ -123,7 +126,9 @@ public sealed class Autopilot
         switch (Phase)
         {
             case AutopilotPhase.ToPickUp:
-                if (Drive(runtime, position, pickUp) && runtime.State.Started == 0)
+                // A long bus is in both ends of the bay while it still rolls, and the boarding begins all the same.
+                var atStop = Drive(runtime, position, pickUp) || Vector3.Distance(Flat(position), Flat(pickUp)) < BoardingReach;
+                if (atStop && runtime.State.Started == 0)
                     Phase = AutopilotPhase.Boarding;
                 break;
             case AutopilotPhase.Boarding:
