@@ -23,10 +23,14 @@ public static class Launcher
 
     public static int Launch(LaunchOptions options)
     {
+        var played = options.Soak is null ? options : AsSoak(options);
         using var log = new GameLog(StateFolder(), console: true);
         AppDomain.CurrentDomain.UnhandledException += (_, e) => FaultReport.Write((Exception)e.ExceptionObject, log, Console.Error);
+        WindowProbe.Pending? windowCheck = null;
         try
         {
+            // Whether a window can open is tried in a copy of the game (a fifth of a second) while this one checks its data.
+            windowCheck = played.Headless ? null : WindowProbe.Start();
             if (ContentCheck.Problem() is { } problem)
             {
                 log.Error(problem);
@@ -40,10 +44,8 @@ public static class Launcher
                 return CommandLine.BadCommand;
             }
 
-            if (options.Soak is not null)
-                // In a window only when asked for one, so its memory can be watched with the graphics driver's share.
-                options = options with { Headless = options.Headless || !options.Windowed, Seconds = options.Soak, Scene = options.Scene ?? SoakRun.FirstScene };
-            if (!options.Headless && WindowProbe.Problem() is { } noWindow)
+            options = played;
+            if (windowCheck?.Problem() is { } noWindow)
             {
                 log.Error(noWindow);
                 return Failed;
@@ -56,7 +58,15 @@ public static class Launcher
             FaultReport.Write(fault, log, Console.Error);
             return Failed;
         }
+        finally
+        {
+            windowCheck?.Dispose();
+        }
     }
+
+    /// <summary>A soak plays from the first level for its seconds; in a window only when asked for one, so its memory can be watched with the graphics driver's share.</summary>
+    private static LaunchOptions AsSoak(LaunchOptions options) =>
+        options with { Headless = options.Headless || !options.Windowed, Seconds = options.Soak, Scene = options.Scene ?? SoakRun.FirstScene };
 
     private static int Play(LaunchOptions options, List<(string, PreferenceValue)> settings, InputScript? script, (int Width, int Height) size,
         DateTimeOffset? now, GameLog log)

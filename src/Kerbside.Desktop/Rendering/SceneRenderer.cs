@@ -215,6 +215,10 @@ internal sealed partial class SceneRenderer : IDisposable
         foreach (var batch in batches)
             Raylib.UnloadMesh(batch.Mesh);
         batches.Clear();
+        // Each scene makes its own meshes (the bus, the figures' parts), so the last scene's are never drawn again.
+        foreach (var mesh in meshCache.Values)
+            Raylib.UnloadMesh(mesh);
+        meshCache.Clear();
         Scan(runtime, bakeStatic: true);
         scannedLoad = runtime.Scenes.LoadCount;
         batches.Sort(nearFirst);

@@ -12,22 +12,30 @@ namespace Kerbside.Desktop.Screen;
 internal sealed class PictureCatalogue : IDisposable
 {
     private const int MaxSide = 1024;
-    private readonly Dictionary<Picture, Texture2D> textures = new(ReferenceEqualityComparer.Instance);
+    // A named picture is painted from its name and size alone, so a page that makes its board anew each time it
+    // opens (a new picture of the same name) reuses the texture instead of adding another one every time.
+    private readonly Dictionary<(string Name, int Width, int Height), Texture2D> painted = new();
+    private readonly Dictionary<Picture, Texture2D> decoded = new(ReferenceEqualityComparer.Instance);
     private readonly FontCache fonts;
 
     public PictureCatalogue(FontCache fonts) => this.fonts = fonts;
 
-    public int Count => textures.Count;
-
     /// <summary>Whether the picture has been painted already.</summary>
-    public bool Has(Picture picture) => textures.ContainsKey(picture);
+    public bool Has(Picture picture) =>
+        picture.Rgba is null ? painted.ContainsKey((picture.Name, picture.Width, picture.Height)) : decoded.ContainsKey(picture);
 
     public Texture2D Get(Picture picture)
     {
-        if (textures.TryGetValue(picture, out var texture))
-            return texture;
-        texture = picture.Rgba is { } rgba ? Upload(picture, rgba) : Paint(picture);
-        textures[picture] = texture;
+        if (picture.Rgba is { } rgba)
+        {
+            if (!decoded.TryGetValue(picture, out var upload))
+                decoded[picture] = upload = Upload(picture, rgba);
+            return upload;
+        }
+
+        var key = (picture.Name, picture.Width, picture.Height);
+        if (!painted.TryGetValue(key, out var texture))
+            painted[key] = texture = Paint(picture);
         return texture;
     }
 
@@ -76,8 +84,11 @@ internal sealed class PictureCatalogue : IDisposable
 
     public void Dispose()
     {
-        foreach (var texture in textures.Values)
+        foreach (var texture in painted.Values)
             Raylib.UnloadTexture(texture);
-        textures.Clear();
+        foreach (var texture in decoded.Values)
+            Raylib.UnloadTexture(texture);
+        painted.Clear();
+        decoded.Clear();
     }
 }

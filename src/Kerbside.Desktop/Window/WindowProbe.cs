@@ -28,41 +28,61 @@ internal static class WindowProbe
         return ready ? 0 : 1;
     }
 
-    /// <summary>Null when a window can open, else the one line that says why not and what to do.</summary>
-    public static string? Problem()
+    /// <summary>Starts the copy; its answer is read with <see cref="Pending.Problem"/>, so the game can get on meanwhile.</summary>
+    public static Pending Start()
     {
         if (WindowProblem.NoDisplay(Environment.GetEnvironmentVariable))
-            return WindowProblem.Describe(null, Environment.GetEnvironmentVariable);
+            return new Pending(null, WindowProblem.Describe(null, Environment.GetEnvironmentVariable));
         var info = Self();
         if (info is null)
-            return null;
+            return new Pending(null, null);
         info.Environment[Variable] = "1";
         info.RedirectStandardOutput = true;
         info.RedirectStandardError = true;
         info.UseShellExecute = false;
-        using var probe = Process.Start(info);
-        if (probe is null)
-            return null;
-        var output = probe.StandardOutput.ReadToEndAsync();
-        var errors = probe.StandardError.ReadToEndAsync();
-        if (!probe.WaitForExit(Patience))
+        return new Pending(Process.Start(info), null);
+    }
+
+    /// <summary>A started copy (or an answer known at once).</summary>
+    internal sealed class Pending(Process? probe, string? known) : IDisposable
+    {
+        private readonly Task<string>? output = probe?.StandardOutput.ReadToEndAsync();
+        private readonly Task<string>? errors = probe?.StandardError.ReadToEndAsync();
+
+        /// <summary>Null when a window can open, else the one line that says why not and what to do; waits for the copy.</summary>
+        public string? Problem()
         {
-            // A slow display is not a missing one: let the game itself try.
-            probe.Kill();
-            return null;
+            if (probe is null || output is null || errors is null)
+                return known;
+            if (!probe.WaitForExit(Patience))
+            {
+                // A slow display is not a missing one: let the game itself try.
+                probe.Kill();
+                return null;
+            }
+
+            if (probe.ExitCode == 0)
+                return null;
+            var said = (output.GetAwaiter().GetResult() + errors.GetAwaiter().GetResult()).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            string? reason = null;
+            foreach (var line in said)
+            {
+                if (line.StartsWith("WARNING: GLFW: Error", StringComparison.Ordinal) || reason is null && line.StartsWith("WARNING:", StringComparison.Ordinal))
+                    reason = line["WARNING: ".Length..];
+            }
+
+            return WindowProblem.Describe(reason, Environment.GetEnvironmentVariable);
         }
 
-        if (probe.ExitCode == 0)
-            return null;
-        var said = (output.GetAwaiter().GetResult() + errors.GetAwaiter().GetResult()).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        string? reason = null;
-        foreach (var line in said)
+        /// <summary>A start that stops before reading the answer still leaves no copy of the game behind.</summary>
+        public void Dispose()
         {
-            if (line.StartsWith("WARNING: GLFW: Error", StringComparison.Ordinal) || reason is null && line.StartsWith("WARNING:", StringComparison.Ordinal))
-                reason = line["WARNING: ".Length..];
+            if (probe is null)
+                return;
+            if (!probe.WaitForExit(Patience))
+                probe.Kill();
+            probe.Dispose();
         }
-
-        return WindowProblem.Describe(reason, Environment.GetEnvironmentVariable);
     }
 
     /// <summary>How to start this same program again: the app host itself, or the .NET host with the game's assembly.</summary>

@@ -42,26 +42,27 @@ internal enum TweenWrites
 }
 
 /// <summary>One running tween: its ends, its clock and what it writes.</summary>
+/// <remarks>The runner reuses a tween once it has ended, so its settings are set anew each time it is handed out.</remarks>
 internal sealed class Tween
 {
-    public required SceneObject Target { get; init; }
-    public required TweenKind Kind { get; init; }
-    public required TweenStart Start { get; init; }
-    public required TweenWrites Writes { get; init; }
+    public SceneObject Target { get; set; } = null!;
+    public TweenKind Kind { get; set; }
+    public TweenStart Start { get; set; }
+    public TweenWrites Writes { get; set; }
 
     /// <summary>Axes of the value the tween sets: bit 0 x, bit 1 y, bit 2 z.</summary>
-    public required int Axes { get; init; }
+    public int Axes { get; set; }
 
-    public required float Duration { get; init; }
-    public required Ease Ease { get; init; }
-    public required LoopType Loop { get; init; }
-    public bool Local { get; init; }
-    public bool IgnoreGameSpeed { get; init; }
-    public bool OrientToPath { get; init; }
-    public IReadOnlyList<Vector3>? PathPoints { get; init; }
-    public Action<Behaviour>? OnComplete { get; init; }
-    public Behaviour? OnCompleteTarget { get; init; }
-    public Behaviour[] Faded { get; init; } = [];
+    public float Duration { get; set; }
+    public Ease Ease { get; set; }
+    public LoopType Loop { get; set; }
+    public bool Local { get; set; }
+    public bool IgnoreGameSpeed { get; set; }
+    public bool OrientToPath { get; set; }
+    public IReadOnlyList<Vector3>? PathPoints { get; set; }
+    public Action<Behaviour>? OnComplete { get; set; }
+    public Behaviour? OnCompleteTarget { get; set; }
+    public Behaviour[] Faded { get; set; } = [];
 
     /// <summary>The value asked for: the target, the amount, or the starting value, as <see cref="Start"/> says.</summary>
     public Vector3 Given { get; set; }
@@ -82,6 +83,22 @@ internal sealed class Tween
     public bool Moving { get; set; }
     public bool Reversed { get; set; }
     public bool IsRunning { get; set; } = true;
+
+    /// <summary>Back to a tween not yet handed out, holding on to nothing.</summary>
+    public void Clear()
+    {
+        Target = null!;
+        PathPoints = null;
+        OnComplete = null;
+        OnCompleteTarget = null;
+        Faded = [];
+        Path = null;
+        Given = From = To = Final = default;
+        DelayLeft = Elapsed = 0f;
+        Clock = 0d;
+        Local = IgnoreGameSpeed = OrientToPath = ValuesFixed = Moving = Reversed = false;
+        IsRunning = true;
+    }
 
     public bool HasAxis(int axis) => (Axes & (1 << axis)) != 0;
 

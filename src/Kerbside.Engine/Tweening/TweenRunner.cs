@@ -22,6 +22,8 @@ public sealed class TweenRunner
     private readonly GameTime time;
     private readonly List<Tween> running = new();
     private readonly List<Tween> added = new();
+    // Ended tweens, handed out again, so a button's press or a page's entrance makes no new tween once a few have run.
+    private readonly Stack<Tween> spare = new(64);
 
     internal TweenRunner(GameTime time) => this.time = time;
 
@@ -129,26 +131,24 @@ public sealed class TweenRunner
         var given = kind == TweenKind.Fade ? value!.Value : WithAxes(value ?? Vector3.Zero, args);
         var faded = kind == TweenKind.Fade ? FadedElements(obj) : [];
         var (call, target) = ResolveCompletion(obj, args);
-        var tween = new Tween
-        {
-            Target = obj,
-            Kind = kind,
-            Start = start,
-            Writes = WritesOf(kind, axes, args.OrientToPath),
-            Axes = axes,
-            Duration = args.Time,
-            Ease = args.Ease,
-            Loop = args.Loop,
-            Local = args.IsLocal,
-            IgnoreGameSpeed = args.IgnoreGameSpeed,
-            OrientToPath = args.OrientToPath,
-            PathPoints = args.Path is null ? null : new List<Vector3>(args.Path),
-            OnComplete = call,
-            OnCompleteTarget = target,
-            Faded = faded,
-            Given = given,
-            DelayLeft = args.Delay,
-        };
+        var tween = spare.Count > 0 ? spare.Pop() : new Tween();
+        tween.Target = obj;
+        tween.Kind = kind;
+        tween.Start = start;
+        tween.Writes = WritesOf(kind, axes, args.OrientToPath);
+        tween.Axes = axes;
+        tween.Duration = args.Time;
+        tween.Ease = args.Ease;
+        tween.Loop = args.Loop;
+        tween.Local = args.IsLocal;
+        tween.IgnoreGameSpeed = args.IgnoreGameSpeed;
+        tween.OrientToPath = args.OrientToPath;
+        tween.PathPoints = args.Path is null ? null : new List<Vector3>(args.Path);
+        tween.OnComplete = call;
+        tween.OnCompleteTarget = target;
+        tween.Faded = faded;
+        tween.Given = given;
+        tween.DelayLeft = args.Delay;
         tween.Clock = ClockOf(tween);
         if (start == TweenStart.From)
         {
@@ -310,7 +310,22 @@ public sealed class TweenRunner
                 Advance(tween, dt);
         }
 
-        running.RemoveAll(static t => !t.IsRunning || t.Target.IsDestroyed);
+        // Ended tweens leave the list in order and wait to be handed out again.
+        var kept = 0;
+        for (var i = 0; i < running.Count; i++)
+        {
+            var tween = running[i];
+            if (tween.IsRunning && !tween.Target.IsDestroyed)
+            {
+                running[kept++] = tween;
+                continue;
+            }
+
+            tween.Clear();
+            spare.Push(tween);
+        }
+
+        running.RemoveRange(kept, running.Count - kept);
     }
 
     private double ClockOf(Tween tween) => tween.IgnoreGameSpeed ? time.RealTime : time.Time;

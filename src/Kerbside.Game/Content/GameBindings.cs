@@ -73,5 +73,5 @@ public static class GameBindings
     };
 
     /// <summary>Index of the control R taps: reverse (1) while driving forward, drive (0) while reversing.</summary>
-    private static int ReverseNext(Runtime runtime) => new GameState(runtime.Store).Drive == 0 ? 1 : 0;
+    private static int ReverseNext(Runtime runtime) => runtime.State.Drive == 0 ? 1 : 0;
 }

@@ -267,6 +267,34 @@ public class TweenTests
         Assert.True(bytes == 0, $"{bytes} bytes over three passes");
     }
 
+    // A button pressed again and again, as a player taps it: each press runs on a tween that an earlier press left.
+    [Fact]
+    public void A_press_played_again_after_the_last_has_ended_makes_no_new_tween()
+    {
+        using var game = Rigs.Frames();
+        var button = game.Runtime.Create("drive");
+        var grow = new TweenArgs { Scale = new Vector3(-0.01f, -0.01f, 1f), Time = 0.4f };
+        game.Runtime.Tweens.ScaleFrom(button, grow);
+        game.Step(10);
+
+        var midway = new float[5];
+        var bytes = 0L;
+        for (var press = 0; press < midway.Length; press++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            game.Runtime.Tweens.ScaleFrom(button, grow);
+            game.Step(4);
+            midway[press] = button.Transform.LocalScale.X;
+            game.Step(6);
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.All(midway, scale => Assert.InRange(scale, 0f, 0.99f));
+        Assert.True(bytes == 0, $"{bytes} bytes over five presses");
+        Assert.Equal(Vector3.One, button.Transform.LocalScale);
+        Assert.Equal(0, game.Runtime.Tweens.Count);
+    }
+
     [Fact]
     public void Rotations_turn_the_short_way_to_an_angle_and_the_whole_way_by_an_amount()
     {

@@ -75,6 +75,21 @@ public sealed class FrameAllocationTests
     public void A_steady_page_allocates_nothing_in_a_frame(string frontEnd, string steps, string shown)
     {
         using var rig = new GameRig(runtime => SceneCatalog.RegisterAll(runtime, frontEnd == "city" ? FrontEnd.City : FrontEnd.Menu));
+        WalkAndMeasure(rig, steps, shown);
+    }
+
+    // A player with 29 levels done plays the last one, and Next on its level-complete page shows the game-win page.
+    [Fact]
+    public void The_game_win_page_allocates_nothing_in_a_frame()
+    {
+        using var rig = Rigs.Game(("Unlock_Levels", 29));
+        rig.Set("IsGotWelcomeGift", "true");
+        WalkAndMeasure(rig, "day1 signInNo start_Career level30 bus_Selection_Select drive:LevelComplete next", "home");
+        Assert.Equal(GameWinScene.Name, rig.Scene);
+    }
+
+    private static void WalkAndMeasure(GameRig rig, string steps, string shown)
+    {
         rig.Open(SceneCatalog.StartUp);
         var walk = steps.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         for (var i = 0; i < walk.Length; i++)
@@ -121,8 +136,9 @@ public sealed class FrameAllocationTests
     }
 
     // A player on the keyboard at the start of free ride: the brake held, steering left and right in turns, the gas
-    // and the hand brake pressed now and then (the bus stays put, clear of anything it could strike). The host feeds
-    // the held keys through the same frame every frame, so this shows what reading keys costs.
+    // and the hand brake pressed now and then, drive and reverse swapped (each press plays the button's animation; the
+    // bus stays put, clear of anything it could strike). The host feeds the held keys through the same frame every
+    // frame, so this shows what reading keys costs.
     [Fact]
     public void A_free_ride_frame_allocates_nothing_while_the_player_holds_keys()
     {
@@ -138,6 +154,8 @@ public sealed class FrameAllocationTests
                 frame.KeysHeld.Add("W");
             if (index % 100 >= 90)
                 frame.KeysHeld.Add("Space");
+            if (index % 75 == 30)
+                frame.KeysHeld.Add("R");
         };
         rig.StartLevels();
         rig.Step(200);
