@@ -15,13 +15,24 @@ internal static partial class NativeHeap
     /// <summary>glibc's own starting value; it then raises it to the largest block freed, up to 32 MB.</summary>
     private const int LargeBlock = 128 * 1024;
 
+    /// <summary>glibc's setting for how much free memory at the top of the heap makes it shrink at once.</summary>
+    private const int TrimThreshold = -1;
+
+    /// <summary>
+    /// Free memory at the top of the heap kept until the next <see cref="Trim"/>: the software GL driver takes about
+    /// 1.5 MB in 64 KB blocks for every frame it draws and frees them after it, so at glibc's starting value (which a
+    /// fixed <see cref="LargeBlock"/> also fixes) the heap shrank and grew again every frame, some 500 page faults a
+    /// frame on the drawing thread.
+    /// </summary>
+    private const int KeptAtTop = 64 * 1024 * 1024;
+
     private static bool unavailable = !OperatingSystem.IsLinux();
 
     /// <summary>
     /// Keeps blocks from 128 KB (texture and buffer storage, the shader compiler's working space) on pages of their
     /// own, which go back to the system when the block is freed. Left to itself the C library moves that line up to
     /// the largest block freed so far, and from then on such blocks come from its shared pool and stay resident.
-    /// Call before the window opens, while the game has one thread.
+    /// The heap itself shrinks only when trimmed. Call before the window opens, while the game has one thread.
     /// </summary>
     public static void KeepLargeBlocksApart()
     {
@@ -30,6 +41,7 @@ internal static partial class NativeHeap
         try
         {
             MallOpt(MmapThreshold, LargeBlock);
+            MallOpt(TrimThreshold, KeptAtTop);
         }
         catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
         {

@@ -10,7 +10,8 @@ namespace Kerbside.Engine.Physics;
 /// Jitter's table never gets smaller than 16384 slots, and the broad phase walks every slot in each world step to find
 /// the pairs to test. Loading a city fills it (neighbouring road triangles overlap), but once the loaded pieces have
 /// settled a city has a handful of pairs (bodies near each other or near a volume), and walking the empty slots was a
-/// tenth of a frame. The table has no setting, so its own resize is called once the pairs are few; it grows back by
+/// tenth of a frame. The table has no setting, so its own resize is called when the world is made and again once the
+/// pairs are few after a load (one new array of 8 KB, a few seconds into the level); it grows back by
 /// itself, doubling, should more than half its slots fill. Which slot a pair sits in has no part in the results: the slot
 /// comes from a hash seeded anew in every process, and the solver puts its work in an order of its own.
 /// </remarks>
@@ -29,6 +30,8 @@ internal sealed class PairTable
         var table = typeof(DynamicTree).GetField("potentialPairs", instance)?.GetValue(tree);
         var method = table?.GetType().GetMethod("Resize", instance, [typeof(int)]);
         resize = method?.CreateDelegate<Action<int>>(table);
+        // Made small now, so a world that never fills it never resizes it in play.
+        ShrinkWhenSparse();
     }
 
     /// <summary>Whether this version of the tree lets the table be resized.</summary>

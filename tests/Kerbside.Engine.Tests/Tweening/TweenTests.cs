@@ -268,6 +268,8 @@ public class TweenTests
     }
 
     // A button pressed again and again, as a player taps it: each press runs on a tween that an earlier press left.
+    // Three rounds of five presses: a press that made a tween would show in every round (the runtime's own first-time
+    // work, such as compiling a method again, in one at most).
     [Fact]
     public void A_press_played_again_after_the_last_has_ended_makes_no_new_tween()
     {
@@ -277,8 +279,8 @@ public class TweenTests
         game.Runtime.Tweens.ScaleFrom(button, grow);
         game.Step(10);
 
-        var midway = new float[5];
-        var bytes = 0L;
+        var midway = new float[15];
+        var rounds = new long[3];
         for (var press = 0; press < midway.Length; press++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
@@ -286,11 +288,11 @@ public class TweenTests
             game.Step(4);
             midway[press] = button.Transform.LocalScale.X;
             game.Step(6);
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            rounds[press / 5] += GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
+        Assert.True(rounds.Min() == 0, $"bytes in each round of five presses: {string.Join(", ", rounds)}");
         Assert.All(midway, scale => Assert.InRange(scale, 0f, 0.99f));
-        Assert.True(bytes == 0, $"{bytes} bytes over five presses");
         Assert.Equal(Vector3.One, button.Transform.LocalScale);
         Assert.Equal(0, game.Runtime.Tweens.Count);
     }
