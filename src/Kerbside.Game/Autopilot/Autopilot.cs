@@ -26,6 +26,9 @@ public sealed class Autopilot
     public const float ArrivalRadius = 1.2f;
     public const float StoppedSpeed = 0.15f;
 
+    /// <summary>Within this many metres of the pick-up bay's centre, the bus taken out of the driver's hands is boarding.</summary>
+    public const float BoardingReach = 6f;
+
     /// <summary>Frames between two taps on a prompt, longer than the prompts' own tap lock.</summary>
     public const int FramesBetweenTaps = 6;
 
@@ -68,6 +71,7 @@ public sealed class Autopilot
     private TrafficSense? traffic;
     private readonly List<BlockerCircle> blockers = new();
     private float busHalfLength = ObstacleDetour.BusHalfLength;
+    private float pullOutWaited;
 
     /// <summary>Metres the bus keeps short of a car, a red light's wall or a closed gate ahead.</summary>
     public const float TrafficGap = 3f;
@@ -123,7 +127,9 @@ public sealed class Autopilot
         switch (Phase)
         {
             case AutopilotPhase.ToPickUp:
-                if (Drive(runtime, position, pickUp) && runtime.State.Started == 0)
+                // A long bus is in both ends of the bay while it still rolls, and the boarding begins all the same.
+                var atStop = Drive(runtime, position, pickUp) || Vector3.Distance(Flat(position), Flat(pickUp)) < BoardingReach;
+                if (atStop && runtime.State.Started == 0)
                     Phase = AutopilotPhase.Boarding;
                 break;
             case AutopilotPhase.Boarding:
@@ -132,11 +138,14 @@ public sealed class Autopilot
                 {
                     route.SetRoute(PlanTo(position, dropOffPlace, dropOff));
                     stuckWatch.Reset(position);
+                    pullOutWaited = 0f;
                     Phase = AutopilotPhase.ToDropOff;
                 }
 
                 break;
             case AutopilotPhase.ToDropOff:
+                if (WaitToPullOut(runtime, position, dt))
+                    break;
                 if (Drive(runtime, position, dropOff))
                     Phase = AutopilotPhase.Arrived;
                 break;
@@ -150,6 +159,46 @@ public sealed class Autopilot
 
         fingers.Write(frame, runtime.Screen);
         WriteTilt(runtime, frame);
+    }
+
+    /// <summary>Metres behind the bus a car in the lane beside the bay must be past before the bus pulls out into it.</summary>
+    public const float PullOutLookBack = 30f;
+
+    /// <summary>Seconds the bus waits at most for the lane beside the bay to clear (a car may be waiting for the bus).</summary>
+    public const float PullOutPatience = 8f;
+
+    /// <summary>Within this many metres of the pick-up bay the bus is still pulling out of it.</summary>
+    private const float PullOutReach = 8f;
+
+    // Leaving the pick-up bay the bus pulls across into the lane beside it, so it waits, as a driver looks in the
+    // mirror, while a car is coming up that lane from behind or is alongside. True while it waits.
+    private bool WaitToPullOut(Runtime runtime, Vector3 position, float dt)
+    {
+        if (traffic is null || pullOutWaited >= PullOutPatience || Vector3.Distance(Flat(position), Flat(pickUp)) > PullOutReach)
+            return false;
+        var forward = Flat(bus!.Transform.Forward);
+        if (forward.LengthSquared() < 1e-6f)
+            return false;
+        forward = Vector3.Normalize(forward);
+        var left = new Vector3(-forward.Z, 0f, forward.X);
+        traffic.GatherForBus(blockers, ahead: false);
+        var busy = false;
+        for (var i = 0; i < blockers.Count && !busy; i++)
+        {
+            if (blockers[i].Kind != Blocker.Car)
+                continue;
+            var offset = Flat(blockers[i].Centre) - Flat(position);
+            var along = Vector3.Dot(offset, forward);
+            var aside = Vector3.Dot(offset, left);
+            busy = along > -PullOutLookBack && along < busHalfLength + TrafficGap && aside > 0.5f && aside < 6f;
+        }
+
+        if (!busy)
+            return false;
+        pullOutWaited += dt;
+        Pedals(runtime, 0f);
+        Steering(runtime, 0f);
+        return true;
     }
 
     private void WriteTilt(Runtime runtime, InputFrame frame)

@@ -28,4 +28,18 @@ public class CareerCommandLineTests
         Assert.Equal((1, 1000 + 500 + 2500, 1), (prefs.GetProperty("Unlock_Levels").GetInt32(), prefs.GetProperty("Total_Coins").GetInt32(),
             prefs.GetProperty("CurrentLevel").GetInt32()));
     }
+
+    // Level 18 in the longest bus with this seed: as the passengers finish boarding, a car comes up the lane beside the
+    // bay from behind. The bus waits for it to pass before it pulls out; it used to pull out into its side.
+    [Fact]
+    public void Leaving_the_pick_up_bay_the_autopilot_lets_a_car_coming_up_beside_it_pass_first()
+    {
+        var dump = GameProcess.RunAndDump("--data-dir", GameProcess.TempFolder(), "--scene", "Levels", "--set", "SelectLevel=17",
+            "--set", "SelectBus=9", "--set", "BusStatus10=1", "--set", "FreeRide=0", "--set", "Started=1", "--autopilot",
+            "--seed", "794833154", "--seconds", "200");
+        var log = dump.GetProperty("log").EnumerateArray().Select(line => line.GetString()!).ToList();
+
+        Assert.True(dump.GetProperty("scene").GetString() == "LevelComplete" && !log.Any(line => line.StartsWith("Col", StringComparison.Ordinal)),
+            $"scene {dump.GetProperty("scene").GetString()}; log: {string.Join(" | ", log)}");
+    }
 }

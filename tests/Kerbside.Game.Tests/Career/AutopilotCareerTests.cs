@@ -44,4 +44,21 @@ public sealed class AutopilotCareerTests
             SmoothFollow.Instance = null;
         }
     }
+    // A longer bus reaches both ends of the pick-up bay while it still rolls in, so its boarding begins before it stands.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(6)]
+    [InlineData(9)]
+    public void The_autopilot_completes_the_first_level_in_a_bus_the_player_owns(int bus)
+    {
+        using var rig = Rigs.Game(("FreeRide", 0), ("SelectLevel", 0), ("SelectBus", bus), ("BusStatus" + (bus + 1), 1), ("Started", 1));
+        var autopilot = new Autopilot.Autopilot();
+        rig.Input = (_, r, frame) => autopilot.Feed(r, frame);
+        rig.StartLevels();
+
+        rig.RunUntil(() => rig.Scene != LevelsScene.Name, 1600, () => $"phase {autopilot.Phase}, bus at {rig.Runtime.FindWithTag("Player")?.Transform.Position}");
+
+        Assert.True(rig.Scene == "LevelComplete", $"bus {bus + 1}: scene {rig.Scene}, phase {autopilot.Phase}, {rig.Describe()}");
+    }
 }
