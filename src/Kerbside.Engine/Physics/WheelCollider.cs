@@ -141,10 +141,15 @@ public sealed class WheelCollider : Behaviour
     {
         if (Body is null)
             return;
-        var bodyTransform = Body.Transform;
-        Matrix4x4.Invert(bodyTransform.WorldMatrix, out var toBody);
-        localCentre = Vector3.Transform(Transform.TransformPoint(Center), toBody) - Body.CenterOfMass;
-        localTurn = Quaternion.Normalize(Quaternion.Inverse(bodyTransform.Rotation) * Transform.Rotation);
+        // Only a wheel on a body moved by physics works in the substeps; a vehicle moved by code has no use for its place.
+        if (Body.Body is { MotionType: MotionType.Dynamic })
+        {
+            var bodyTransform = Body.Transform;
+            Matrix4x4.Invert(bodyTransform.WorldMatrix, out var toBody);
+            localCentre = Vector3.Transform(Transform.TransformPoint(Center), toBody) - Body.CenterOfMass;
+            localTurn = Quaternion.Normalize(Quaternion.Inverse(bodyTransform.Rotation) * Transform.Rotation);
+        }
+
         if (MotorTorque != 0f)
             Body.WheelsDriven = true;
         if (MotorTorque != 0f || BrakeTorque != lastBrake || SteerAngle != lastSteer)

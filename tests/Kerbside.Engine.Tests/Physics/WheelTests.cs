@@ -283,4 +283,32 @@ public class WheelTests
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         Assert.True(forward.X > 0.3f, $"a wheel steered right points {forward}");
     }
+
+    [Fact]
+    public void A_bus_moved_by_code_from_the_start_then_handed_to_physics_stands_on_its_wheels_like_one_that_always_was()
+    {
+        using var rig = Rigs.Physics(0.03f);
+        rig.Ground();
+        var always = rig.Bus(new Vector3(-20f, 0f, 0f));
+        var handed = rig.Bus(new Vector3(20f, 0f, 0f));
+        handed.Body.IsKinematic = true;
+        rig.Step(rig.StepsFor(1f));
+        handed.Root.Transform.Position += new Vector3(0f, 0f, 30f);
+        handed.Root.Transform.EulerAngles = new Vector3(0f, 90f, 0f);
+        rig.Step(1);
+        handed.Body.IsKinematic = false;
+        rig.Step(rig.StepsFor(3f));
+
+        var height = always.Root.Transform.Position.Y;
+        var pose = handed.Root.Transform;
+        Assert.True(MathF.Abs(pose.Position.Y - height) < 0.01f && MathF.Abs(pose.Position.Z - 30f) < 0.05f &&
+                    MathF.Abs(pose.EulerAngles.X) < 0.5f,
+            $"handed over at {pose.Position}, turned {pose.EulerAngles}; the other stands at {height}");
+        // Each wheel meets the ground under itself: front left and rear right 8 m along and 2.2 m across the bus.
+        Assert.True(handed.Wheels[0].GetGroundHit(out var frontLeft) & handed.Wheels[3].GetGroundHit(out var rearRight),
+            "a wheel is off the ground");
+        var apart = frontLeft.Point - rearRight.Point;
+        Assert.True(MathF.Abs(MathF.Abs(apart.X) - 8f) < 0.05f && MathF.Abs(MathF.Abs(apart.Z) - 2.2f) < 0.05f,
+            $"front left wheel on the ground at {frontLeft.Point}, rear right at {rearRight.Point}");
+    }
 }
