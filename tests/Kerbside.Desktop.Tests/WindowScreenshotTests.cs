@@ -68,6 +68,33 @@ public sealed class WindowScreenshotTests
         Assert.True(picture.DistinctColours() > 300, "too few colours");
     }
 
+    [Fact]
+    public void Snow_falls_as_white_specks_over_the_road_ahead_and_a_clear_day_has_none()
+    {
+        var snow = new Screenshot(Shoot(SkyKind.Snow, 1280, 800));
+        var clear = new Screenshot(Shoot(SkyKind.ClearDay, 1280, 800));
+        var specksInSnow = Specks(snow);
+        var specksInClear = Specks(clear);
+        Assert.True(specksInSnow > 40 && specksInClear < 5, $"specks over the road: snow {specksInSnow}, clear day {specksInClear}");
+    }
+
+    /// <summary>Near-white pixels on the road left of the bus, between the barrier and the lane's dashes, above the dials.</summary>
+    private static int Specks(Screenshot picture)
+    {
+        var count = 0;
+        for (var y = (int)(picture.Height * 0.58f); y < picture.Height * 0.8f; y++)
+        {
+            for (var x = (int)(picture.Width * 0.355f); x < picture.Width * 0.415f; x++)
+            {
+                var c = picture.At(x, y);
+                if (c.R > 200 && c.G > 200 && c.B > 200)
+                    count++;
+            }
+        }
+
+        return count;
+    }
+
     [Theory]
     [InlineData(1280, 800)]
     [InlineData(1920, 1080)]

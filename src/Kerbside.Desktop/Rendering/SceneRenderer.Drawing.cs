@@ -322,6 +322,8 @@ internal sealed partial class SceneRenderer
             var count = (int)Math.Clamp(system.EmissionRate * (rain ? 1.2f : 4f), 0f, 1500f);
             var speed = rain ? 14f : 1.4f;
             var colour = rain ? new Color(190, 205, 230, 150) : new Color(250, 250, 255, 230);
+            if (!rain)
+                BeginFlakes(colour);
             for (var i = 0; i < count; i++)
             {
                 var hx = Hash01(i, 1) * 2f - 1f;
@@ -333,11 +335,50 @@ internal sealed partial class SceneRenderer
                 if (rain)
                     Raylib.DrawLine3D(at, at + new Vector3(0.05f, -0.55f, 0f), colour);
                 else
-                    Raylib.DrawCube(at, 0.07f, 0.07f, 0.07f, colour);
+                    Flake(at);
             }
 
+            if (!rain)
+                EndFlakes();
             DrawCalls++;
         }
+    }
+
+    /// <summary>
+    /// Half the side of a snowflake's square; it faces the eye and covers about what a 7 cm cube seen from any side
+    /// covers (between one and 1.7 of its faces), in 2 triangles instead of the cube's 12.
+    /// </summary>
+    private const float FlakeHalfSide = 0.0425f;
+
+    private Vector3 flakeRight;
+    private Vector3 flakeUp;
+
+    private void BeginFlakes(Color colour)
+    {
+        flakeRight = Vector3.Normalize(Vector3.Cross(view.Forward, Vector3.UnitY));
+        if (!float.IsFinite(flakeRight.X))
+            flakeRight = Vector3.UnitX;
+        flakeUp = Vector3.Cross(flakeRight, view.Forward) * FlakeHalfSide;
+        flakeRight *= FlakeHalfSide;
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+    }
+
+    private void Flake(Vector3 at)
+    {
+        Corner(at - flakeRight - flakeUp);
+        Corner(at + flakeRight - flakeUp);
+        Corner(at + flakeRight + flakeUp);
+        Corner(at - flakeRight + flakeUp);
+    }
+
+    private static void Corner(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
+
+    private static void EndFlakes()
+    {
+        Rlgl.End();
+        Rlgl.EnableBackfaceCulling();
     }
 
     private static float Hash01(int i, int salt)
