@@ -11,15 +11,6 @@ public static class LevelDataLoader
     /// <summary>Largest file read, so a damaged or foreign file cannot fill the memory.</summary>
     private const int MaxBytes = 4 * 1024 * 1024;
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        // A misspelt member would otherwise leave a light or a route out without a word.
-        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
-    };
-
     // Read once per process: the shipped file does not change while the game runs, and the data is immutable.
     private static readonly Lazy<LevelDataCity> shipped = new(() => LoadFile(ShippedPath));
 
@@ -52,7 +43,7 @@ public static class LevelDataLoader
         LevelDataFile? file;
         try
         {
-            file = JsonSerializer.Deserialize<LevelDataFile>(json, Options);
+            file = JsonSerializer.Deserialize(json, LevelDataJson.Default.LevelDataFile);
         }
         catch (JsonException e)
         {

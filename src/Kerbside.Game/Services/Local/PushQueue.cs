@@ -22,7 +22,7 @@ internal sealed class PushQueue
 
     public List<StoredPush> Items { get; }
 
-    public void Save() => store.State.PushNotifications = JsonSerializer.Serialize(Items);
+    public void Save() => store.State.PushNotifications = JsonSerializer.Serialize(Items, PushJson.Default.ListStoredPush);
 
     private List<StoredPush> Load()
     {
@@ -31,7 +31,7 @@ internal sealed class PushQueue
             return new List<StoredPush>();
         try
         {
-            var items = JsonSerializer.Deserialize<List<StoredPush>>(text) ?? new List<StoredPush>();
+            var items = JsonSerializer.Deserialize(text, PushJson.Default.ListStoredPush) ?? new List<StoredPush>();
             items.RemoveAll(static item => item is null || item.Id is null || item.Text is null || item.Coins < 0 ||
                                             item.Coins > LocalPushService.MaxCoins);
             if (items.Count > LocalPushService.MaxPending)
