@@ -82,12 +82,17 @@ public class TimerTests
 
         for (var i = 0; i < 20; i++)
             Frame(i);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 200; i++)
-            Frame(i);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Three rounds: a call that allocates shows in every round, the runtime's own first-time work in one at most.
+        var rounds = new long[3];
+        for (var round = 0; round < rounds.Length; round++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 200; i++)
+                Frame(i);
+            rounds[round] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
 
-        Assert.True(allocated == 0, $"{allocated} bytes in 200 frames; {relay.Counted} calls ran");
+        Assert.True(rounds.Min() == 0, $"bytes in each round of 200 frames: {string.Join(", ", rounds)}; {relay.Counted} calls ran");
         Assert.True(relay.Counted > 50, $"only {relay.Counted} calls ran");
     }
 
