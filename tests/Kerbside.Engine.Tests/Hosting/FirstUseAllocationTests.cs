@@ -33,6 +33,13 @@ public sealed class FirstUseAllocationTests
     public void A_figure_walk_flags_set_for_the_first_time_make_nothing()
     {
         using var game = Rigs.Frames();
+        // An earlier figure takes the process's own first-time work (types readied, code compiled), which other tests
+        // running at the same time may or may not have done already.
+        var earlier = game.Runtime.Create("earlier").Add<Animator>();
+        earlier.SetBool("I2W", true);
+        earlier.SetBool("DriveCar", true);
+        earlier.SetBool("getDown", true);
+        game.Runtime.Instantiate(earlier.Object).Get<Animator>()!.SetBool("I2W", true);
         var figure = game.Runtime.Create("passenger").Add<Animator>();
         var copy = game.Runtime.Instantiate(figure.Object).Get<Animator>()!;
 

@@ -128,7 +128,7 @@ public static class CityMenuScene
             var stats = menu.CarStats[i] = runtime.Create("CarStats" + (i + 1), page);
             var figures = string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"{bus.MaxSpeed:0} km/h   {bus.EngineTorque:0} Nm   {bus.Mass / 1000f:0.0} t");
-            ui.Text(stats, "busStats" + (i + 1), figures, 0.35f, 0.1f, 520, 40, 28, Colour.White);
+            ui.Text(stats, "busStats" + (i + 1), figures, 0.4f, 0.1f, 520, 40, 28, Colour.White);
         }
     }
 
