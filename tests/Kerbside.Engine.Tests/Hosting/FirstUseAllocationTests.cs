@@ -76,8 +76,12 @@ public sealed class FirstUseAllocationTests
     [Fact]
     public void The_log_keeps_its_recent_lines_without_growing()
     {
-        var log = new GameLog();
         var lines = Enumerable.Range(0, GameLog.KeptLines * 2).Select(i => "line " + i).ToArray();
+        // An earlier log takes the process's own first-time work, as in the figure test above.
+        var earlier = new GameLog();
+        foreach (var line in lines)
+            earlier.Debug(line);
+        var log = new GameLog();
 
         var bytes = BytesOf(() =>
         {
