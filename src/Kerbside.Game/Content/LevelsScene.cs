@@ -118,6 +118,7 @@ public static partial class LevelsScene
         var snow = root.Add<SnowCover>();
         snow.roofs = roofs;
         snow.ground = [roadMaterials[CityMeshes.Ground], roadMaterials[CityMeshes.Grass]];
+        snow.groundPicture = SnowTextures[2];
         snow.trees = CityDressing.Build(runtime, root, city.File, city.Lanes);
         return root;
     }

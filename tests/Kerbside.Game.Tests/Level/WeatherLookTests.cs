@@ -27,6 +27,21 @@ public sealed class WeatherLookTests
     }
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void Free_ride_in_snow_lays_snow_on_the_open_ground_of_a_city_of_any_road_pictures(int road)
+    {
+        using var rig = Rigs.Game(("FreeRide", 1), ("SkyBox", 1), ("Road", road), ("Buildings", 0)).StartLevels();
+
+        foreach (var name in new[] { "ground", "grass" })
+        {
+            var material = rig.Runtime.Find(name)!.Visual!.Material;
+            Assert.True(material.Texture == "snow" && material.Color == SnowCover.Snow,
+                $"road {road}: {name} shows \"{material.Texture}\" tinted {material.Color}");
+        }
+    }
+
+    [Theory]
     [InlineData(2, true)]
     [InlineData(1, false)]
     public void Street_lamps_have_lights_only_in_the_evening(int storedTheme, bool lit)

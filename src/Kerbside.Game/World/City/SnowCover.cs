@@ -19,6 +19,10 @@ public sealed class SnowCover : Behaviour
     /// <summary>The ground and grass, whose snow picture their green tint would otherwise turn pale green.</summary>
     public Engine.Rendering.Material[] ground = [];
 
+    /// <summary>The ground's picture in snow. Free ride's city keeps its own road pictures in any weather, so without it
+    /// the open ground of a green city stayed green under falling snow.</summary>
+    public string groundPicture = "";
+
     public IReadOnlyList<Engine.Rendering.ModelVisual> trees = [];
 
     public override void Started()
@@ -28,7 +32,11 @@ public sealed class SnowCover : Behaviour
         if (roofs is not null)
             roofs.Color = Snow;
         foreach (var material in ground)
+        {
             material.Color = Snow;
+            if (groundPicture.Length > 0)
+                material.Texture = groundPicture;
+        }
         for (var i = 0; i < trees.Count; i++)
             trees[i].Color = Colour.Lerp(trees[i].Color, Snow, 0.55f);
     }
