@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Ui;
 using Kerbside.Game.Content;
 using Kerbside.Game.Frontend;
@@ -67,15 +68,14 @@ public sealed class MenuFocusOrderTests
     [MemberData(nameof(Pages))]
     public void Every_control_of_a_menu_page_is_reached_by_the_arrows_and_each_arrow_moves_the_way_it_points(string page)
     {
-        var paths = new Dictionary<string, List<string>>();
         var controls = new List<string>();
+        string start;
         using (var rig = OpenPage(page))
         {
-            var start = rig.Menu.FocusedElement?.Object.Name ?? throw new InvalidOperationException($"no focus frame on the {page} page: {rig.Describe()}");
-            paths[start] = [];
+            start = rig.Menu.FocusedElement?.Object.Name ?? throw new InvalidOperationException($"no focus frame on the {page} page: {rig.Describe()}");
             foreach (var element in rig.Menu.FocusPage().Elements)
             {
-                if (element is { IsShown: true } && OnScreen(rig, element))
+                if (element is { IsShown: true } && OnScreen(rig.Runtime.Screen, element.ScreenRect))
                     controls.Add(element.Object.Name);
             }
 
@@ -84,34 +84,15 @@ public sealed class MenuFocusOrderTests
                 controls.Add("getcoinsVideo");
         }
 
-        var wrong = new List<string>();
-        var frontier = new Queue<string>(paths.Keys);
-        while (frontier.Count > 0)
+        var (reached, wrong) = WalkArrows(start, () =>
         {
-            var from = frontier.Dequeue();
-            foreach (var (key, way) in Arrows)
-            {
-                using var rig = OpenPage(page);
-                foreach (var step in paths[from])
-                    rig.Key(step);
-                var before = rig.Menu.FocusedElement!;
-                rig.Key(key);
-                var after = rig.Menu.FocusedElement;
-                if (after is null || after == before)
-                    continue;
-                var offset = after.ScreenRect.Center - before.ScreenRect.Center;
-                var along = Vector2.Dot(offset, way);
-                var across = MathF.Abs(offset.X * way.Y - offset.Y * way.X);
-                if (along * 2f < across)
-                    wrong.Add($"{key} from {from} {before.ScreenRect} went to {after.Object.Name} {after.ScreenRect}, {along:F0} px that way and {across:F0} px aside");
-                if (paths.TryAdd(after.Object.Name, [.. paths[from], key]))
-                    frontier.Enqueue(after.Object.Name);
-            }
-        }
+            var rig = OpenPage(page);
+            return (rig, rig.Key, () => rig.Menu.FocusedElement is { } e ? (e.Object.Name, e.ScreenRect) : null);
+        });
 
-        var unreached = controls.Where(name => !paths.ContainsKey(name)).ToList();
+        var unreached = controls.Where(name => !reached.Contains(name)).ToList();
         Assert.True(wrong.Count == 0 && unreached.Count == 0,
-            $"reached [{string.Join(", ", paths.Keys)}]; never reached [{string.Join(", ", unreached)}]; {string.Join("; ", wrong)}");
+            $"reached [{string.Join(", ", reached)}]; never reached [{string.Join(", ", unreached)}]; {string.Join("; ", wrong)}");
     }
 
     public static TheoryData<string[]> CityPages => new()
@@ -138,61 +119,77 @@ public sealed class MenuFocusOrderTests
     [MemberData(nameof(CityPages))]
     public void Every_button_of_a_city_menu_page_is_reached_by_the_arrows_and_each_arrow_moves_the_way_it_points(string[] taps)
     {
-        var paths = new Dictionary<string, List<string>>();
         var buttons = new List<string>();
+        string start;
         using (var rig = OpenCityPage(taps))
         {
             var focus = rig.Runtime.FindBehaviour<CanvasFocus>()!;
-            var start = focus.Focused?.Object.Name ?? throw new InvalidOperationException($"no focus after {string.Join(", ", taps)}: {rig.Describe()}");
-            paths[start] = [];
+            start = focus.Focused?.Object.Name ?? throw new InvalidOperationException($"no focus after {string.Join(", ", taps)}: {rig.Describe()}");
             foreach (var button in focus.Object.GetAllInChildren<CanvasButton>(includeInactive: false))
             {
-                var centre = button.ScreenRect.Center;
-                if (button is { IsShown: true, Interactable: true, HasTap: true } && centre.X >= 0f && centre.Y >= 0f &&
-                    centre.X < rig.Runtime.Screen.Width && centre.Y < rig.Runtime.Screen.Height)
+                if (button is { IsShown: true, Interactable: true, HasTap: true } && OnScreen(rig.Runtime.Screen, button.ScreenRect))
                     buttons.Add(button.Object.Name);
             }
         }
 
+        var (reached, wrong) = WalkArrows(start, () =>
+        {
+            var rig = OpenCityPage(taps);
+            var focus = rig.Runtime.FindBehaviour<CanvasFocus>()!;
+            return (rig, key =>
+            {
+                rig.Key(key);
+                rig.Step();
+            }, () => focus.Focused is { } b ? (b.Object.Name, b.ScreenRect) : null);
+        });
+
+        var unreached = buttons.Where(name => !reached.Contains(name)).ToList();
+        Assert.True(wrong.Count == 0 && unreached.Count == 0,
+            $"after {string.Join(", ", taps)}: reached [{string.Join(", ", reached)}]; never reached [{string.Join(", ", unreached)}]; {string.Join("; ", wrong)}");
+    }
+
+    /// <summary>
+    /// Walks a page's focus breadth-first from where it starts, each path of arrows played again on a fresh copy of
+    /// the page: every control reached, and each arrow that moved the frame further aside than twice the way ahead.
+    /// </summary>
+    /// <param name="open">A fresh copy of the page, how a player presses a key on it, and what its frame is on.</param>
+    private static (IReadOnlyCollection<string> Reached, List<string> Wrong) WalkArrows(
+        string start, Func<(IDisposable Page, Action<string> Press, Func<(string Name, Rect Rect)?> Framed)> open)
+    {
+        var paths = new Dictionary<string, List<string>> { [start] = [] };
         var wrong = new List<string>();
-        var frontier = new Queue<string>(paths.Keys);
+        var frontier = new Queue<string>([start]);
         while (frontier.Count > 0)
         {
             var from = frontier.Dequeue();
             foreach (var (key, way) in Arrows)
             {
-                using var rig = OpenCityPage(taps);
-                var focus = rig.Runtime.FindBehaviour<CanvasFocus>()!;
-                foreach (var step in paths[from])
+                var (page, press, framed) = open();
+                using (page)
                 {
-                    rig.Key(step);
-                    rig.Step();
+                    foreach (var step in paths[from])
+                        press(step);
+                    var before = framed() ?? throw new InvalidOperationException($"no focus frame after {string.Join(", ", paths[from])}");
+                    press(key);
+                    if (framed() is not { } after || after.Name == before.Name)
+                        continue;
+                    var offset = after.Rect.Center - before.Rect.Center;
+                    var along = Vector2.Dot(offset, way);
+                    var across = MathF.Abs(offset.X * way.Y - offset.Y * way.X);
+                    if (along * 2f < across)
+                        wrong.Add($"{key} from {from} {before.Rect} went to {after.Name} {after.Rect}, {along:F0} px that way and {across:F0} px aside");
+                    if (paths.TryAdd(after.Name, [.. paths[from], key]))
+                        frontier.Enqueue(after.Name);
                 }
-
-                var before = focus.Focused!;
-                rig.Key(key);
-                rig.Step();
-                var after = focus.Focused;
-                if (after is null || after == before)
-                    continue;
-                var offset = after.ScreenRect.Center - before.ScreenRect.Center;
-                var along = Vector2.Dot(offset, way);
-                var across = MathF.Abs(offset.X * way.Y - offset.Y * way.X);
-                if (along * 2f < across)
-                    wrong.Add($"{key} from {from} went to {after.Object.Name}, {along:F0} px that way and {across:F0} px aside");
-                if (paths.TryAdd(after.Object.Name, [.. paths[from], key]))
-                    frontier.Enqueue(after.Object.Name);
             }
         }
 
-        var unreached = buttons.Where(name => !paths.ContainsKey(name)).ToList();
-        Assert.True(wrong.Count == 0 && unreached.Count == 0,
-            $"after {string.Join(", ", taps)}: reached [{string.Join(", ", paths.Keys)}]; never reached [{string.Join(", ", unreached)}]; {string.Join("; ", wrong)}");
+        return (paths.Keys, wrong);
     }
 
-    private static bool OnScreen(MenuRig rig, ScreenElement element)
+    private static bool OnScreen(ScreenInfo screen, Rect rect)
     {
-        var centre = element.ScreenRect.Center;
-        return centre.X >= 0 && centre.Y >= 0 && centre.X < rig.Runtime.Screen.Width && centre.Y < rig.Runtime.Screen.Height;
+        var centre = rect.Center;
+        return centre.X >= 0 && centre.Y >= 0 && centre.X < screen.Width && centre.Y < screen.Height;
     }
 }
