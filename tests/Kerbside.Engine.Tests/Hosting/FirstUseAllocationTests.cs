@@ -22,74 +22,86 @@ public sealed class FirstUseAllocationTests
         }
     }
 
-    private static long BytesOf(Action act)
+    // Three rounds, each on fresh objects: room not made beforehand shows in every round, the runtime's own occasional
+    // work (code compiled, a worker thread started, for this test or one running beside it) in one at most.
+    private static void AssertFirstUseMakesNothing(Func<Action> prepare)
     {
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        act();
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        var rounds = new long[3];
+        for (var round = 0; round < rounds.Length; round++)
+        {
+            var act = prepare();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            act();
+            rounds[round] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.True(rounds.Min() == 0, $"bytes in each round: {string.Join(", ", rounds)}");
     }
 
     [Fact]
     public void A_figure_walk_flags_set_for_the_first_time_make_nothing()
     {
         using var game = Rigs.Frames();
-        // An earlier figure takes the process's own first-time work (types readied, code compiled), which other tests
-        // running at the same time may or may not have done already.
-        var earlier = game.Runtime.Create("earlier").Add<Animator>();
-        earlier.SetBool("I2W", true);
-        earlier.SetBool("DriveCar", true);
-        earlier.SetBool("getDown", true);
-        game.Runtime.Instantiate(earlier.Object).Get<Animator>()!.SetBool("I2W", true);
-        var figure = game.Runtime.Create("passenger").Add<Animator>();
-        var copy = game.Runtime.Instantiate(figure.Object).Get<Animator>()!;
-
-        var bytes = BytesOf(() =>
+        AssertFirstUseMakesNothing(() =>
         {
-            figure.SetBool("I2W", true);
-            figure.SetBool("DriveCar", true);
-            figure.SetBool("getDown", true);
-            copy.SetBool("I2W", true);
+            var figure = game.Runtime.Create("passenger").Add<Animator>();
+            var copy = game.Runtime.Instantiate(figure.Object).Get<Animator>()!;
+            return () =>
+            {
+                figure.SetBool("I2W", true);
+                figure.SetBool("DriveCar", true);
+                figure.SetBool("getDown", true);
+                copy.SetBool("I2W", true);
+                Assert.True(figure.GetBool("getDown") && copy.GetBool("I2W") && !copy.GetBool("DriveCar"));
+            };
         });
-
-        Assert.True(bytes == 0, $"{bytes} bytes");
-        Assert.True(figure.GetBool("getDown") && copy.GetBool("I2W") && !copy.GetBool("DriveCar"));
     }
 
     [Fact]
     public void Destroys_put_off_in_play_make_nothing()
     {
-        using var game = Rigs.Frames();
-        var passengers = Enumerable.Range(0, 8).Select(i => game.Runtime.Create("passenger" + i)).ToArray();
-        game.Step();
-
-        var bytes = BytesOf(() =>
+        var played = new List<(GameRig Game, SceneObject[] Passengers)>();
+        try
         {
-            foreach (var passenger in passengers)
-                game.Runtime.Destroy(passenger, 0.5f);
-        });
-        game.Step(11);
-
-        Assert.True(bytes == 0, $"{bytes} bytes");
-        Assert.All(passengers, p => Assert.True(p.IsDestroyed, p.Name));
+            AssertFirstUseMakesNothing(() =>
+            {
+                var game = Rigs.Frames();
+                var passengers = Enumerable.Range(0, 8).Select(i => game.Runtime.Create("passenger" + i)).ToArray();
+                played.Add((game, passengers));
+                game.Step();
+                return () =>
+                {
+                    foreach (var passenger in passengers)
+                        game.Runtime.Destroy(passenger, 0.5f);
+                };
+            });
+            foreach (var (game, passengers) in played)
+            {
+                game.Step(11);
+                Assert.All(passengers, p => Assert.True(p.IsDestroyed, p.Name));
+            }
+        }
+        finally
+        {
+            played.ForEach(p => p.Game.Dispose());
+        }
     }
 
     [Fact]
     public void The_log_keeps_its_recent_lines_without_growing()
     {
         var lines = Enumerable.Range(0, GameLog.KeptLines * 2).Select(i => "line " + i).ToArray();
-        // An earlier log takes the process's own first-time work, as in the figure test above.
-        var earlier = new GameLog();
-        foreach (var line in lines)
-            earlier.Debug(line);
         var log = new GameLog();
-
-        var bytes = BytesOf(() =>
+        AssertFirstUseMakesNothing(() =>
         {
-            foreach (var line in lines)
-                log.Debug(line);
+            log = new GameLog();
+            return () =>
+            {
+                foreach (var line in lines)
+                    log.Debug(line);
+            };
         });
 
-        Assert.True(bytes == 0, $"{bytes} bytes");
         Assert.Equal(GameLog.KeptLines, log.Recent.Count);
         Assert.Equal(lines[^1], log.Recent.Last());
     }
@@ -97,15 +109,24 @@ public sealed class FirstUseAllocationTests
     [Fact]
     public void A_gui_pass_busier_than_any_before_makes_nothing()
     {
-        using var game = Rigs.Frames();
-        var map = game.Runtime.Create("RouteGuide").Add<Map>();
-        map.Bars = 2;
-        game.Step();
-        map.Bars = 300;
-
-        var bytes = BytesOf(() => game.Step());
-
-        Assert.True(bytes == 0, $"{bytes} bytes");
-        Assert.Equal(300, game.Runtime.Gui.Commands.Count);
+        var games = new List<GameRig>();
+        try
+        {
+            AssertFirstUseMakesNothing(() =>
+            {
+                var game = Rigs.Frames();
+                games.Add(game);
+                var map = game.Runtime.Create("RouteGuide").Add<Map>();
+                map.Bars = 2;
+                game.Step();
+                map.Bars = 300;
+                return () => game.Step();
+            });
+            Assert.All(games, g => Assert.Equal(300, g.Runtime.Gui.Commands.Count));
+        }
+        finally
+        {
+            games.ForEach(g => g.Dispose());
+        }
     }
 }
