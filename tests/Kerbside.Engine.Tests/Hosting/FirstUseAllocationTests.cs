@@ -9,6 +9,7 @@ namespace Kerbside.Engine.Tests.Hosting;
 /// What a stop does the first time in a level (a passenger's walk flag set, destroys put off, log lines, the map's
 /// many bars in the GUI pass) finds room made beforehand, so the frame it happens in makes nothing.
 /// </summary>
+[Collection(AllocationCountingCollection.Name)]
 public sealed class FirstUseAllocationTests
 {
     private sealed class Map : Behaviour
@@ -22,8 +23,8 @@ public sealed class FirstUseAllocationTests
         }
     }
 
-    // Three rounds, each on fresh objects: room not made beforehand shows in every round, the runtime's own occasional
-    // work (code compiled, a worker thread started, for this test or one running beside it) in one at most.
+    // Three rounds, each on fresh objects: room not made beforehand shows in every round, the runtime's own first-time
+    // work (types readied, code compiled) in the first at most.
     private static void AssertFirstUseMakesNothing(Func<Action> prepare)
     {
         var rounds = new long[3];

@@ -4,6 +4,7 @@ using Kerbside.Engine.Ui;
 
 namespace Kerbside.Engine.Tests.Rendering;
 
+[Collection(AllocationCountingCollection.Name)]
 public class ParticleSystemTests
 {
     private static ParticleSystem Emitter(GameRig game, float rate = 20f, float life = 1f, int max = 64)

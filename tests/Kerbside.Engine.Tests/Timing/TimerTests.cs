@@ -4,6 +4,7 @@ using Kerbside.Engine.Timing;
 
 namespace Kerbside.Engine.Tests.Timing;
 
+[Collection(AllocationCountingCollection.Name)]
 public class TimerTests
 {
     private sealed class Waiter : Behaviour

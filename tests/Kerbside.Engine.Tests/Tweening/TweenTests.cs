@@ -5,6 +5,7 @@ using Kerbside.Engine.Ui;
 
 namespace Kerbside.Engine.Tests.Tweening;
 
+[Collection(AllocationCountingCollection.Name)]
 public class TweenTests
 {
     private sealed class Finisher : Behaviour
