@@ -14,29 +14,74 @@ internal sealed class PictureCatalogue : IDisposable
     private const int MaxSide = 1024;
     // A named picture is painted from its name and size alone, so a page that makes its board anew each time it
     // opens (a new picture of the same name) reuses the texture instead of adding another one every time.
-    private readonly Dictionary<(string Name, int Width, int Height), Texture2D> painted = new();
-    private readonly Dictionary<Picture, Texture2D> decoded = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(string Name, int Width, int Height), Held> painted = new();
+    private readonly Dictionary<Picture, Held> decoded = new(ReferenceEqualityComparer.Instance);
     private readonly FontCache fonts;
 
     public PictureCatalogue(FontCache fonts) => this.fonts = fonts;
 
     /// <summary>Whether the picture has been painted already.</summary>
-    public bool Has(Picture picture) =>
-        picture.Rgba is null ? painted.ContainsKey((picture.Name, picture.Width, picture.Height)) : decoded.ContainsKey(picture);
+    public bool Has(Picture picture) => Find(picture) is not null;
+
+    /// <summary>Notes that a picture is shown (on the screen or beside it), so it is kept; says whether it is painted.</summary>
+    public bool Keep(Picture picture)
+    {
+        if (Find(picture) is not { } held)
+            return false;
+        held.Wanted = true;
+        return true;
+    }
 
     public Texture2D Get(Picture picture)
     {
-        if (picture.Rgba is { } rgba)
+        if (Find(picture) is not { } held)
         {
-            if (!decoded.TryGetValue(picture, out var upload))
-                decoded[picture] = upload = Upload(picture, rgba);
-            return upload;
+            held = new Held(picture.Rgba is { } rgba ? Upload(picture, rgba) : Paint(picture));
+            if (picture.Rgba is null)
+                painted[(picture.Name, picture.Width, picture.Height)] = held;
+            else
+                decoded[picture] = held;
         }
 
-        var key = (picture.Name, picture.Width, picture.Height);
-        if (!painted.TryGetValue(key, out var texture))
-            painted[key] = texture = Paint(picture);
-        return texture;
+        held.Wanted = true;
+        return held.Texture;
+    }
+
+    /// <summary>
+    /// Lets go of the pictures not shown since the last call: those of pages closed and of scenes left. Each is painted
+    /// again should it be shown again.
+    /// </summary>
+    public void LetGoOfUnused()
+    {
+        LetGoOfUnused(painted);
+        LetGoOfUnused(decoded);
+    }
+
+    private static void LetGoOfUnused<TKey>(Dictionary<TKey, Held> held) where TKey : notnull
+    {
+        List<TKey>? unused = null;
+        foreach (var (key, picture) in held)
+        {
+            if (!picture.Wanted)
+                (unused ??= new List<TKey>()).Add(key);
+            picture.Wanted = false;
+        }
+
+        foreach (var key in unused ?? [])
+        {
+            Raylib.UnloadTexture(held[key].Texture);
+            held.Remove(key);
+        }
+    }
+
+    private Held? Find(Picture picture) =>
+        picture.Rgba is null ? painted.GetValueOrDefault((picture.Name, picture.Width, picture.Height)) : decoded.GetValueOrDefault(picture);
+
+    /// <summary>A picture's texture, and whether it was shown since the last <see cref="LetGoOfUnused"/>.</summary>
+    private sealed class Held(Texture2D texture)
+    {
+        public Texture2D Texture { get; } = texture;
+        public bool Wanted { get; set; }
     }
 
     private static unsafe Texture2D Upload(Picture picture, byte[] rgba)
@@ -84,10 +129,10 @@ internal sealed class PictureCatalogue : IDisposable
 
     public void Dispose()
     {
-        foreach (var texture in painted.Values)
-            Raylib.UnloadTexture(texture);
-        foreach (var texture in decoded.Values)
-            Raylib.UnloadTexture(texture);
+        foreach (var held in painted.Values)
+            Raylib.UnloadTexture(held.Texture);
+        foreach (var held in decoded.Values)
+            Raylib.UnloadTexture(held.Texture);
         painted.Clear();
         decoded.Clear();
     }

@@ -94,7 +94,7 @@ internal sealed class ScreenRenderer : IDisposable
     /// </summary>
     private void Want(Picture picture, Rect rect, Rect screen)
     {
-        if (pictures.Has(picture))
+        if (pictures.Keep(picture))
             return;
         if (rect.Intersect(screen).Width > 0f)
             pictures.Get(picture);
@@ -343,6 +343,13 @@ internal sealed class ScreenRenderer : IDisposable
             if (second is not null)
                 Raylib.DrawTextEx(font, second[i], new Vector2(x + pixels * 0.75f + firstColumn + gap, top), pixels, 0f, Color.White);
         }
+    }
+
+    /// <summary>Lets go of the pictures and font sizes not shown since the last call; call between frames.</summary>
+    public void LetGoOfUnused()
+    {
+        pictures.LetGoOfUnused();
+        fonts.LetGoOfUnused();
     }
 
     public void Dispose() => pictures.Dispose();

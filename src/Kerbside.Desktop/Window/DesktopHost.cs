@@ -186,7 +186,7 @@ public sealed class DesktopHost
             Raylib.EndDrawing();
             var presentedAt = clock.Elapsed.TotalSeconds;
             arrivals.Drawn(runtime.Scenes.CurrentName);
-            SettleMemory(settling.After(runtime.Scenes.CurrentName, clock.Elapsed.TotalSeconds));
+            SettleMemory(settling.After(runtime.Scenes.CurrentName, clock.Elapsed.TotalSeconds), screen);
             audio.Sync(runtime, Raylib.IsWindowFocused());
 
             // The swap waits for the software rasteriser, so this is the whole cost of the frame.
@@ -218,10 +218,11 @@ public sealed class DesktopHost
         return 0;
     }
 
-    private static void SettleMemory(Settle settle)
+    private static void SettleMemory(Settle settle, ScreenRenderer screen)
     {
         if (settle == Settle.Nothing)
             return;
+        screen.LetGoOfUnused();
         if (settle == Settle.CollectAndTrim)
         {
             GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
