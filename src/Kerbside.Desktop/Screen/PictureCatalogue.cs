@@ -100,20 +100,40 @@ internal sealed class PictureCatalogue : IDisposable
         return ToTexture(image);
     }
 
-    private Texture2D Paint(Picture picture)
+    /// <summary>
+    /// Paints a picture into a texture with no depth buffer (painting is flat) and reads it back to add its mipmaps. It
+    /// is painted with the y axis up, so its rows come back top first like those of a loaded image (a render target's
+    /// come back upside down, and turning them took another copy); that flip turns the winding of every triangle, so
+    /// none is culled meanwhile.
+    /// </summary>
+    private unsafe Texture2D Paint(Picture picture)
     {
         var scale = Math.Min(2f, MaxSide / (float)Math.Max(1, Math.Max(picture.Width, picture.Height)));
         var width = Math.Max(8, (int)(picture.Width * scale));
         var height = Math.Max(8, (int)(picture.Height * scale));
-        var target = Raylib.LoadRenderTexture(width, height);
-        Raylib.BeginTextureMode(target);
+        var texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        var frame = Rlgl.LoadFramebuffer();
+        Rlgl.FramebufferAttach(frame, texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Raylib.BeginTextureMode(new RenderTexture2D { Id = frame, Texture = texture });
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, width, 0, height, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.DisableBackfaceCulling();
         Raylib.ClearBackground(Color.Blank);
         PicturePainters.Paint(picture.Name, new PictureCanvas(width, height, fonts));
         Raylib.EndTextureMode();
-        var image = Raylib.LoadImageFromTexture(target.Texture);
-        Raylib.UnloadRenderTexture(target);
-        // Render targets come back upside down.
-        Raylib.ImageFlipVertical(ref image);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.UnloadFramebuffer(frame);
+        var image = Raylib.LoadImageFromTexture(texture);
+        Raylib.UnloadTexture(texture);
         return ToTexture(image);
     }
 
