@@ -345,10 +345,11 @@ internal sealed class ScreenRenderer : IDisposable
         }
     }
 
-    /// <summary>Lets go of the pictures and font sizes not shown since the last call; call between frames.</summary>
-    public void LetGoOfUnused()
+    /// <summary>Lets go of the font sizes no text on the screen was drawn in since the last call, and with <paramref name="pictures"/> of the pictures not shown since then; call between frames.</summary>
+    public void LetGoOfUnused(bool pictures)
     {
-        pictures.LetGoOfUnused();
+        if (pictures)
+            this.pictures.LetGoOfUnused();
         fonts.LetGoOfUnused();
     }
 

@@ -172,6 +172,7 @@ public sealed class DesktopHost
                 stop = runtime.QuitRequested || shouldStop?.Invoke(runtime) == true;
             }
 
+            SettleMemory(settling.Before(runtime.Scenes.CurrentName, clock.Elapsed.TotalSeconds), screen);
             var preparingAt = clock.Elapsed.TotalSeconds;
             screen.Prepare(runtime);
             var sceneAt = clock.Elapsed.TotalSeconds;
@@ -186,7 +187,7 @@ public sealed class DesktopHost
             Raylib.EndDrawing();
             var presentedAt = clock.Elapsed.TotalSeconds;
             arrivals.Drawn(runtime.Scenes.CurrentName);
-            SettleMemory(settling.After(runtime.Scenes.CurrentName, clock.Elapsed.TotalSeconds), screen);
+            SettleMemory(settling.After(clock.Elapsed.TotalSeconds), screen);
             audio.Sync(runtime, Raylib.IsWindowFocused());
 
             // The swap waits for the software rasteriser, so this is the whole cost of the frame.
@@ -222,7 +223,8 @@ public sealed class DesktopHost
     {
         if (settle == Settle.Nothing)
             return;
-        screen.LetGoOfUnused();
+        // Pictures stay across a scene's arrival: a level restarted, or the next one, shows the same ones again.
+        screen.LetGoOfUnused(pictures: settle == Settle.LetGoAndTrim);
         if (settle == Settle.CollectAndTrim)
         {
             GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
