@@ -151,7 +151,10 @@ public static class Launcher
         try
         {
             foreach (var text in options.Settings)
-                settings.Add(ValueParser.ParseSetting(text));
+            {
+                var (key, value) = ValueParser.ParseSetting(text);
+                settings.Add((key, KeyKinds.Conform(key, value, text)));
+            }
             if (options.InputFile is { } file)
                 script = InputScript.Parse(BoundedFile.ReadAllText(file, MaxScriptBytes), new ScriptNames().Problem);
             if (options.ConfigHost is { } host)

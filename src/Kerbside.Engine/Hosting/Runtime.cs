@@ -330,6 +330,9 @@ public sealed class Runtime : IDisposable
     /// <summary>Every live behaviour in creation order, whatever its state (for hosts and the dump).</summary>
     public IReadOnlyList<Behaviour> AllBehaviours => behaviours;
 
+    /// <summary>Every live canvas button in creation order, as <see cref="AllBehaviours"/> holds them.</summary>
+    internal IReadOnlyList<CanvasButton> CanvasButtons => moments.Buttons;
+
     /// <summary>Runs one frame of the given host length, with the input the host gathered for it.</summary>
     public void RunFrame(float frameLength, InputFrame input)
     {

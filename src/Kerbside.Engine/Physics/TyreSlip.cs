@@ -5,9 +5,14 @@ namespace Kerbside.Engine.Physics;
 /// changes the slip it is measured from, so a wheel driven harder than its grip settles at the slip where the road's
 /// reaction balances it instead of racing off the curve. Slips are speeds of the contact patch over the road, in m/s.
 /// </summary>
+/// <remarks>
+/// The slip is found by halving an interval a fixed number of times. Each halving depends only on the interval it
+/// starts from, so a caller may halve a few times, look at the interval, and go on: the slip it ends with lies within
+/// the interval of every halving before.
+/// </remarks>
 internal static class TyreSlip
 {
-    private const int Iterations = 24;
+    public const int Iterations = 24;
 
     /// <summary>
     /// The slip x after the impulse that the curve gives at x: x = <paramref name="free"/> − <paramref name="reach"/> ×
@@ -16,30 +21,53 @@ internal static class TyreSlip
     /// </summary>
     public static float Solve(float free, float reach, WheelFrictionCurve curve, float holdingGrip)
     {
+        if (!Bracket(free, reach, curve, holdingGrip, out var low, out var high))
+            return 0f;
+        (low, high) = Halve(low, high, Iterations, MathF.Abs(free), reach, curve, holdingGrip);
+        return SlipBetween(low, high, free);
+    }
+
+    /// <summary>
+    /// The interval (magnitudes) the slip is sought in; false when the tyre holds the contact still (the slip is 0).
+    /// </summary>
+    public static bool Bracket(float free, float reach, WheelFrictionCurve curve, float holdingGrip, out float low, out float high)
+    {
         var target = MathF.Abs(free);
         if (target == 0f || target <= reach * holdingGrip)
-            return 0f;
+        {
+            (low, high) = (0f, 0f);
+            return false;
+        }
 
         // g(u) = u + reach * grip(u) - target rises up to the extremum, so the first root lies there when g has
         // crossed zero by then; otherwise the tyre slides past its peak and the root lies further out.
         var peakAt = MathF.Min(curve.ExtremumSlip, target);
-        float low, high;
-        if (peakAt > 0f && Excess(peakAt) >= 0f)
+        if (peakAt > 0f && Excess(peakAt, target, reach, curve, holdingGrip) >= 0f)
             (low, high) = (0f, peakAt);
         else
             (low, high) = (MathF.Max(0f, peakAt), target);
+        return true;
+    }
 
-        for (var i = 0; i < Iterations; i++)
+    /// <summary>The interval after some more halvings.</summary>
+    public static (float Low, float High) Halve(float low, float high, int times, float target, float reach, WheelFrictionCurve curve,
+        float holdingGrip)
+    {
+        for (var i = 0; i < times; i++)
         {
             var mid = 0.5f * (low + high);
-            if (Excess(mid) < 0f)
+            if (Excess(mid, target, reach, curve, holdingGrip) < 0f)
                 low = mid;
             else
                 high = mid;
         }
 
-        return MathF.CopySign(0.5f * (low + high), free);
-
-        float Excess(float u) => u + reach * MathF.Max(MathF.Abs(curve.Evaluate(u)), holdingGrip) - target;
+        return (low, high);
     }
+
+    /// <summary>The slip an interval stands for, with the sign of the free slip.</summary>
+    public static float SlipBetween(float low, float high, float free) => MathF.CopySign(0.5f * (low + high), free);
+
+    private static float Excess(float u, float target, float reach, WheelFrictionCurve curve, float holdingGrip) =>
+        u + reach * MathF.Max(MathF.Abs(curve.Evaluate(u)), holdingGrip) - target;
 }

@@ -263,16 +263,46 @@ public sealed class WheelCollider : Behaviour
         float loadImpulse, float holdingGrip, float brakeLimit)
     {
         // Held still, the contact slides at the body's own speed; the brake must take the spin and the tyre's reaction.
-        var lockedSlip = TyreSlip.Solve(along, inverseMass * loadImpulse, ForwardFriction, holdingGrip);
-        var lockedImpulse = (lockedSlip - along) / inverseMass;
-        var holding = lockedImpulse * Radius - inertia * spin;
+        var lockedReach = inverseMass * loadImpulse;
+        var lockedSlip = 0f;
+        var holding = Holding(lockedSlip);
+        if (TyreSlip.Bracket(along, lockedReach, ForwardFriction, holdingGrip, out var low, out var high))
+        {
+            // The torque to hold the wheel grows with the slip, so the interval's ends bound it. Mostly the brake is
+            // far from holding at either end, and the slip itself is not needed: only the side the torque lies on.
+            var target = MathF.Abs(along);
+            for (var done = 0; done < TyreSlip.Iterations; done += LockedCheckEvery)
+            {
+                var atLow = Holding(MathF.CopySign(low, along));
+                var atHigh = Holding(MathF.CopySign(high, along));
+                if (atLow > brakeLimit && atHigh > brakeLimit || atLow < -brakeLimit && atHigh < -brakeLimit)
+                    return Rolling(spin, along, inertia, inverseMass, loadImpulse, holdingGrip, MathF.CopySign(brakeLimit, atLow));
+                (low, high) = TyreSlip.Halve(low, high, LockedCheckEvery, target, lockedReach, ForwardFriction, holdingGrip);
+            }
+
+            lockedSlip = TyreSlip.SlipBetween(low, high, along);
+            holding = Holding(lockedSlip);
+        }
+
         if (MathF.Abs(holding) <= brakeLimit)
         {
             angularVelocity = 0f;
-            return (lockedImpulse, lockedSlip);
+            return ((lockedSlip - along) / inverseMass, lockedSlip);
         }
 
-        var free = spin + MathF.CopySign(brakeLimit, holding) / inertia;
+        return Rolling(spin, along, inertia, inverseMass, loadImpulse, holdingGrip, MathF.CopySign(brakeLimit, holding));
+
+        float Holding(float slip) => (slip - along) / inverseMass * Radius - inertia * spin;
+    }
+
+    /// <summary>Halvings of the held wheel's slip between looks at whether the brake can hold.</summary>
+    private const int LockedCheckEvery = 4;
+
+    /// <summary>The wheel turning under the brake's full torque against its spin, solved with the tyre's grip.</summary>
+    private (float Impulse, float Slip) Rolling(float spin, float along, float inertia, float inverseMass, float loadImpulse,
+        float holdingGrip, float brake)
+    {
+        var free = spin + brake / inertia;
         var freeSlip = along - free * Radius;
         var reach = inverseMass + Radius * Radius / inertia;
         var slip = TyreSlip.Solve(freeSlip, reach * loadImpulse, ForwardFriction, holdingGrip);
