@@ -55,9 +55,7 @@ internal sealed class FontCache : IDisposable
         font.BaseSize = pixels;
         font.GlyphCount = Characters.Length;
         font.GlyphPadding = Padding;
-        fixed (byte* data = ttf)
-        fixed (int* characters = Characters)
-            font.Glyphs = Raylib.LoadFontData(data, ttf.Length, pixels, characters, Characters.Length, FontType.Default);
+        font.Glyphs = Rasterise(ttf, pixels);
         if (font.Glyphs is null)
         {
             atlas = default;
@@ -80,6 +78,46 @@ internal sealed class FontCache : IDisposable
         if (height < atlas.Height)
             Raylib.ImageCrop(ref atlas, new Rectangle(0, 0, atlas.Width, height));
         return true;
+    }
+
+    /// <summary>Characters rasterised together on one worker thread.</summary>
+    private const int CharactersAPart = 32;
+
+    /// <summary>
+    /// Every character's glyph at one size, the parts rasterised side by side on worker threads (a size took the main
+    /// thread 5-10 ms, over a dozen sizes before the first menu frame); each glyph comes out as one call would make it.
+    /// </summary>
+    /// <returns>The glyphs in the order of <see cref="Characters"/>, in memory of Raylib's, or null when the font cannot be read.</returns>
+    private static unsafe GlyphInfo* Rasterise(byte[] ttf, int pixels)
+    {
+        var parts = (Characters.Length + CharactersAPart - 1) / CharactersAPart;
+        var rasterised = new nint[parts];
+        Parallel.For(0, parts, part =>
+        {
+            var from = part * CharactersAPart;
+            var count = Math.Min(CharactersAPart, Characters.Length - from);
+            fixed (byte* data = ttf)
+            fixed (int* characters = Characters)
+                rasterised[part] = (nint)Raylib.LoadFontData(data, ttf.Length, pixels, characters + from, count, FontType.Default);
+        });
+
+        var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(Characters.Length * sizeof(GlyphInfo)));
+        var complete = true;
+        for (var part = 0; part < parts; part++)
+        {
+            var from = part * CharactersAPart;
+            var count = Math.Min(CharactersAPart, Characters.Length - from);
+            complete &= rasterised[part] != 0;
+            if (rasterised[part] != 0)
+                Buffer.MemoryCopy((void*)rasterised[part], glyphs + from, count * sizeof(GlyphInfo), count * sizeof(GlyphInfo));
+            // The glyph images now belong to the whole array; only each part's own array goes.
+            Raylib.MemFree((void*)rasterised[part]);
+        }
+
+        if (complete)
+            return glyphs;
+        Raylib.UnloadFontData(glyphs, Characters.Length);
+        return null;
     }
 
     private static int[] BuildCharacters()
