@@ -1,4 +1,9 @@
+using System.Runtime.Intrinsics;
+
 namespace Kerbside.Engine.Physics;
+
+/// <summary>What one tyre slip is solved from: the arguments of <see cref="TyreSlip.Solve(float, float, WheelFrictionCurve, float)"/>.</summary>
+internal readonly record struct SlipProblem(float Free, float Reach, WheelFrictionCurve Curve, float HoldingGrip);
 
 /// <summary>
 /// The slip a tyre is left with after one substep, solved together with the grip that slip gives: the tyre's impulse
@@ -25,6 +30,69 @@ internal static class TyreSlip
             return 0f;
         (low, high) = Halve(low, high, Iterations, MathF.Abs(free), reach, curve, holdingGrip);
         return SlipBetween(low, high, free);
+    }
+
+    /// <summary>
+    /// Two slips, each the very float <see cref="Solve(float, float, WheelFrictionCurve, float)"/> gives: the two
+    /// halvings run side by side in the lanes of a vector, choosing their halves without branches, so the processor
+    /// works on both at once instead of guessing at each halving.
+    /// </summary>
+    public static (float First, float Second) SolveBoth(in SlipProblem first, in SlipProblem second)
+    {
+        var firstOpen = Bracket(first.Free, first.Reach, first.Curve, first.HoldingGrip, out var low1, out var high1);
+        var secondOpen = Bracket(second.Free, second.Reach, second.Curve, second.HoldingGrip, out var low2, out var high2);
+        if (!firstOpen || !secondOpen)
+            return (firstOpen ? Solve(first.Free, first.Reach, first.Curve, first.HoldingGrip) : 0f,
+                secondOpen ? Solve(second.Free, second.Reach, second.Curve, second.HoldingGrip) : 0f);
+
+        var low = Lanes(low1, low2);
+        var high = Lanes(high1, high2);
+        var target = Lanes(MathF.Abs(first.Free), MathF.Abs(second.Free));
+        var reach = Lanes(first.Reach, second.Reach);
+        var holding = Lanes(first.HoldingGrip, second.HoldingGrip);
+        var curves = new CurveLanes(first.Curve, second.Curve);
+        var half = Vector128.Create(0.5f);
+        for (var i = 0; i < Iterations; i++)
+        {
+            var mid = half * (low + high);
+            var excess = mid + reach * Vector128.Max(curves.GripAt(mid), holding) - target;
+            var below = Vector128.LessThan(excess, Vector128<float>.Zero);
+            low = Vector128.ConditionalSelect(below, mid, low);
+            high = Vector128.ConditionalSelect(below, high, mid);
+        }
+
+        return (SlipBetween(low.GetElement(0), high.GetElement(0), first.Free),
+            SlipBetween(low.GetElement(1), high.GetElement(1), second.Free));
+    }
+
+    // The two problems fill the four lanes twice over, so the spare lanes compute ordinary numbers.
+    private static Vector128<float> Lanes(float first, float second) => Vector128.Create(first, second, first, second);
+
+    /// <summary>Two friction curves lane by lane: <see cref="WheelFrictionCurve.Evaluate"/>'s arithmetic, both ways of
+    /// each choice computed and the right one kept.</summary>
+    private readonly struct CurveLanes(WheelFrictionCurve first, WheelFrictionCurve second)
+    {
+        private readonly Vector128<float> extremumSlip = Lanes(first.ExtremumSlip, second.ExtremumSlip);
+        private readonly Vector128<float> extremumValue = Lanes(first.ExtremumValue, second.ExtremumValue);
+        private readonly Vector128<float> asymptoteSlip = Lanes(first.AsymptoteSlip, second.AsymptoteSlip);
+        private readonly Vector128<float> asymptoteValue = Lanes(first.AsymptoteValue, second.AsymptoteValue);
+        private readonly Vector128<float> stiffness = Vector128.Max(Vector128<float>.Zero, Lanes(first.Stiffness, second.Stiffness));
+
+        /// <summary>The magnitude of the curve's grip at a slip.</summary>
+        public Vector128<float> GripAt(Vector128<float> slip)
+        {
+            var u = Vector128.Abs(slip);
+            var rising = u / extremumSlip;
+            var rise = extremumValue * (rising + rising * rising - rising * rising * rising);
+            var falling = (u - extremumSlip) / (asymptoteSlip - extremumSlip);
+            var fall = extremumValue + (asymptoteValue - extremumValue) * (Vector128.Create(3f) * falling * falling -
+                Vector128.Create(2f) * falling * falling * falling);
+            var shaped = Vector128.ConditionalSelect(Vector128.LessThan(u, extremumSlip), rise,
+                Vector128.ConditionalSelect(Vector128.LessThan(u, asymptoteSlip), fall, asymptoteValue));
+            var step = Vector128.ConditionalSelect(Vector128.GreaterThanOrEqual(u, asymptoteSlip), asymptoteValue, extremumValue);
+            var value = Vector128.ConditionalSelect(Vector128.LessThanOrEqual(extremumSlip, Vector128<float>.Zero), step, shaped);
+            return Vector128.Abs(Vector128.Max(Vector128<float>.Zero, value) * stiffness);
+        }
     }
 
     /// <summary>

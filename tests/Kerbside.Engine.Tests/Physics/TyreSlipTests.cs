@@ -39,4 +39,36 @@ public class TyreSlipTests
         Assert.False(TyreSlip.Bracket(free, reach, Curve, holding, out _, out _));
         Assert.Equal(0f, TyreSlip.Solve(free, reach, Curve, holding));
     }
+    public static TheoryData<WheelFrictionCurve> Curves => new()
+    {
+        new WheelFrictionCurve(0.4f, 1f, 0.8f, 0.5f, 1f),
+        new WheelFrictionCurve(0.5f, 1f, 2f, 0.75f, 1f),
+        new WheelFrictionCurve(0.2f, 0.8f, 0.2f, 0.6f, 0.7f),  // asymptote at the extremum
+        new WheelFrictionCurve(0.6f, 1f, 0.3f, 1.2f, 1f),      // asymptote before the extremum
+        new WheelFrictionCurve(0f, 0.9f, 1f, 0.4f, 1f),        // no rise: a step
+        new WheelFrictionCurve(-1f, 0.9f, 1f, 0.4f, 2f),
+        new WheelFrictionCurve(0.4f, 1f, 0.8f, 0.5f, 0f),      // switched off
+        new WheelFrictionCurve(0.4f, 1f, 0.8f, 0.5f, -1f),
+        new WheelFrictionCurve(0.4f, -1f, 0.8f, -0.5f, 1f),
+    };
+
+    [Theory]
+    [MemberData(nameof(Curves))]
+    public void Two_slips_solved_side_by_side_are_the_very_floats_each_solve_gives(WheelFrictionCurve curve)
+    {
+        var random = new Random(7);
+        var other = new WheelFrictionCurve(0.5f, 1f, 2f, 0.75f, 1f);
+        float Any(float scale) => (float)((random.NextDouble() * 2 - 1) * scale * Math.Pow(10, random.Next(-4, 2)));
+        for (var i = 0; i < 4000; i++)
+        {
+            var first = new SlipProblem(Any(20f), MathF.Abs(Any(2f)), curve, random.Next(3) == 0 ? 0f : MathF.Abs(Any(1f)));
+            var second = new SlipProblem(Any(20f), MathF.Abs(Any(2f)), i % 2 == 0 ? other : curve, MathF.Abs(Any(0.5f)));
+            var (a, b) = TyreSlip.SolveBoth(first, second);
+            var expectedA = TyreSlip.Solve(first.Free, first.Reach, first.Curve, first.HoldingGrip);
+            var expectedB = TyreSlip.Solve(second.Free, second.Reach, second.Curve, second.HoldingGrip);
+            Assert.True(BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(expectedA) &&
+                        BitConverter.SingleToInt32Bits(b) == BitConverter.SingleToInt32Bits(expectedB),
+                $"{first} and {second}: side by side {a:R}, {b:R}; alone {expectedA:R}, {expectedB:R}");
+        }
+    }
 }
