@@ -5,6 +5,12 @@ namespace Kerbside.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) =>
-        WindowProbe.IsProbe ? WindowProbe.Run() : CommandLine.Run(args, Launcher.Launch, Console.Error);
+    public static int Main(string[] args)
+    {
+        if (WindowProbe.IsProbe)
+            return WindowProbe.Run();
+        // The copy that tries the window takes a fifth of a second, so it starts before the command line is even read.
+        using var windowCheck = WindowProbe.StartEarly(args);
+        return CommandLine.Run(args, options => Launcher.Launch(options, windowCheck), Console.Error);
+    }
 }

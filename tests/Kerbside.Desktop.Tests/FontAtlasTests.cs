@@ -3,22 +3,27 @@ using Raylib_cs;
 
 namespace Kerbside.Desktop.Tests;
 
-/// <summary>The font atlas is cut below its last row of glyphs; nothing of any glyph may be lost in the cut.</summary>
+/// <summary>
+/// The font atlas is rasterised in parts side by side and cut below its last row of glyphs; it must equal the atlas
+/// Raylib makes in one call above the cut, and nothing of any glyph may be lost in the cut.
+/// </summary>
 public sealed class FontAtlasTests
 {
     private static readonly byte[] Ttf = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans.ttf"));
 
     [Theory]
+    [InlineData(6)]
     [InlineData(12)]
     [InlineData(27)]
     [InlineData(60)]
     [InlineData(82)]
     [InlineData(200)]
+    [InlineData(256)]
     public unsafe void The_cut_atlas_keeps_every_pixel_of_the_full_one_and_every_glyph_lies_inside_it(int pixels)
     {
         var font = new Font();
         Assert.True(FontCache.TryPackAtlas(Ttf, pixels, ref font, out var cut), $"size {pixels} was not rasterised");
-        var full = FullAtlas(pixels);
+        var full = FullAtlas(pixels, out var metrics);
         try
         {
             Assert.True(cut.Width == full.Width && cut.Height <= full.Height, $"cut {cut.Width}x{cut.Height}, full {full.Width}x{full.Height}");
@@ -40,6 +45,10 @@ public sealed class FontAtlasTests
             Assert.True(differing == 0 && lostBelow == 0, $"size {pixels}: {differing} bytes differ above the cut, {lostBelow} lit pixels below it (at {cut.Height} of {full.Height} rows)");
             for (var i = 0; i < font.GlyphCount; i++)
             {
+                var g = font.Glyphs[i];
+                var m = metrics[i];
+                Assert.True(g.Value == m.Value && g.OffsetX == m.OffsetX && g.OffsetY == m.OffsetY && g.AdvanceX == m.AdvanceX,
+                    $"size {pixels}: glyph {i} is {g.Value} at {g.OffsetX},{g.OffsetY} advancing {g.AdvanceX}; in one call {m.Value} at {m.OffsetX},{m.OffsetY} advancing {m.AdvanceX}");
                 var r = font.Recs[i];
                 Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= cut.Width && r.Y + r.Height <= cut.Height,
                     $"size {pixels}: glyph {FontCache.Characters[i]} at {r.X},{r.Y} {r.Width}x{r.Height} outside the {cut.Width}x{cut.Height} atlas");
@@ -54,8 +63,8 @@ public sealed class FontAtlasTests
         }
     }
 
-    /// <summary>The atlas Raylib makes for the same glyphs, uncut.</summary>
-    private static unsafe Image FullAtlas(int pixels)
+    /// <summary>The atlas Raylib makes for the same glyphs rasterised in one call, uncut, and those glyphs' placings.</summary>
+    private static unsafe Image FullAtlas(int pixels, out GlyphInfo[] metrics)
     {
         GlyphInfo* glyphs;
         fixed (byte* data = Ttf)
@@ -63,6 +72,9 @@ public sealed class FontAtlasTests
             glyphs = Raylib.LoadFontData(data, Ttf.Length, pixels, characters, FontCache.Characters.Length, FontType.Default);
         Rectangle* recs;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, FontCache.Characters.Length, pixels, 4, 0);
+        metrics = new GlyphInfo[FontCache.Characters.Length];
+        for (var i = 0; i < metrics.Length; i++)
+            metrics[i] = glyphs[i] with { Image = default };
         Raylib.UnloadFontData(glyphs, FontCache.Characters.Length);
         Raylib.MemFree(recs);
         return atlas;

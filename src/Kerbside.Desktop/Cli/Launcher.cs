@@ -21,21 +21,29 @@ public static class Launcher
     /// <summary>Exit code of a start that could not go on (broken game data, no window) and of a fault that ended the game.</summary>
     public const int Failed = 1;
 
-    public static int Launch(LaunchOptions options)
+    /// <param name="options">What the command line asks.</param>
+    /// <param name="windowCheck">The window's check when one was started before the command line was read (it stays the caller's).</param>
+    internal static int Launch(LaunchOptions options, WindowProbe.Pending? windowCheck = null)
     {
         var played = options.Soak is null ? options : AsSoak(options);
         using var log = new GameLog(StateFolder(), console: true);
         AppDomain.CurrentDomain.UnhandledException += (_, e) => FaultReport.Write((Exception)e.ExceptionObject, log, Console.Error);
-        WindowProbe.Pending? windowCheck = null;
+        WindowProbe.Pending? ownCheck = null;
         try
         {
             // Whether a window can open is tried in a copy of the game (a fifth of a second) while this one checks its data.
-            windowCheck = played.Headless ? null : WindowProbe.Start();
+            if (played.Headless)
+                windowCheck = null;
+            else
+                windowCheck ??= ownCheck = WindowProbe.Start();
             if (ContentCheck.Problem() is { } problem)
             {
                 log.Error(problem);
                 return Failed;
             }
+
+            // The log's first line costs a fiftieth of a second (its writers start), better spent while the window's check runs.
+            log.Debug("Game data checked");
 
             // Everything the command asks is checked before the store is opened, so a refused command changes nothing.
             if (!TryPrepare(options, out var settings, out var script, out var size, out var now, out var error))
@@ -60,7 +68,7 @@ public static class Launcher
         }
         finally
         {
-            windowCheck?.Dispose();
+            ownCheck?.Dispose();
         }
     }
 
@@ -80,16 +88,31 @@ public static class Launcher
         log.Info($"Random seed {runtime.Seed} (repeat this run with --seed {runtime.Seed})");
         foreach (var (key, value) in settings)
             ValueParser.Apply(store, key, value);
-        SceneCatalog.RegisterAll(runtime, options.FrontEnd);
+        void SetUpScenes()
+        {
+            SceneCatalog.RegisterAll(runtime, options.FrontEnd);
+            DesktopShell.Notifier = options.Headless ? null : NotifySend.Find();
+            DesktopShell.Clipboard = options.Headless ? null : new WindowClipboard();
+            runtime.Screen.Width = size.Width;
+            runtime.Screen.Height = size.Height;
+            if (options.Scene is { } name)
+                runtime.Scenes.LoadFirst(runtime.Scenes.Get(name));
+            else
+                runtime.Scenes.LoadFirst(runtime.Scenes.Get(0));
+        }
 
-        DesktopShell.Notifier = options.Headless ? null : NotifySend.Find();
-        DesktopShell.Clipboard = options.Headless ? null : new WindowClipboard();
-        runtime.Screen.Width = size.Width;
-        runtime.Screen.Height = size.Height;
-        if (options.Scene is { } name)
-            runtime.Scenes.LoadFirst(runtime.Scenes.Get(name));
+        DesktopHost? desktop = null;
+        var windowOpen = false;
+        if (options.Headless)
+        {
+            SetUpScenes();
+        }
         else
-            runtime.Scenes.LoadFirst(runtime.Scenes.Get(0));
+        {
+            // The scenes are set up while the window opens.
+            desktop = new DesktopHost(runtime, new DesktopOptions(options.Windowed, size.Width, size.Height, options.ScreenshotFile, options.StatsFile));
+            windowOpen = desktop.OpenWindow(alongside: SetUpScenes);
+        }
 
         // Ctrl+C and a polite kill end the frame loop, so the store is saved on the way out.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, signal => { signal.Cancel = true; runtime.Quit(); });
@@ -99,7 +122,7 @@ public static class Launcher
         var soak = options.Soak is not null ? new SoakRun(runtime) : null;
         var feed = soak is not null ? soak.Feed : Feed(script, options.Autopilot ? new Autopilot() : null);
         int code;
-        if (options.Headless)
+        if (desktop is null)
         {
             var host = new HeadlessHost(runtime) { Feed = feed };
             host.RunUntil(stop);
@@ -109,7 +132,7 @@ public static class Launcher
         else
         {
             runtime.Links.Launcher = new Links.SystemLinkLauncher(log);
-            code = new DesktopHost(runtime, new DesktopOptions(options.Windowed, size.Width, size.Height, options.ScreenshotFile, options.StatsFile)).Run(stop, feed);
+            code = windowOpen ? desktop.Run(stop, feed) : DesktopHost.NoWindow;
             soak?.Report(runtime);
         }
 
@@ -131,7 +154,10 @@ public static class Launcher
         try
         {
             foreach (var text in options.Settings)
-                settings.Add(ValueParser.ParseSetting(text));
+            {
+                var (key, value) = ValueParser.ParseSetting(text);
+                settings.Add((key, KeyKinds.Conform(key, value, text)));
+            }
             if (options.InputFile is { } file)
                 script = InputScript.Parse(BoundedFile.ReadAllText(file, MaxScriptBytes), new ScriptNames().Problem);
             if (options.ConfigHost is { } host)

@@ -40,9 +40,25 @@ internal static unsafe class MipChain
         image.Mipmaps = levels;
     }
 
+    /// <summary>Rows of a level made together on one worker thread: the large levels of the pictures painted before a first frame are made side by side.</summary>
+    private const int RowsAPart = 32;
+
     private static void Halve(byte* source, int sw, int sh, byte* target, int tw, int th)
     {
-        for (var y = 0; y < th; y++)
+        if (th <= RowsAPart)
+        {
+            Halve(source, sw, sh, target, tw, 0, th);
+            return;
+        }
+
+        var (from, to) = ((nint)source, (nint)target);
+        Parallel.For(0, (th + RowsAPart - 1) / RowsAPart, part =>
+            Halve((byte*)from, sw, sh, (byte*)to, tw, part * RowsAPart, Math.Min(th, (part + 1) * RowsAPart)));
+    }
+
+    private static void Halve(byte* source, int sw, int sh, byte* target, int tw, int firstRow, int endRow)
+    {
+        for (var y = firstRow; y < endRow; y++)
         {
             var y0 = Math.Min(2 * y, sh - 1) * sw;
             var y1 = Math.Min(2 * y + 1, sh - 1) * sw;

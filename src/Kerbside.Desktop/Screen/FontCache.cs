@@ -103,31 +103,128 @@ internal sealed class FontCache : IDisposable
         font.BaseSize = pixels;
         font.GlyphCount = Characters.Length;
         font.GlyphPadding = Padding;
-        fixed (byte* data = ttf)
-        fixed (int* characters = Characters)
-            font.Glyphs = Raylib.LoadFontData(data, ttf.Length, pixels, characters, Characters.Length, FontType.Default);
+        font.Glyphs = Rasterise(ttf, pixels);
         if (font.Glyphs is null)
         {
             atlas = default;
             return false;
         }
 
-        Rectangle* recs;
-        atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, pixels, Padding, 0);
+        atlas = PackAtlas(font.Glyphs, font.GlyphCount, pixels, out var recs);
         font.Recs = recs;
-        var used = 0f;
         for (var i = 0; i < font.GlyphCount; i++)
         {
-            used = Math.Max(used, recs[i].Y + recs[i].Height + Padding);
             Raylib.UnloadImage(font.Glyphs[i].Image);
             font.Glyphs[i].Image = default;
         }
 
-        // Glyphs are packed in rows from the top, so the rows below the last one hold nothing.
-        var height = Math.Min(atlas.Height, (int)MathF.Ceiling(used));
-        if (height < atlas.Height)
-            Raylib.ImageCrop(ref atlas, new Rectangle(0, 0, atlas.Width, height));
         return true;
+    }
+
+    /// <summary>
+    /// Places the glyphs one after another in rows as Raylib's own atlas maker does, in an atlas of Raylib's width cut
+    /// below the last row, and writes their grey and alpha straight into it (Raylib's fills and converts the whole square).
+    /// </summary>
+    private static unsafe Image PackAtlas(GlyphInfo* glyphs, int count, int pixels, out Rectangle* recs)
+    {
+        var totalWidth = 0;
+        for (var i = 0; i < count; i++)
+            totalWidth += glyphs[i].Image.Width + 2 * Padding;
+        // The square Raylib would make, in its own arithmetic: a power of two, halved when half of it holds the glyphs.
+        var totalArea = totalWidth * (pixels + 2 * Padding) * 1.2f;
+        var side = (int)MathF.Pow(2f, MathF.Ceiling(MathF.Log(MathF.Sqrt(totalArea)) / MathF.Log(2f)));
+        var (width, fullHeight) = totalArea < side * side / 2 ? (side, side / 2) : (side, side);
+
+        recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
+        var (x, y) = (Padding, Padding);
+        var used = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var glyph = glyphs[i].Image;
+            if (x >= width - glyph.Width - 2 * Padding)
+            {
+                x = Padding;
+                y += pixels + 2 * Padding;
+                // A glyph with no room left is not drawn (its rectangle stays empty), as in Raylib's.
+                if (y > fullHeight - pixels - Padding)
+                    break;
+            }
+
+            recs[i] = new Rectangle(x, y, glyph.Width, glyph.Height);
+            used = Math.Max(used, y + glyph.Height + Padding);
+            x += glyph.Width + 2 * Padding;
+        }
+
+        // Glyphs are packed in rows from the top, so the rows below the last one hold nothing.
+        var height = Math.Min(fullHeight, used);
+        var data = (byte*)Raylib.MemAlloc((uint)(width * height * 2));
+        // Every pixel white and clear: grey 255, alpha 0.
+        new Span<ushort>(data, width * height).Fill(BitConverter.IsLittleEndian ? (ushort)0x00FF : (ushort)0xFF00);
+        for (var i = 0; i < count; i++)
+        {
+            var glyph = glyphs[i].Image;
+            var source = (byte*)glyph.Data;
+            var (left, top) = ((int)recs[i].X, (int)recs[i].Y);
+            if (source is null || recs[i].Width == 0f)
+                continue;
+            for (var row = 0; row < glyph.Height && top + row < height; row++)
+            {
+                for (var column = 0; column < glyph.Width && left + column < width; column++)
+                    data[((top + row) * width + left + column) * 2 + 1] = source[row * glyph.Width + column];
+            }
+        }
+
+        // Raylib's white corner for drawing shapes, when the atlas is not cut above it.
+        if (height == fullHeight)
+        {
+            for (var row = height - 3; row < height; row++)
+            {
+                for (var column = width - 3; column < width; column++)
+                    data[(row * width + column) * 2 + 1] = 255;
+            }
+        }
+
+        return new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+    }
+
+    /// <summary>Characters rasterised together on one worker thread.</summary>
+    private const int CharactersAPart = 32;
+
+    /// <summary>
+    /// Every character's glyph at one size, the parts rasterised side by side on worker threads (a size took the main
+    /// thread 5-10 ms, over a dozen sizes before the first menu frame); each glyph comes out as one call would make it.
+    /// </summary>
+    /// <returns>The glyphs in the order of <see cref="Characters"/>, in memory of Raylib's, or null when the font cannot be read.</returns>
+    private static unsafe GlyphInfo* Rasterise(byte[] ttf, int pixels)
+    {
+        var parts = (Characters.Length + CharactersAPart - 1) / CharactersAPart;
+        var rasterised = new nint[parts];
+        Parallel.For(0, parts, part =>
+        {
+            var from = part * CharactersAPart;
+            var count = Math.Min(CharactersAPart, Characters.Length - from);
+            fixed (byte* data = ttf)
+            fixed (int* characters = Characters)
+                rasterised[part] = (nint)Raylib.LoadFontData(data, ttf.Length, pixels, characters + from, count, FontType.Default);
+        });
+
+        var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(Characters.Length * sizeof(GlyphInfo)));
+        var complete = true;
+        for (var part = 0; part < parts; part++)
+        {
+            var from = part * CharactersAPart;
+            var count = Math.Min(CharactersAPart, Characters.Length - from);
+            complete &= rasterised[part] != 0;
+            if (rasterised[part] != 0)
+                Buffer.MemoryCopy((void*)rasterised[part], glyphs + from, count * sizeof(GlyphInfo), count * sizeof(GlyphInfo));
+            // The glyph images now belong to the whole array; only each part's own array goes.
+            Raylib.MemFree((void*)rasterised[part]);
+        }
+
+        if (complete)
+            return glyphs;
+        Raylib.UnloadFontData(glyphs, Characters.Length);
+        return null;
     }
 
     private static int[] BuildCharacters()

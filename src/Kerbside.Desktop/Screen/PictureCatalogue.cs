@@ -84,6 +84,42 @@ internal sealed class PictureCatalogue : IDisposable
         public bool Wanted { get; set; }
     }
 
+    /// <summary>Named pictures painted together at most, each held as an image until its upload.</summary>
+    private const int PaintedTogether = 8;
+
+    /// <summary>
+    /// Paints the named pictures of the list not painted yet, several at a time: the driver draws one while the next is
+    /// painted, and their mipmaps are made side by side on worker threads (a level's first frame paints about 30).
+    /// </summary>
+    public void PaintAll(IReadOnlyList<Picture> wanted)
+    {
+        if (wanted.Count == 0)
+            return;
+        var keys = new List<(string Name, int Width, int Height)>(PaintedTogether);
+        var targets = new List<RenderTexture2D>(PaintedTogether);
+        var images = new Image[PaintedTogether];
+        for (var next = 0; next < wanted.Count;)
+        {
+            keys.Clear();
+            targets.Clear();
+            for (; next < wanted.Count && keys.Count < PaintedTogether; next++)
+            {
+                var picture = wanted[next];
+                var key = (picture.Name, picture.Width, picture.Height);
+                if (picture.Rgba is not null || painted.ContainsKey(key) || keys.Contains(key))
+                    continue;
+                keys.Add(key);
+                targets.Add(Draw(picture));
+            }
+
+            for (var i = 0; i < targets.Count; i++)
+                images[i] = ReadBack(targets[i]);
+            Parallel.For(0, targets.Count, i => MipChain.Add(ref images[i]));
+            for (var i = 0; i < targets.Count; i++)
+                painted[keys[i]] = new Held(Upload(images[i])) { Wanted = true };
+        }
+    }
+
     private static unsafe Texture2D Upload(Picture picture, byte[] rgba)
     {
         if (picture.Width <= 0 || picture.Height <= 0 || rgba.Length < picture.Width * picture.Height * 4)
@@ -100,13 +136,14 @@ internal sealed class PictureCatalogue : IDisposable
         return ToTexture(image);
     }
 
+    private Texture2D Paint(Picture picture) => ToTexture(ReadBack(Draw(picture)));
+
     /// <summary>
-    /// Paints a picture into a texture with no depth buffer (painting is flat) and reads it back to add its mipmaps. It
-    /// is painted with the y axis up, so its rows come back top first like those of a loaded image (a render target's
-    /// come back upside down, and turning them took another copy); that flip turns the winding of every triangle, so
-    /// none is culled meanwhile.
+    /// A texture with the picture drawn on it, and no depth buffer (painting is flat). It is painted with the y axis
+    /// up, so its rows come back top first like those of a loaded image (a render target's come back upside down, and
+    /// turning them took another copy); that flip turns the winding of every triangle, so none is culled meanwhile.
     /// </summary>
-    private unsafe Texture2D Paint(Picture picture)
+    private unsafe RenderTexture2D Draw(Picture picture)
     {
         var scale = Math.Min(2f, MaxSide / (float)Math.Max(1, Math.Max(picture.Width, picture.Height)));
         var width = Math.Max(8, (int)(picture.Width * scale));
@@ -119,9 +156,9 @@ internal sealed class PictureCatalogue : IDisposable
             Mipmaps = 1,
             Format = PixelFormat.UncompressedR8G8B8A8,
         };
-        var frame = Rlgl.LoadFramebuffer();
-        Rlgl.FramebufferAttach(frame, texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        Raylib.BeginTextureMode(new RenderTexture2D { Id = frame, Texture = texture });
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer(), Texture = texture };
+        Rlgl.FramebufferAttach(target.Id, texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Raylib.BeginTextureMode(target);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
         Rlgl.Ortho(0, width, 0, height, 0, 1);
@@ -131,15 +168,27 @@ internal sealed class PictureCatalogue : IDisposable
         PicturePainters.Paint(picture.Name, new PictureCanvas(width, height, fonts));
         Raylib.EndTextureMode();
         Rlgl.EnableBackfaceCulling();
-        Rlgl.UnloadFramebuffer(frame);
-        var image = Raylib.LoadImageFromTexture(texture);
-        Raylib.UnloadTexture(texture);
-        return ToTexture(image);
+        return target;
+    }
+
+    /// <summary>The target's picture as an image; the target is let go.</summary>
+    private static Image ReadBack(RenderTexture2D target)
+    {
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        Rlgl.UnloadFramebuffer(target.Id);
+        Raylib.UnloadTexture(target.Texture);
+        return image;
     }
 
     private static Texture2D ToTexture(Image image)
     {
         MipChain.Add(ref image);
+        return Upload(image);
+    }
+
+    /// <summary>Uploads an image with its mipmaps made, and lets it go.</summary>
+    private static Texture2D Upload(Image image)
+    {
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);

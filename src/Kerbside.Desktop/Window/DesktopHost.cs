@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime;
+using System.Runtime.ExceptionServices;
 using Kerbside.Desktop.Rendering;
 using Kerbside.Desktop.Screen;
 using Kerbside.Desktop.Sound;
@@ -31,10 +32,11 @@ public sealed class DesktopHost
     private readonly DesktopOptions options;
     private readonly WindowInput input = new();
     private readonly string[] figureLines = new string[3];
-    private readonly string[] helpKeys;
-    private readonly string[] helpActions;
+    private string[] helpKeys = [];
+    private string[] helpActions = [];
     private readonly FrameStats? stats;
     private readonly GameState playerState;
+    private bool windowOpen;
     private bool showHelp;
     private bool showFigures;
     private bool fullScreen;
@@ -47,8 +49,6 @@ public sealed class DesktopHost
         this.runtime = runtime;
         this.options = options;
         playerState = new GameState(runtime.Store);
-        helpKeys = HelpColumn(runtime.Bindings.HelpLines, 0);
-        helpActions = HelpColumn(runtime.Bindings.HelpLines, 1);
         if (options.StatsPath is not null)
             stats = new FrameStats();
     }
@@ -62,14 +62,11 @@ public sealed class DesktopHost
     /// <returns>0, or 1 when a requested screenshot could not be saved.</returns>
     public int Run(Func<Runtime, bool>? shouldStop = null, Action<long, Runtime, InputFrame>? feed = null)
     {
-        RaylibLog.Route(runtime.Log);
-        NativeHeap.KeepLargeBlocksApart();
-        if (!OpenWindow())
-        {
-            runtime.Log.Error(WindowProblem.Describe(RaylibLog.LastProblem, Environment.GetEnvironmentVariable));
+        if (!windowOpen && !OpenWindow())
             return NoWindow;
-        }
 
+        helpKeys = HelpColumn(runtime.Bindings.HelpLines, 0);
+        helpActions = HelpColumn(runtime.Bindings.HelpLines, 1);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 200);
         LoadControllerMappings();
@@ -103,16 +100,65 @@ public sealed class DesktopHost
     }
 
     /// <summary>
+    /// Opens the window (<see cref="Run"/> does when it is not open yet) and says in the log why not when it cannot.
+    /// <paramref name="alongside"/>, the first scene's set-up, runs on a worker thread meanwhile: the opening is mostly
+    /// the graphics driver's own start, a sixth of a second. Both are done when this returns.
+    /// </summary>
+    public bool OpenWindow(Action? alongside = null)
+    {
+        RaylibLog.Route(runtime.Log);
+        NativeHeap.KeepLargeBlocksApart();
+        // The store is read before the set-up starts and written after it ends, so the two never use it at once.
+        var setting = playerState.Antialiasing;
+        var lastRenderer = playerState.LastRenderer;
+        ExceptionDispatchInfo? fault = null;
+        var setUp = alongside is null ? null : new Thread(() =>
+        {
+            try
+            {
+                alongside();
+            }
+            catch (Exception e)
+            {
+                fault = ExceptionDispatchInfo.Capture(e);
+            }
+        }, SetUpStackBytes) { Name = "Scene set-up" };
+        setUp?.Start();
+        var opened = OpenWindow(setting, lastRenderer, out var renderer, out var multisampled);
+        setUp?.Join();
+        if (fault is not null)
+        {
+            if (opened)
+                Raylib.CloseWindow();
+            fault.Throw();
+        }
+
+        if (!opened)
+        {
+            runtime.Log.Error(WindowProblem.Describe(RaylibLog.LastProblem, Environment.GetEnvironmentVariable));
+            return false;
+        }
+
+        playerState.LastRenderer = renderer;
+        runtime.Log.Info($"Graphics: {(renderer.Length > 0 ? renderer : "unknown driver")}, {(multisampled ? "edges multisampled 4x" : "no multisampling")}");
+        windowOpen = true;
+        return true;
+    }
+
+    /// <summary>The set-up thread's stack, as large as the main thread's.</summary>
+    private const int SetUpStackBytes = 8 * 1024 * 1024;
+
+    /// <summary>
     /// Opens the window multisampled or not as the last driver seen suits, and opens it again the other way when the
     /// driver turns out otherwise (once: the driver is remembered for the next start).
     /// </summary>
-    private bool OpenWindow()
+    private bool OpenWindow(int setting, string lastRenderer, out string renderer, out bool multisampled)
     {
-        var setting = playerState.Antialiasing;
-        var multisampled = Antialiasing.Wanted(setting, playerState.LastRenderer);
+        multisampled = Antialiasing.Wanted(setting, lastRenderer);
+        renderer = "";
         if (!OpenWindow(multisampled))
             return false;
-        var renderer = RaylibLog.Renderer ?? "";
+        renderer = RaylibLog.Renderer ?? "";
         if (Antialiasing.Wanted(setting, renderer) != multisampled)
         {
             Raylib.CloseWindow();
@@ -121,8 +167,6 @@ public sealed class DesktopHost
                 return false;
         }
 
-        playerState.LastRenderer = renderer;
-        runtime.Log.Info($"Graphics: {(renderer.Length > 0 ? renderer : "unknown driver")}, {(multisampled ? "edges multisampled 4x" : "no multisampling")}");
         return true;
     }
 

@@ -28,6 +28,36 @@ internal static class WindowProbe
         return ready ? 0 : 1;
     }
 
+    /// <summary>
+    /// Starts the copy before the command line is parsed when its words ask for a window, as most starts do; null when
+    /// they ask for none. A wrong guess costs only time: the launcher starts its own copy, or this one is stopped unasked.
+    /// </summary>
+    public static Pending? StartEarly(IReadOnlyList<string> words) => WindowAsked(words) ? Start() : null;
+
+    /// <summary>Whether the words of a command line ask for a window, read before the command line is parsed.</summary>
+    internal static bool WindowAsked(IReadOnlyList<string> words)
+    {
+        var soak = false;
+        var windowed = false;
+        foreach (var word in words)
+        {
+            switch (word)
+            {
+                case "--headless" or "--help" or "-h" or "/h" or "-?" or "/?" or "--version":
+                    return false;
+                case "--soak":
+                    soak = true;
+                    break;
+                case "--windowed":
+                    windowed = true;
+                    break;
+            }
+        }
+
+        // A soak plays without a window unless it is asked for one.
+        return !soak || windowed;
+    }
+
     /// <summary>Starts the copy; its answer is read with <see cref="Pending.Problem"/>, so the game can get on meanwhile.</summary>
     public static Pending Start()
     {
@@ -48,12 +78,15 @@ internal static class WindowProbe
     {
         private readonly Task<string>? output = probe?.StandardOutput.ReadToEndAsync();
         private readonly Task<string>? errors = probe?.StandardError.ReadToEndAsync();
+        private bool asked;
+        private bool disposed;
 
         /// <summary>Null when a window can open, else the one line that says why not and what to do; waits for the copy.</summary>
         public string? Problem()
         {
             if (probe is null || output is null || errors is null)
                 return known;
+            asked = true;
             if (!probe.WaitForExit(Patience))
             {
                 // A slow display is not a missing one: let the game itself try.
@@ -74,11 +107,14 @@ internal static class WindowProbe
             return WindowProblem.Describe(reason, Environment.GetEnvironmentVariable);
         }
 
-        /// <summary>A start that stops before reading the answer still leaves no copy of the game behind.</summary>
+        /// <summary>A start that stops before reading the answer (or needs none) stops the copy: it leaves none behind.</summary>
         public void Dispose()
         {
-            if (probe is null)
+            if (probe is null || disposed)
                 return;
+            disposed = true;
+            if (!asked && !probe.HasExited)
+                probe.Kill();
             if (!probe.WaitForExit(Patience))
                 probe.Kill();
             probe.Dispose();

@@ -1,4 +1,5 @@
 using Kerbside.Engine.Scenes;
+using Kerbside.Engine.Ui;
 
 namespace Kerbside.Engine.Hosting;
 
@@ -13,6 +14,9 @@ internal sealed class MomentLists
     public List<Behaviour> LateFrame { get; } = new();
     public List<Behaviour> Gui { get; } = new();
 
+    /// <summary>The canvas buttons, which a pointer press or release is offered to.</summary>
+    public List<CanvasButton> Buttons { get; } = new();
+
     public void Add(Behaviour behaviour)
     {
         var moments = behaviour.Moments;
@@ -24,6 +28,8 @@ internal sealed class MomentLists
             LateFrame.Add(behaviour);
         if ((moments & BehaviourMoments.Gui) != 0)
             Gui.Add(behaviour);
+        if (behaviour is CanvasButton button)
+            Buttons.Add(button);
     }
 
     /// <summary>Drops the behaviours of destroyed objects, keeping the order of the rest.</summary>
@@ -33,5 +39,6 @@ internal sealed class MomentLists
         Frame.RemoveAll(static b => b.Object.IsDestroyed);
         LateFrame.RemoveAll(static b => b.Object.IsDestroyed);
         Gui.RemoveAll(static b => b.Object.IsDestroyed);
+        Buttons.RemoveAll(static b => b.Object.IsDestroyed);
     }
 }

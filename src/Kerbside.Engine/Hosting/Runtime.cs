@@ -26,6 +26,7 @@ public sealed class Runtime : IDisposable
     private readonly List<SceneObject> objects = new();
     private readonly List<Behaviour> behaviours = new();
     private readonly MomentLists moments = new();
+    private readonly TagIndex tags = new();
     // Set when an object is destroyed, so the end of a frame walks the object list only when something went.
     private bool destroyedSinceSweep;
     private readonly List<Behaviour> toStart = new();
@@ -154,6 +155,7 @@ public sealed class Runtime : IDisposable
     private void Adopt(SceneObject obj)
     {
         objects.Add(obj);
+        tags.Add(obj);
         if (isBuilding)
         {
             building.Add(obj);
@@ -195,6 +197,7 @@ public sealed class Runtime : IDisposable
         copy.Transform.LocalRotation = parent is null ? original.Transform.Rotation : original.Transform.LocalRotation;
         copy.Transform.LocalScale = original.Transform.LocalScale;
         objects.Add(copy);
+        tags.Add(copy);
         if (isBuilding)
             building.Add(copy);
         map[original] = copy;
@@ -280,9 +283,11 @@ public sealed class Runtime : IDisposable
     /// <summary>The first object active in the tree with that tag, or null.</summary>
     public SceneObject? FindWithTag(string tag)
     {
-        foreach (var obj in objects)
+        var tagged = tags.With(tag);
+        for (var i = 0; i < tagged.Count; i++)
         {
-            if (!obj.IsDestroyed && obj.Tag == tag && obj.ActiveInTree)
+            var obj = tagged[i];
+            if (!obj.IsDestroyed && obj.ActiveInTree)
                 return obj;
         }
 
@@ -293,9 +298,11 @@ public sealed class Runtime : IDisposable
     public List<SceneObject> FindAllWithTag(string tag)
     {
         var found = new List<SceneObject>();
-        foreach (var obj in objects)
+        var tagged = tags.With(tag);
+        for (var i = 0; i < tagged.Count; i++)
         {
-            if (!obj.IsDestroyed && obj.Tag == tag && obj.ActiveInTree)
+            var obj = tagged[i];
+            if (!obj.IsDestroyed && obj.ActiveInTree)
                 found.Add(obj);
         }
 
@@ -329,6 +336,9 @@ public sealed class Runtime : IDisposable
 
     /// <summary>Every live behaviour in creation order, whatever its state (for hosts and the dump).</summary>
     public IReadOnlyList<Behaviour> AllBehaviours => behaviours;
+
+    /// <summary>Every live canvas button in creation order, as <see cref="AllBehaviours"/> holds them.</summary>
+    internal IReadOnlyList<CanvasButton> CanvasButtons => moments.Buttons;
 
     /// <summary>Runs one frame of the given host length, with the input the host gathered for it.</summary>
     public void RunFrame(float frameLength, InputFrame input)
@@ -509,10 +519,13 @@ public sealed class Runtime : IDisposable
             return;
         destroyedSinceSweep = false;
         objects.RemoveAll(static o => o.IsDestroyed);
+        tags.Sweep();
         behaviours.RemoveAll(static b => b.Object.IsDestroyed);
         moments.Sweep();
         delayedDestroys.RemoveAll(static d => d.Target.IsDestroyed);
     }
+
+    internal void Retagged(SceneObject obj, string oldTag) => tags.Retag(obj, oldTag);
 
     internal void AnnounceBehaviour(Behaviour behaviour)
     {

@@ -53,7 +53,8 @@ public sealed partial class PhysicsWorld
         var ground = wheel.Ground;
         ground.Ready = false;
         ground.Near.Clear();
-        if (wheel.Body?.Body is not { } body || body.MotionType != MotionType.Dynamic)
+        // A wheel of a resting body does no substep; should the body wake within the step, its rays go to the tree.
+        if (wheel.Body is not { Body: { } body } rb || body.MotionType != MotionType.Dynamic || !body.IsActive || rb.Parked)
             return;
         wheel.RayAtRest(body, out var start, out var down, out var reach);
         var end = start + down * reach;

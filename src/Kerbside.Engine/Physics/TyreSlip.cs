@@ -1,13 +1,23 @@
+using System.Runtime.Intrinsics;
+
 namespace Kerbside.Engine.Physics;
+
+/// <summary>What one tyre slip is solved from: the arguments of <see cref="TyreSlip.Solve(float, float, WheelFrictionCurve, float)"/>.</summary>
+internal readonly record struct SlipProblem(float Free, float Reach, WheelFrictionCurve Curve, float HoldingGrip);
 
 /// <summary>
 /// The slip a tyre is left with after one substep, solved together with the grip that slip gives: the tyre's impulse
 /// changes the slip it is measured from, so a wheel driven harder than its grip settles at the slip where the road's
 /// reaction balances it instead of racing off the curve. Slips are speeds of the contact patch over the road, in m/s.
 /// </summary>
+/// <remarks>
+/// The slip is found by halving an interval a fixed number of times. Each halving depends only on the interval it
+/// starts from, so a caller may halve a few times, look at the interval, and go on: the slip it ends with lies within
+/// the interval of every halving before.
+/// </remarks>
 internal static class TyreSlip
 {
-    private const int Iterations = 24;
+    public const int Iterations = 24;
 
     /// <summary>
     /// The slip x after the impulse that the curve gives at x: x = <paramref name="free"/> − <paramref name="reach"/> ×
@@ -16,30 +26,116 @@ internal static class TyreSlip
     /// </summary>
     public static float Solve(float free, float reach, WheelFrictionCurve curve, float holdingGrip)
     {
+        if (!Bracket(free, reach, curve, holdingGrip, out var low, out var high))
+            return 0f;
+        (low, high) = Halve(low, high, Iterations, MathF.Abs(free), reach, curve, holdingGrip);
+        return SlipBetween(low, high, free);
+    }
+
+    /// <summary>
+    /// Two slips, each the very float <see cref="Solve(float, float, WheelFrictionCurve, float)"/> gives: the two
+    /// halvings run side by side in the lanes of a vector, choosing their halves without branches, so the processor
+    /// works on both at once instead of guessing at each halving.
+    /// </summary>
+    public static (float First, float Second) SolveBoth(in SlipProblem first, in SlipProblem second)
+    {
+        var firstOpen = Bracket(first.Free, first.Reach, first.Curve, first.HoldingGrip, out var low1, out var high1);
+        var secondOpen = Bracket(second.Free, second.Reach, second.Curve, second.HoldingGrip, out var low2, out var high2);
+        if (!firstOpen || !secondOpen)
+            return (firstOpen ? Solve(first.Free, first.Reach, first.Curve, first.HoldingGrip) : 0f,
+                secondOpen ? Solve(second.Free, second.Reach, second.Curve, second.HoldingGrip) : 0f);
+
+        var low = Lanes(low1, low2);
+        var high = Lanes(high1, high2);
+        var target = Lanes(MathF.Abs(first.Free), MathF.Abs(second.Free));
+        var reach = Lanes(first.Reach, second.Reach);
+        var holding = Lanes(first.HoldingGrip, second.HoldingGrip);
+        var curves = new CurveLanes(first.Curve, second.Curve);
+        var half = Vector128.Create(0.5f);
+        for (var i = 0; i < Iterations; i++)
+        {
+            var mid = half * (low + high);
+            var excess = mid + reach * Vector128.Max(curves.GripAt(mid), holding) - target;
+            var below = Vector128.LessThan(excess, Vector128<float>.Zero);
+            low = Vector128.ConditionalSelect(below, mid, low);
+            high = Vector128.ConditionalSelect(below, high, mid);
+        }
+
+        return (SlipBetween(low.GetElement(0), high.GetElement(0), first.Free),
+            SlipBetween(low.GetElement(1), high.GetElement(1), second.Free));
+    }
+
+    // The two problems fill the four lanes twice over, so the spare lanes compute ordinary numbers.
+    private static Vector128<float> Lanes(float first, float second) => Vector128.Create(first, second, first, second);
+
+    /// <summary>Two friction curves lane by lane: <see cref="WheelFrictionCurve.Evaluate"/>'s arithmetic, both ways of
+    /// each choice computed and the right one kept.</summary>
+    private readonly struct CurveLanes(WheelFrictionCurve first, WheelFrictionCurve second)
+    {
+        private readonly Vector128<float> extremumSlip = Lanes(first.ExtremumSlip, second.ExtremumSlip);
+        private readonly Vector128<float> extremumValue = Lanes(first.ExtremumValue, second.ExtremumValue);
+        private readonly Vector128<float> asymptoteSlip = Lanes(first.AsymptoteSlip, second.AsymptoteSlip);
+        private readonly Vector128<float> asymptoteValue = Lanes(first.AsymptoteValue, second.AsymptoteValue);
+        private readonly Vector128<float> stiffness = Vector128.Max(Vector128<float>.Zero, Lanes(first.Stiffness, second.Stiffness));
+
+        /// <summary>The magnitude of the curve's grip at a slip.</summary>
+        public Vector128<float> GripAt(Vector128<float> slip)
+        {
+            var u = Vector128.Abs(slip);
+            var rising = u / extremumSlip;
+            var rise = extremumValue * (rising + rising * rising - rising * rising * rising);
+            var falling = (u - extremumSlip) / (asymptoteSlip - extremumSlip);
+            var fall = extremumValue + (asymptoteValue - extremumValue) * (Vector128.Create(3f) * falling * falling -
+                Vector128.Create(2f) * falling * falling * falling);
+            var shaped = Vector128.ConditionalSelect(Vector128.LessThan(u, extremumSlip), rise,
+                Vector128.ConditionalSelect(Vector128.LessThan(u, asymptoteSlip), fall, asymptoteValue));
+            var step = Vector128.ConditionalSelect(Vector128.GreaterThanOrEqual(u, asymptoteSlip), asymptoteValue, extremumValue);
+            var value = Vector128.ConditionalSelect(Vector128.LessThanOrEqual(extremumSlip, Vector128<float>.Zero), step, shaped);
+            return Vector128.Abs(Vector128.Max(Vector128<float>.Zero, value) * stiffness);
+        }
+    }
+
+    /// <summary>
+    /// The interval (magnitudes) the slip is sought in; false when the tyre holds the contact still (the slip is 0).
+    /// </summary>
+    public static bool Bracket(float free, float reach, WheelFrictionCurve curve, float holdingGrip, out float low, out float high)
+    {
         var target = MathF.Abs(free);
         if (target == 0f || target <= reach * holdingGrip)
-            return 0f;
+        {
+            (low, high) = (0f, 0f);
+            return false;
+        }
 
         // g(u) = u + reach * grip(u) - target rises up to the extremum, so the first root lies there when g has
         // crossed zero by then; otherwise the tyre slides past its peak and the root lies further out.
         var peakAt = MathF.Min(curve.ExtremumSlip, target);
-        float low, high;
-        if (peakAt > 0f && Excess(peakAt) >= 0f)
+        if (peakAt > 0f && Excess(peakAt, target, reach, curve, holdingGrip) >= 0f)
             (low, high) = (0f, peakAt);
         else
             (low, high) = (MathF.Max(0f, peakAt), target);
+        return true;
+    }
 
-        for (var i = 0; i < Iterations; i++)
+    /// <summary>The interval after some more halvings.</summary>
+    public static (float Low, float High) Halve(float low, float high, int times, float target, float reach, WheelFrictionCurve curve,
+        float holdingGrip)
+    {
+        for (var i = 0; i < times; i++)
         {
             var mid = 0.5f * (low + high);
-            if (Excess(mid) < 0f)
+            if (Excess(mid, target, reach, curve, holdingGrip) < 0f)
                 low = mid;
             else
                 high = mid;
         }
 
-        return MathF.CopySign(0.5f * (low + high), free);
-
-        float Excess(float u) => u + reach * MathF.Max(MathF.Abs(curve.Evaluate(u)), holdingGrip) - target;
+        return (low, high);
     }
+
+    /// <summary>The slip an interval stands for, with the sign of the free slip.</summary>
+    public static float SlipBetween(float low, float high, float free) => MathF.CopySign(0.5f * (low + high), free);
+
+    private static float Excess(float u, float target, float reach, WheelFrictionCurve curve, float holdingGrip) =>
+        u + reach * MathF.Max(MathF.Abs(curve.Evaluate(u)), holdingGrip) - target;
 }

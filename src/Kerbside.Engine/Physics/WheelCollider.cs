@@ -223,11 +223,10 @@ public sealed class WheelCollider : Behaviour
 
         var spin = angularVelocity + (MotorTorque - WheelDampingRate * angularVelocity) * h / inertia;
         var forwardMass = InverseMassAt(body, r, forward);
-        var (forwardImpulse, forwardSlip) = SolveLongitudinal(spin, along, inertia, forwardMass, load * h,
-            ForwardFriction.Peak * stick, (BrakeTorque + RollingResistance * load * Radius) * h);
-
         var sideMass = InverseMassAt(body, r, side);
-        var sideSlip = TyreSlip.Solve(across, sideMass * load * h, SidewaysFriction, SidewaysFriction.Peak * stick);
+        var sideways = new SlipProblem(across, sideMass * load * h, SidewaysFriction, SidewaysFriction.Peak * stick);
+        var (forwardImpulse, forwardSlip, sideSlip) = SolveTyre(spin, along, inertia, forwardMass, load * h,
+            ForwardFriction.Peak * stick, (BrakeTorque + RollingResistance * load * Radius) * h, sideways);
         var sideImpulse = (sideSlip - across) / sideMass;
 
         Push(body, ground, forward * forwardImpulse + side * sideImpulse, point);
@@ -255,30 +254,60 @@ public sealed class WheelCollider : Behaviour
     }
 
     /// <summary>
-    /// Tyre impulse along the rolling direction and the slip it leaves, with the wheel's new spin: the brake holds the
-    /// wheel still when its torque can, otherwise it slows the spin by all it has while the tyre's grip and the
-    /// wheel's spin are solved together.
+    /// Tyre impulse along the rolling direction and the slip it leaves, with the wheel's new spin, and the sideways
+    /// slip: the brake holds the wheel still when its torque can, otherwise it slows the spin by all it has while the
+    /// tyre's grip and the wheel's spin are solved together.
     /// </summary>
-    private (float Impulse, float Slip) SolveLongitudinal(float spin, float along, float inertia, float inverseMass,
-        float loadImpulse, float holdingGrip, float brakeLimit)
+    private (float Impulse, float Slip, float SideSlip) SolveTyre(float spin, float along, float inertia, float inverseMass,
+        float loadImpulse, float holdingGrip, float brakeLimit, in SlipProblem sideways)
     {
         // Held still, the contact slides at the body's own speed; the brake must take the spin and the tyre's reaction.
-        var lockedSlip = TyreSlip.Solve(along, inverseMass * loadImpulse, ForwardFriction, holdingGrip);
-        var lockedImpulse = (lockedSlip - along) / inverseMass;
-        var holding = lockedImpulse * Radius - inertia * spin;
+        var lockedReach = inverseMass * loadImpulse;
+        var lockedSlip = 0f;
+        var holding = Holding(lockedSlip);
+        if (TyreSlip.Bracket(along, lockedReach, ForwardFriction, holdingGrip, out var low, out var high))
+        {
+            // The torque to hold the wheel grows with the slip, so the interval's ends bound it. Mostly the brake is
+            // far from holding at either end, and the slip itself is not needed: only the side the torque lies on.
+            var target = MathF.Abs(along);
+            for (var done = 0; done < TyreSlip.Iterations; done += LockedCheckEvery)
+            {
+                var atLow = Holding(MathF.CopySign(low, along));
+                var atHigh = Holding(MathF.CopySign(high, along));
+                if (atLow > brakeLimit && atHigh > brakeLimit || atLow < -brakeLimit && atHigh < -brakeLimit)
+                    return Rolling(spin, along, inertia, inverseMass, loadImpulse, holdingGrip, MathF.CopySign(brakeLimit, atLow), sideways);
+                (low, high) = TyreSlip.Halve(low, high, LockedCheckEvery, target, lockedReach, ForwardFriction, holdingGrip);
+            }
+
+            lockedSlip = TyreSlip.SlipBetween(low, high, along);
+            holding = Holding(lockedSlip);
+        }
+
         if (MathF.Abs(holding) <= brakeLimit)
         {
             angularVelocity = 0f;
-            return (lockedImpulse, lockedSlip);
+            return ((lockedSlip - along) / inverseMass, lockedSlip, TyreSlip.Solve(sideways.Free, sideways.Reach, sideways.Curve, sideways.HoldingGrip));
         }
 
-        var free = spin + MathF.CopySign(brakeLimit, holding) / inertia;
+        return Rolling(spin, along, inertia, inverseMass, loadImpulse, holdingGrip, MathF.CopySign(brakeLimit, holding), sideways);
+
+        float Holding(float slip) => (slip - along) / inverseMass * Radius - inertia * spin;
+    }
+
+    /// <summary>Halvings of the held wheel's slip between looks at whether the brake can hold.</summary>
+    private const int LockedCheckEvery = 4;
+
+    /// <summary>The wheel turning under the brake's full torque against its spin, solved with the tyre's grip.</summary>
+    private (float Impulse, float Slip, float SideSlip) Rolling(float spin, float along, float inertia, float inverseMass,
+        float loadImpulse, float holdingGrip, float brake, in SlipProblem sideways)
+    {
+        var free = spin + brake / inertia;
         var freeSlip = along - free * Radius;
         var reach = inverseMass + Radius * Radius / inertia;
-        var slip = TyreSlip.Solve(freeSlip, reach * loadImpulse, ForwardFriction, holdingGrip);
+        var (slip, sideSlip) = TyreSlip.SolveBoth(new SlipProblem(freeSlip, reach * loadImpulse, ForwardFriction, holdingGrip), sideways);
         var impulse = (slip - freeSlip) / reach;
         angularVelocity = free - impulse * Radius / inertia;
-        return (impulse, slip);
+        return (impulse, slip, sideSlip);
     }
 
     private void InTheAir(float h, float inertia)

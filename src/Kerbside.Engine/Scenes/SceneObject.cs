@@ -25,7 +25,25 @@ public sealed class SceneObject
 
     public Runtime Runtime { get; }
     public string Name { get; set; }
-    public string Tag { get; set; } = "Untagged";
+    public string Tag
+    {
+        get => tag;
+        set
+        {
+            if (tag == value)
+                return;
+            var old = tag;
+            tag = value;
+            if (CreationOrder != 0)
+                Runtime.Retagged(this, old);
+        }
+    }
+
+    private string tag = "Untagged";
+
+    /// <summary>Place in the runtime's object list, counted from 1 (0 until the runtime takes the object in).</summary>
+    internal long CreationOrder { get; set; }
+
     public int Layer { get; set; }
     public Transform Transform { get; }
 

@@ -17,21 +17,19 @@ internal static class CanvasInput
         if (!down && !up)
             return;
         CanvasButton? top = null;
-        var behaviours = runtime.AllBehaviours;
-        for (var i = 0; i < behaviours.Count; i++)
+        var buttons = runtime.CanvasButtons;
+        for (var i = 0; i < buttons.Count; i++)
         {
-            if (behaviours[i] is CanvasButton button && button.IsShown && button.Interactable && input.Reaches(button.Object) &&
+            var button = buttons[i];
+            if (button.IsShown && button.Interactable && input.Reaches(button.Object) &&
                 button.HitTest(input.PointerPosition) && (top is null || button.Depth >= top.Depth))
                 top = button;
         }
 
         if (down)
         {
-            for (var i = 0; i < behaviours.Count; i++)
-            {
-                if (behaviours[i] is CanvasButton button)
-                    button.PressedHere = button == top;
-            }
+            for (var i = 0; i < buttons.Count; i++)
+                buttons[i].PressedHere = buttons[i] == top;
         }
 
         if (up && top is not null && top.PressedHere && !InDraggedView(top))

@@ -21,6 +21,7 @@ public class RefusedCommandTests
             { "an unknown key in the script", ["--input", badKey], "input line 2: unknown key 'Flurb'" },
             { "an unknown control in the script", ["--input", badControl], "input line 4: no scene has a screen element or control named 'gasPedall'" },
             { "an unknown option", ["--autopliot"], "unknown option '--autopliot'" },
+            { "a word for a number setting", ["--set", "Steering=abc"], "--set \"Steering=abc\": Steering takes a whole number" },
         };
     }
 
@@ -40,6 +41,15 @@ public class RefusedCommandTests
         Assert.True(stdout.Length == 0, $"{what}: printed {stdout}");
         Assert.True(Directory.GetFileSystemEntries(data).Length == 0,
             $"{what}: the data folder holds {string.Join(", ", Directory.GetFileSystemEntries(data))}");
+    }
+
+    // The store keeps a value as the kind it was given, so a whole number for a decimal setting must become one.
+    [Fact]
+    public void A_whole_number_for_a_decimal_setting_takes_effect()
+    {
+        var dump = GameProcess.RunAndDump("--data-dir", GameProcess.TempFolder(), "--set", "MasterVolume=0", "--scene", "MenuManager", "--frames", "5");
+        Assert.Equal("MenuManager", dump.GetProperty("scene").GetString());
+        Assert.Equal(0.0, dump.GetProperty("audio").GetProperty("master").GetDouble());
     }
 
     [Fact]

@@ -137,4 +137,22 @@ public class WheelGroundTests
         Assert.Equal("ground", near.Collider.Object.Name);
         Assert.Equal(2, world.GroundRaysToTree - toTree);
     }
+    [Fact]
+    public void The_wheel_of_a_parked_body_gathers_nothing_and_its_ray_still_finds_the_trees_ground()
+    {
+        using var rig = Yard();
+        var (body, wheel) = Probe(rig, new Vector3(1.1f, 0f, 1.1f));
+        rig.Step();
+        var world = rig.World;
+        body.Park();
+        world.GatherGround(rig.Runtime.Time.PhysicsStep);
+        Assert.False(wheel.Ground.Ready, $"{wheel.Ground.Near.Count} shapes gathered for a parked body");
+
+        body.Unpark();
+        var toTree = world.GroundRaysToTree;
+        wheel.RayAtRest(body.Body!, out var start, out var down, out var reach);
+        Assert.True(world.CastGround(wheel, start, down, reach, body.Body!, out var hit), $"no ground under the wheel at {start}");
+        Assert.Equal("ground", hit.Collider.Object.Name);
+        Assert.Equal(1, world.GroundRaysToTree - toTree);
+    }
 }

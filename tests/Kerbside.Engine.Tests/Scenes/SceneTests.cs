@@ -102,6 +102,33 @@ public class SceneTests
     }
 
     [Fact]
+    public void A_search_by_tag_finds_objects_in_creation_order_whenever_their_tag_was_given_and_not_once_destroyed()
+    {
+        using var game = Rigs.Frames();
+        var runtime = game.Runtime;
+        var oldest = runtime.Create("oldest");
+        var middle = runtime.Create("middle");
+        middle.Tag = "MainCamera";
+        var copy = runtime.Instantiate(middle);
+        var newest = runtime.Create("newest");
+        newest.Tag = "MainCamera";
+        Assert.Same(middle, runtime.FindWithTag("MainCamera"));
+
+        oldest.Tag = "MainCamera";
+        middle.Tag = "Untagged";
+        Assert.Same(oldest, runtime.FindWithTag("MainCamera"));
+        Assert.Equal([oldest, copy, newest], runtime.FindAllWithTag("MainCamera"));
+
+        runtime.Destroy(oldest);
+        Assert.Same(copy, runtime.FindWithTag("MainCamera"));
+        game.Step();
+        copy.Tag = "Player";
+        Assert.Equal([newest], runtime.FindAllWithTag("MainCamera"));
+        Assert.Same(copy, runtime.FindWithTag("Player"));
+        Assert.Null(runtime.FindWithTag("nobody"));
+    }
+
+    [Fact]
     public void Destroying_now_and_after_a_delay_of_game_time()
     {
         using var game = Rigs.Frames();

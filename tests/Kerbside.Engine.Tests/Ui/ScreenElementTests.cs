@@ -61,6 +61,33 @@ public class ScreenElementTests
         Assert.Equal(["front", "back", "back"], taps);
     }
 
+    [Fact]
+    public void Buttons_made_in_play_take_taps_by_depth_then_creation_order_and_a_destroyed_one_takes_none()
+    {
+        using var game = Rigs.Frames();
+        var taps = new List<string>();
+        var centre = new Vector2(640f, 400f);
+        var first = CanvasControl.Create<CanvasButton>(game.Runtime, null, "first", 0.5f, 0.5f, 200f, 200f, depth: 1f);
+        first.OnTap(() => taps.Add("first"));
+        game.Tap(centre);
+
+        var level = CanvasControl.Create<CanvasButton>(game.Runtime, null, "same depth, later", 0.5f, 0.5f, 200f, 200f, depth: 1f);
+        level.OnTap(() => taps.Add("same depth, later"));
+        game.Tap(centre);
+
+        var front = CanvasControl.Create<CanvasButton>(game.Runtime, null, "front", 0.5f, 0.5f, 200f, 200f, depth: 3f);
+        front.OnTap(() => taps.Add("front"));
+        game.Tap(centre);
+
+        // Pressed on the front button, which goes before the release: the release falls to nothing.
+        game.Touch(centre, TouchPhase.Began);
+        game.Runtime.Destroy(front.Object);
+        game.Touch(centre, TouchPhase.Ended);
+        game.Tap(centre);
+
+        Assert.Equal(["first", "same depth, later", "front", "same depth, later"], taps);
+    }
+
     /// <summary>Calls an action in each frame step, as a page polling its taps does.</summary>
     private sealed class Poll(Action action) : Kerbside.Engine.Scenes.Behaviour
     {
