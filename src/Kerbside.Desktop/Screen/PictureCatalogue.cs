@@ -158,6 +158,7 @@ internal sealed class PictureCatalogue : IDisposable
         };
         var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer(), Texture = texture };
         Rlgl.FramebufferAttach(target.Id, texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.FramebufferComplete(target.Id);
         Raylib.BeginTextureMode(target);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
