@@ -12,11 +12,13 @@ public sealed class FontAtlasTests
     private static readonly byte[] Ttf = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans.ttf"));
 
     [Theory]
+    [InlineData(6)]
     [InlineData(12)]
     [InlineData(27)]
     [InlineData(60)]
     [InlineData(82)]
     [InlineData(200)]
+    [InlineData(256)]
     public unsafe void The_cut_atlas_keeps_every_pixel_of_the_full_one_and_every_glyph_lies_inside_it(int pixels)
     {
         var font = new Font();

@@ -42,6 +42,9 @@ public static class Launcher
                 return Failed;
             }
 
+            // The log's first line costs a fiftieth of a second (its writers start), better spent while the window's check runs.
+            log.Debug("Game data checked");
+
             // Everything the command asks is checked before the store is opened, so a refused command changes nothing.
             if (!TryPrepare(options, out var settings, out var script, out var size, out var now, out var error))
             {

@@ -9,6 +9,7 @@ namespace Kerbside.Desktop.Rendering;
 internal sealed class ProceduralTextures : IDisposable
 {
     private const int Size = 256;
+    private const int RowsAPart = 16;
     private readonly Dictionary<string, Texture2D> made = new(StringComparer.Ordinal);
     private readonly Action<string> log;
 
@@ -41,12 +42,16 @@ internal sealed class ProceduralTextures : IDisposable
     private static unsafe Texture2D Paint(string name)
     {
         var image = Raylib.GenImageColor(Size, Size, Color.White);
-        var pixels = (Color*)image.Data;
-        for (var y = 0; y < Size; y++)
+        // A texture took the main thread 5-10 ms, several of them in a scene's first frame: its rows are painted side by side.
+        var pixels = (nint)image.Data;
+        Parallel.For(0, Size / RowsAPart, part =>
         {
-            for (var x = 0; x < Size; x++)
-                pixels[y * Size + x] = Texel(name, x, y);
-        }
+            for (var y = part * RowsAPart; y < (part + 1) * RowsAPart; y++)
+            {
+                for (var x = 0; x < Size; x++)
+                    ((Color*)pixels)[y * Size + x] = Texel(name, x, y);
+            }
+        });
 
         MipChain.Add(ref image);
         var texture = Raylib.LoadTextureFromImage(image);

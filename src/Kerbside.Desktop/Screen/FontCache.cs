@@ -62,22 +62,81 @@ internal sealed class FontCache : IDisposable
             return false;
         }
 
-        Rectangle* recs;
-        atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, pixels, Padding, 0);
+        atlas = PackAtlas(font.Glyphs, font.GlyphCount, pixels, out var recs);
         font.Recs = recs;
-        var used = 0f;
         for (var i = 0; i < font.GlyphCount; i++)
         {
-            used = Math.Max(used, recs[i].Y + recs[i].Height + Padding);
             Raylib.UnloadImage(font.Glyphs[i].Image);
             font.Glyphs[i].Image = default;
         }
 
-        // Glyphs are packed in rows from the top, so the rows below the last one hold nothing.
-        var height = Math.Min(atlas.Height, (int)MathF.Ceiling(used));
-        if (height < atlas.Height)
-            Raylib.ImageCrop(ref atlas, new Rectangle(0, 0, atlas.Width, height));
         return true;
+    }
+
+    /// <summary>
+    /// Places the glyphs one after another in rows as Raylib's own atlas maker does, in an atlas of Raylib's width cut
+    /// below the last row, and writes their grey and alpha straight into it (Raylib's fills and converts the whole square).
+    /// </summary>
+    private static unsafe Image PackAtlas(GlyphInfo* glyphs, int count, int pixels, out Rectangle* recs)
+    {
+        var totalWidth = 0;
+        for (var i = 0; i < count; i++)
+            totalWidth += glyphs[i].Image.Width + 2 * Padding;
+        // The square Raylib would make, in its own arithmetic: a power of two, halved when half of it holds the glyphs.
+        var totalArea = totalWidth * (pixels + 2 * Padding) * 1.2f;
+        var side = (int)MathF.Pow(2f, MathF.Ceiling(MathF.Log(MathF.Sqrt(totalArea)) / MathF.Log(2f)));
+        var (width, fullHeight) = totalArea < side * side / 2 ? (side, side / 2) : (side, side);
+
+        recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
+        var (x, y) = (Padding, Padding);
+        var used = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var glyph = glyphs[i].Image;
+            if (x >= width - glyph.Width - 2 * Padding)
+            {
+                x = Padding;
+                y += pixels + 2 * Padding;
+                // A glyph with no room left is not drawn (its rectangle stays empty), as in Raylib's.
+                if (y > fullHeight - pixels - Padding)
+                    break;
+            }
+
+            recs[i] = new Rectangle(x, y, glyph.Width, glyph.Height);
+            used = Math.Max(used, y + glyph.Height + Padding);
+            x += glyph.Width + 2 * Padding;
+        }
+
+        // Glyphs are packed in rows from the top, so the rows below the last one hold nothing.
+        var height = Math.Min(fullHeight, used);
+        var data = (byte*)Raylib.MemAlloc((uint)(width * height * 2));
+        // Every pixel white and clear: grey 255, alpha 0.
+        new Span<ushort>(data, width * height).Fill(BitConverter.IsLittleEndian ? (ushort)0x00FF : (ushort)0xFF00);
+        for (var i = 0; i < count; i++)
+        {
+            var glyph = glyphs[i].Image;
+            var source = (byte*)glyph.Data;
+            var (left, top) = ((int)recs[i].X, (int)recs[i].Y);
+            if (source is null || recs[i].Width == 0f)
+                continue;
+            for (var row = 0; row < glyph.Height && top + row < height; row++)
+            {
+                for (var column = 0; column < glyph.Width && left + column < width; column++)
+                    data[((top + row) * width + left + column) * 2 + 1] = source[row * glyph.Width + column];
+            }
+        }
+
+        // Raylib's white corner for drawing shapes, when the atlas is not cut above it.
+        if (height == fullHeight)
+        {
+            for (var row = height - 3; row < height; row++)
+            {
+                for (var column = width - 3; column < width; column++)
+                    data[(row * width + column) * 2 + 1] = 255;
+            }
+        }
+
+        return new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
     }
 
     /// <summary>Characters rasterised together on one worker thread.</summary>

@@ -20,6 +20,7 @@ internal sealed class ScreenRenderer : IDisposable
     private readonly List<CanvasControl> shownControls = new();
     private readonly Queue<Picture> later = new();
     private readonly HashSet<Picture> waiting = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Picture> paintNow = new();
     private const string LoadingFill = "loading_bar_fill";
     private const string LoadingFrame = "loading_bar_frame";
     private ScreenTexture? loadingFrame;
@@ -70,6 +71,12 @@ internal sealed class ScreenRenderer : IDisposable
                 Want(face, control.VisibleRect, screen);
         }
 
+        if (paintNow.Count > 0)
+        {
+            pictures.PaintAll(paintNow);
+            paintNow.Clear();
+        }
+
         var commands = runtime.Gui.Commands;
         for (var i = 0; i < commands.Count; i++)
         {
@@ -89,14 +96,17 @@ internal sealed class ScreenRenderer : IDisposable
     private const int PaintedAheadEachFrame = 2;
 
     /// <summary>
-    /// Paints a picture now if its element is on the screen, and otherwise in a later frame: a menu has many pages
-    /// ready beside the screen, and painting them all held back the first frame by half a second.
+    /// Paints a picture in this frame if its element is on the screen (with the frame's others), and otherwise in a
+    /// later frame: a menu has many pages ready beside the screen, and painting them all held back the first frame by
+    /// half a second.
     /// </summary>
     private void Want(Picture picture, Rect rect, Rect screen)
     {
         if (pictures.Has(picture))
             return;
-        if (rect.Intersect(screen).Width > 0f)
+        if (rect.Intersect(screen).Width > 0f && picture.Rgba is null)
+            paintNow.Add(picture);
+        else if (rect.Intersect(screen).Width > 0f)
             pictures.Get(picture);
         else if (waiting.Add(picture))
             later.Enqueue(picture);
