@@ -11,14 +11,14 @@ namespace Kerbside.Engine.Physics;
 /// the pairs to test. Loading a city fills it (neighbouring road triangles overlap), but once the loaded pieces have
 /// settled a city has a handful of pairs (bodies near each other or near a volume), and walking the empty slots was a
 /// tenth of a frame. The table has no setting, so its own resize is called when the world is made and again once the
-/// pairs are few after a load (one new array of 8 KB, a few seconds into the level); it grows back by
+/// pairs are few after a load (one new array of 4 KB, a few seconds into the level); it grows back by
 /// itself, doubling, should more than half its slots fill. Which slot a pair sits in has no part in the results: the slot
 /// comes from a hash seeded anew in every process, and the solver puts its work in an order of its own.
 /// </remarks>
 internal sealed class PairTable
 {
     /// <summary>Slots of the small table: a power of two, and at least 128, so stale pairs are still pruned every step.</summary>
-    internal const int SmallSize = 1024;
+    internal const int SmallSize = 256;
 
     private readonly DynamicTree tree;
     private readonly Action<int>? resize;
