@@ -22,6 +22,17 @@ public static class HeadlessSpeed
     {
         output.WriteLine($"Game time / wall time, up to {MeasuredSeconds} s of game time in the level after {WarmUpSeconds} s of warm-up, {Runs} runs each.");
         output.WriteLine();
+        PrintTable(output);
+        // The runtime keeps recompiling the game's code into faster forms over the first few games of a process; the
+        // table above still pays for part of that, this one measures the same runs once it has finished.
+        output.WriteLine();
+        output.WriteLine($"The same runs again in this process, after the {Runs * HeadlessCase.All.Length} games above (compiled code settled):");
+        output.WriteLine();
+        PrintTable(output);
+    }
+
+    private static void PrintTable(TextWriter output)
+    {
         output.WriteLine("| run | median ratio | lowest | highest | us a frame (median) | bytes a frame | game s measured |");
         output.WriteLine("|---|---|---|---|---|---|---|");
         foreach (var run in HeadlessCase.All)

@@ -19,7 +19,7 @@ namespace Kerbside.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     // Sized for a city's traffic and the shapes around a wheel, so neither grows in play.
-    private readonly List<RigidBodyShape> movingShapes = new(128);
+    private readonly List<GroundShape> movingShapes = new(128);
     private readonly List<IDynamicTreeProxy> gathered = new(256);
 
     /// <summary>Wheel rays answered by the tree instead of the list since the world began (a tie, or out of the gathered box).</summary>
@@ -40,7 +40,7 @@ public sealed partial class PhysicsWorld
             foreach (var shape in b.Shapes)
             {
                 if (GroundCandidate(shape))
-                    movingShapes.Add(shape);
+                    movingShapes.Add(new GroundShape(shape, ((IDynamicTreeProxy)shape).NodePtr));
             }
         }
 
@@ -72,7 +72,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < gathered.Count; i++)
         {
             if (gathered[i] is RigidBodyShape shape && shape.RigidBody.MotionType == MotionType.Static && GroundCandidate(shape))
-                ground.Near.Add(shape);
+                ground.Near.Add(new GroundShape(shape, ((IDynamicTreeProxy)shape).NodePtr));
         }
 
         ground.Ready = true;
@@ -108,8 +108,12 @@ public sealed partial class PhysicsWorld
             var shapes = pass == 0 ? ground.Near : movingShapes;
             for (var i = 0; i < shapes.Count; i++)
             {
-                var shape = shapes[i];
-                if (shape.RigidBody == ignore || !nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.RayIntersect(start, unit, out var enter) || enter > lambda)
+                var (shape, node) = shapes[i];
+                if (shape.RigidBody == ignore)
+                    continue;
+                if (nodes[node].Proxy != shape)
+                    node = ((IDynamicTreeProxy)shape).NodePtr;
+                if (!RayEntersBox(nodes[node].ExpandedBox, start, unit, out var enter) || enter > lambda)
                     continue;
                 if (!shape.RayCast(start, unit, out var n, out var l))
                     continue;
@@ -133,6 +137,33 @@ public sealed partial class PhysicsWorld
             return false;
         FillHit(ref hit, origin, direction / length, collider, normal, lambda);
         return true;
+    }
+
+    /// <summary>The tree's own test of a ray against a box (<see cref="TreeBox.RayIntersect(in JVector, in JVector, out float)"/>), step for step.</summary>
+    private static bool RayEntersBox(in TreeBox box, in JVector origin, in JVector direction, out float enter)
+    {
+        enter = 0f;
+        var exit = float.MaxValue;
+        return Slab(origin.X, direction.X, box.Min.X, box.Max.X, ref enter, ref exit) &&
+               Slab(origin.Y, direction.Y, box.Min.Y, box.Max.Y, ref enter, ref exit) &&
+               Slab(origin.Z, direction.Z, box.Min.Z, box.Max.Z, ref enter, ref exit);
+
+        static bool Slab(float start, float dir, float min, float max, ref float enter, ref float exit)
+        {
+            if (dir * dir < 1e-24f)
+                return start >= min && start <= max;
+            var near = (min - start) / dir;
+            var far = (max - start) / dir;
+            if (near > far)
+                (near, far) = (far, near);
+            if (near > exit || far < enter)
+                return false;
+            if (near > enter)
+                enter = near;
+            if (far < exit)
+                exit = far;
+            return true;
+        }
     }
 
     private bool CastByTree(Vector3 origin, Vector3 direction, float maxDistance, JBody ignore, out RaycastHit hit)

@@ -41,7 +41,7 @@ internal static class TyreSlip
     {
         var firstOpen = Bracket(first.Free, first.Reach, first.Curve, first.HoldingGrip, out var low1, out var high1);
         var secondOpen = Bracket(second.Free, second.Reach, second.Curve, second.HoldingGrip, out var low2, out var high2);
-        if (!firstOpen || !secondOpen)
+        if (!firstOpen || !secondOpen || !Ordinary(first) || !Ordinary(second))
             return (firstOpen ? Solve(first.Free, first.Reach, first.Curve, first.HoldingGrip) : 0f,
                 secondOpen ? Solve(second.Free, second.Reach, second.Curve, second.HoldingGrip) : 0f);
 
@@ -50,12 +50,35 @@ internal static class TyreSlip
         var target = Lanes(MathF.Abs(first.Free), MathF.Abs(second.Free));
         var reach = Lanes(first.Reach, second.Reach);
         var holding = Lanes(first.HoldingGrip, second.HoldingGrip);
-        var curves = new CurveLanes(first.Curve, second.Curve);
-        var half = Vector128.Create(0.5f);
+        var (a, b) = (first.Curve, second.Curve);
+        var extremumSlip = Lanes(a.ExtremumSlip, b.ExtremumSlip);
+        var extremumValue = Lanes(a.ExtremumValue, b.ExtremumValue);
+        var asymptoteSlip = Lanes(a.AsymptoteSlip, b.AsymptoteSlip);
+        var asymptoteValue = Lanes(a.AsymptoteValue, b.AsymptoteValue);
+        var fallWidth = asymptoteSlip - extremumSlip;
+        var fallHeight = asymptoteValue - extremumValue;
+        var stiffness = Vector128.Max(Vector128<float>.Zero, Lanes(a.Stiffness, b.Stiffness));
+        var stepped = Vector128.LessThanOrEqual(extremumSlip, Vector128<float>.Zero);
+        var (half, three, two) = (Vector128.Create(0.5f), Vector128.Create(3f), Vector128.Create(2f));
         for (var i = 0; i < Iterations; i++)
         {
             var mid = half * (low + high);
-            var excess = mid + reach * Vector128.Max(curves.GripAt(mid), holding) - target;
+
+            // The curve's arithmetic, each way of each choice computed and the right one kept.
+            var u = Vector128.Abs(mid);
+            var rising = u / extremumSlip;
+            var rise = extremumValue * (rising + rising * rising - rising * rising * rising);
+            var falling = (u - extremumSlip) / fallWidth;
+            var fall = extremumValue + fallHeight * (three * falling * falling - two * falling * falling * falling);
+            var shaped = Vector128.ConditionalSelect(Vector128.LessThan(u, extremumSlip), rise,
+                Vector128.ConditionalSelect(Vector128.LessThan(u, asymptoteSlip), fall, asymptoteValue));
+            var step = Vector128.ConditionalSelect(Vector128.GreaterThanOrEqual(u, asymptoteSlip), asymptoteValue, extremumValue);
+            var value = Vector128.ConditionalSelect(stepped, step, shaped);
+            // With ordinary numbers the kept value is never NaN, and the grip is never negative nor -0, where the
+            // processor's own maximum would differ from the exact one the single solve takes.
+            var grip = Vector128.MaxNative(value, Vector128<float>.Zero) * stiffness;
+
+            var excess = mid + reach * Vector128.MaxNative(grip, holding) - target;
             var below = Vector128.LessThan(excess, Vector128<float>.Zero);
             low = Vector128.ConditionalSelect(below, mid, low);
             high = Vector128.ConditionalSelect(below, high, mid);
@@ -65,35 +88,18 @@ internal static class TyreSlip
             SlipBetween(low.GetElement(1), high.GetElement(1), second.Free));
     }
 
+    /// <summary>Finite inputs and a curve of everyday sizes: every value a halving meets is then an ordinary number.</summary>
+    private static bool Ordinary(in SlipProblem p)
+    {
+        var c = p.Curve;
+        return float.IsFinite(p.Free) && float.IsFinite(p.Reach) && float.IsFinite(p.HoldingGrip) && Small(c.ExtremumSlip) &&
+               Small(c.ExtremumValue) && Small(c.AsymptoteSlip) && Small(c.AsymptoteValue) && Small(c.Stiffness);
+
+        static bool Small(float x) => MathF.Abs(x) <= 1e6f;
+    }
+
     // The two problems fill the four lanes twice over, so the spare lanes compute ordinary numbers.
     private static Vector128<float> Lanes(float first, float second) => Vector128.Create(first, second, first, second);
-
-    /// <summary>Two friction curves lane by lane: <see cref="WheelFrictionCurve.Evaluate"/>'s arithmetic, both ways of
-    /// each choice computed and the right one kept.</summary>
-    private readonly struct CurveLanes(WheelFrictionCurve first, WheelFrictionCurve second)
-    {
-        private readonly Vector128<float> extremumSlip = Lanes(first.ExtremumSlip, second.ExtremumSlip);
-        private readonly Vector128<float> extremumValue = Lanes(first.ExtremumValue, second.ExtremumValue);
-        private readonly Vector128<float> asymptoteSlip = Lanes(first.AsymptoteSlip, second.AsymptoteSlip);
-        private readonly Vector128<float> asymptoteValue = Lanes(first.AsymptoteValue, second.AsymptoteValue);
-        private readonly Vector128<float> stiffness = Vector128.Max(Vector128<float>.Zero, Lanes(first.Stiffness, second.Stiffness));
-
-        /// <summary>The magnitude of the curve's grip at a slip.</summary>
-        public Vector128<float> GripAt(Vector128<float> slip)
-        {
-            var u = Vector128.Abs(slip);
-            var rising = u / extremumSlip;
-            var rise = extremumValue * (rising + rising * rising - rising * rising * rising);
-            var falling = (u - extremumSlip) / (asymptoteSlip - extremumSlip);
-            var fall = extremumValue + (asymptoteValue - extremumValue) * (Vector128.Create(3f) * falling * falling -
-                Vector128.Create(2f) * falling * falling * falling);
-            var shaped = Vector128.ConditionalSelect(Vector128.LessThan(u, extremumSlip), rise,
-                Vector128.ConditionalSelect(Vector128.LessThan(u, asymptoteSlip), fall, asymptoteValue));
-            var step = Vector128.ConditionalSelect(Vector128.GreaterThanOrEqual(u, asymptoteSlip), asymptoteValue, extremumValue);
-            var value = Vector128.ConditionalSelect(Vector128.LessThanOrEqual(extremumSlip, Vector128<float>.Zero), step, shaped);
-            return Vector128.Abs(Vector128.Max(Vector128<float>.Zero, value) * stiffness);
-        }
-    }
 
     /// <summary>
     /// The interval (magnitudes) the slip is sought in; false when the tyre holds the contact still (the slip is 0).

@@ -18,7 +18,7 @@ internal sealed class WheelGround
     internal const float Rim = 0.1f;
 
     // Room for what a wheel meets on a road, so the list does not grow in play.
-    internal readonly List<RigidBodyShape> Near = new(32);
+    internal readonly List<GroundShape> Near = new(32);
 
     internal Vector3 CoreMin;
     internal Vector3 CoreMax;
@@ -30,3 +30,9 @@ internal sealed class WheelGround
         point.X >= CoreMin.X && point.Y >= CoreMin.Y && point.Z >= CoreMin.Z &&
         point.X <= CoreMax.X && point.Y <= CoreMax.Y && point.Z <= CoreMax.Z;
 }
+
+/// <summary>
+/// A shape a wheel's ray may stop at, with the index of its leaf in the broad-phase tree when it was gathered (a leaf
+/// keeps its index while its shape stays in the tree), so a ray reads the shape's tree box without asking the shape.
+/// </summary>
+internal readonly record struct GroundShape(RigidBodyShape Shape, int Node);

@@ -50,6 +50,8 @@ public class TyreSlipTests
         new WheelFrictionCurve(0.4f, 1f, 0.8f, 0.5f, 0f),      // switched off
         new WheelFrictionCurve(0.4f, 1f, 0.8f, 0.5f, -1f),
         new WheelFrictionCurve(0.4f, -1f, 0.8f, -0.5f, 1f),
+        new WheelFrictionCurve(0.4f, 3e38f, 0.8f, -3e38f, 1f),  // values far beyond any tyre's
+        new WheelFrictionCurve(0.4f, 1f, 0.8f, 0.5f, float.NaN),
     };
 
     [Theory]
