@@ -14,7 +14,7 @@ internal sealed class FontCache : IDisposable
     /// <summary>Pixels of space around each glyph in the atlas, as Raylib's own loader leaves.</summary>
     private const int Padding = 4;
 
-    private readonly Dictionary<int, Font> fonts = new();
+    private readonly Dictionary<int, Size> fonts = new();
     private readonly byte[]? file;
 
     public FontCache(string path)
@@ -22,15 +22,63 @@ internal sealed class FontCache : IDisposable
         file = File.Exists(path) ? File.ReadAllBytes(path) : null;
     }
 
+    /// <summary>The font at a size for text drawn on the screen.</summary>
     public Font Get(int pixels)
     {
+        var size = SizeOf(pixels);
+        size.OnScreen = true;
+        return size.Font;
+    }
+
+    /// <summary>The font at a size for text painted into a picture.</summary>
+    public Font ForPainting(int pixels) => SizeOf(pixels).Font;
+
+    /// <summary>
+    /// Lets go of the sizes no text on the screen was drawn in since the last call: those of pages no longer shown,
+    /// and those only pictures were painted with (the largest ones, a board's title at twice its size), which are
+    /// rasterised again should another picture need them.
+    /// </summary>
+    public void LetGoOfUnused()
+    {
+        List<int>? unused = null;
+        foreach (var (pixels, size) in fonts)
+        {
+            if (!size.OnScreen)
+                (unused ??= new List<int>()).Add(pixels);
+            size.OnScreen = false;
+        }
+
+        foreach (var pixels in unused ?? [])
+        {
+            Unload(fonts[pixels].Font);
+            fonts.Remove(pixels);
+        }
+    }
+
+    private Size SizeOf(int pixels)
+    {
         pixels = Math.Clamp(pixels, 6, 256);
-        if (fonts.TryGetValue(pixels, out var font))
-            return font;
-        font = file is not null ? Load(file, pixels) : Raylib.GetFontDefault();
+        if (fonts.TryGetValue(pixels, out var size))
+            return size;
+        var font = file is not null ? Load(file, pixels) : Raylib.GetFontDefault();
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        fonts[pixels] = font;
-        return font;
+        size = new Size(font);
+        fonts[pixels] = size;
+        return size;
+    }
+
+    /// <summary>Raylib's own font stays: it is the stand-in when the bundled font is missing.</summary>
+    private void Unload(Font font)
+    {
+        if (file is not null && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+            Raylib.UnloadFont(font);
+    }
+
+    /// <summary>One size's font, and whether text on the screen was drawn in it since the last <see cref="LetGoOfUnused"/>.</summary>
+    private sealed class Size(Font font)
+    {
+        public Font Font { get; } = font;
+        public bool OnScreen { get; set; }
     }
 
     /// <summary>
@@ -198,12 +246,8 @@ internal sealed class FontCache : IDisposable
 
     public void Dispose()
     {
-        if (file is not null)
-        {
-            foreach (var font in fonts.Values)
-                Raylib.UnloadFont(font);
-        }
-
+        foreach (var size in fonts.Values)
+            Unload(size.Font);
         fonts.Clear();
     }
 }

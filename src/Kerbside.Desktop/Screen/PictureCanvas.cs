@@ -59,12 +59,12 @@ internal sealed class PictureCanvas(int width, int height, FontCache fonts, floa
     public void Text(string text, float x, float y, float size, Color colour)
     {
         var pixels = Math.Max(6, (int)(size * Height));
-        var font = fonts.Get(pixels);
+        var font = fonts.ForPainting(pixels);
         var measured = Raylib.MeasureTextEx(font, text, pixels, 0f);
         if (measured.X > 0.9f * Width)
         {
             pixels = Math.Max(6, (int)(pixels * 0.9f * Width / measured.X));
-            font = fonts.Get(pixels);
+            font = fonts.ForPainting(pixels);
             measured = Raylib.MeasureTextEx(font, text, pixels, 0f);
         }
 
@@ -78,13 +78,13 @@ internal sealed class PictureCanvas(int width, int height, FontCache fonts, floa
     public void TextFrom(string text, float x, float y, float size, Color colour)
     {
         var pixels = Math.Max(6, (int)(size * Height));
-        var font = fonts.Get(pixels);
+        var font = fonts.ForPainting(pixels);
         var measured = Raylib.MeasureTextEx(font, text, pixels, 0f);
         var room = (0.96f - x) * Width;
         if (measured.X > room)
         {
             pixels = Math.Max(6, (int)(pixels * room / measured.X));
-            font = fonts.Get(pixels);
+            font = fonts.ForPainting(pixels);
             measured = Raylib.MeasureTextEx(font, text, pixels, 0f);
         }
 

@@ -14,29 +14,74 @@ internal sealed class PictureCatalogue : IDisposable
     private const int MaxSide = 1024;
     // A named picture is painted from its name and size alone, so a page that makes its board anew each time it
     // opens (a new picture of the same name) reuses the texture instead of adding another one every time.
-    private readonly Dictionary<(string Name, int Width, int Height), Texture2D> painted = new();
-    private readonly Dictionary<Picture, Texture2D> decoded = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(string Name, int Width, int Height), Held> painted = new();
+    private readonly Dictionary<Picture, Held> decoded = new(ReferenceEqualityComparer.Instance);
     private readonly FontCache fonts;
 
     public PictureCatalogue(FontCache fonts) => this.fonts = fonts;
 
     /// <summary>Whether the picture has been painted already.</summary>
-    public bool Has(Picture picture) =>
-        picture.Rgba is null ? painted.ContainsKey((picture.Name, picture.Width, picture.Height)) : decoded.ContainsKey(picture);
+    public bool Has(Picture picture) => Find(picture) is not null;
+
+    /// <summary>Notes that a picture is shown (on the screen or beside it), so it is kept; says whether it is painted.</summary>
+    public bool Keep(Picture picture)
+    {
+        if (Find(picture) is not { } held)
+            return false;
+        held.Wanted = true;
+        return true;
+    }
 
     public Texture2D Get(Picture picture)
     {
-        if (picture.Rgba is { } rgba)
+        if (Find(picture) is not { } held)
         {
-            if (!decoded.TryGetValue(picture, out var upload))
-                decoded[picture] = upload = Upload(picture, rgba);
-            return upload;
+            held = new Held(picture.Rgba is { } rgba ? Upload(picture, rgba) : Paint(picture));
+            if (picture.Rgba is null)
+                painted[(picture.Name, picture.Width, picture.Height)] = held;
+            else
+                decoded[picture] = held;
         }
 
-        var key = (picture.Name, picture.Width, picture.Height);
-        if (!painted.TryGetValue(key, out var texture))
-            painted[key] = texture = Paint(picture);
-        return texture;
+        held.Wanted = true;
+        return held.Texture;
+    }
+
+    /// <summary>
+    /// Lets go of the pictures not shown since the last call: those of pages closed and of scenes left. Each is painted
+    /// again should it be shown again.
+    /// </summary>
+    public void LetGoOfUnused()
+    {
+        LetGoOfUnused(painted);
+        LetGoOfUnused(decoded);
+    }
+
+    private static void LetGoOfUnused<TKey>(Dictionary<TKey, Held> held) where TKey : notnull
+    {
+        List<TKey>? unused = null;
+        foreach (var (key, picture) in held)
+        {
+            if (!picture.Wanted)
+                (unused ??= new List<TKey>()).Add(key);
+            picture.Wanted = false;
+        }
+
+        foreach (var key in unused ?? [])
+        {
+            Raylib.UnloadTexture(held[key].Texture);
+            held.Remove(key);
+        }
+    }
+
+    private Held? Find(Picture picture) =>
+        picture.Rgba is null ? painted.GetValueOrDefault((picture.Name, picture.Width, picture.Height)) : decoded.GetValueOrDefault(picture);
+
+    /// <summary>A picture's texture, and whether it was shown since the last <see cref="LetGoOfUnused"/>.</summary>
+    private sealed class Held(Texture2D texture)
+    {
+        public Texture2D Texture { get; } = texture;
+        public bool Wanted { get; set; }
     }
 
     /// <summary>Named pictures painted together at most, each held as an image until its upload.</summary>
@@ -71,7 +116,7 @@ internal sealed class PictureCatalogue : IDisposable
                 images[i] = ReadBack(targets[i]);
             Parallel.For(0, targets.Count, i => MipChain.Add(ref images[i]));
             for (var i = 0; i < targets.Count; i++)
-                painted[keys[i]] = Upload(images[i]);
+                painted[keys[i]] = new Held(Upload(images[i])) { Wanted = true };
         }
     }
 
@@ -93,27 +138,46 @@ internal sealed class PictureCatalogue : IDisposable
 
     private Texture2D Paint(Picture picture) => ToTexture(ReadBack(Draw(picture)));
 
-    /// <summary>A render target with the picture drawn on it.</summary>
-    private RenderTexture2D Draw(Picture picture)
+    /// <summary>
+    /// A texture with the picture drawn on it, and no depth buffer (painting is flat). It is painted with the y axis
+    /// up, so its rows come back top first like those of a loaded image (a render target's come back upside down, and
+    /// turning them took another copy); that flip turns the winding of every triangle, so none is culled meanwhile.
+    /// </summary>
+    private unsafe RenderTexture2D Draw(Picture picture)
     {
         var scale = Math.Min(2f, MaxSide / (float)Math.Max(1, Math.Max(picture.Width, picture.Height)));
         var width = Math.Max(8, (int)(picture.Width * scale));
         var height = Math.Max(8, (int)(picture.Height * scale));
-        var target = Raylib.LoadRenderTexture(width, height);
+        var texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer(), Texture = texture };
+        Rlgl.FramebufferAttach(target.Id, texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.FramebufferComplete(target.Id);
         Raylib.BeginTextureMode(target);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, width, 0, height, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.DisableBackfaceCulling();
         Raylib.ClearBackground(Color.Blank);
         PicturePainters.Paint(picture.Name, new PictureCanvas(width, height, fonts));
         Raylib.EndTextureMode();
+        Rlgl.EnableBackfaceCulling();
         return target;
     }
 
-    /// <summary>The target's picture as an image, the right way up; the target is let go.</summary>
+    /// <summary>The target's picture as an image; the target is let go.</summary>
     private static Image ReadBack(RenderTexture2D target)
     {
         var image = Raylib.LoadImageFromTexture(target.Texture);
-        Raylib.UnloadRenderTexture(target);
-        // Render targets come back upside down.
-        Raylib.ImageFlipVertical(ref image);
+        Rlgl.UnloadFramebuffer(target.Id);
+        Raylib.UnloadTexture(target.Texture);
         return image;
     }
 
@@ -135,10 +199,10 @@ internal sealed class PictureCatalogue : IDisposable
 
     public void Dispose()
     {
-        foreach (var texture in painted.Values)
-            Raylib.UnloadTexture(texture);
-        foreach (var texture in decoded.Values)
-            Raylib.UnloadTexture(texture);
+        foreach (var held in painted.Values)
+            Raylib.UnloadTexture(held.Texture);
+        foreach (var held in decoded.Values)
+            Raylib.UnloadTexture(held.Texture);
         painted.Clear();
         decoded.Clear();
     }

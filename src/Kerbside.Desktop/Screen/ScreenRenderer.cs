@@ -104,7 +104,7 @@ internal sealed class ScreenRenderer : IDisposable
     /// </summary>
     private void Want(Picture picture, Rect rect, Rect screen)
     {
-        if (pictures.Has(picture))
+        if (pictures.Keep(picture))
             return;
         if (rect.Intersect(screen).Width > 0f && picture.Rgba is null)
             paintNow.Add(picture);
@@ -355,6 +355,14 @@ internal sealed class ScreenRenderer : IDisposable
             if (second is not null)
                 Raylib.DrawTextEx(font, second[i], new Vector2(x + pixels * 0.75f + firstColumn + gap, top), pixels, 0f, Color.White);
         }
+    }
+
+    /// <summary>Lets go of the font sizes no text on the screen was drawn in since the last call, and with <paramref name="pictures"/> of the pictures not shown since then; call between frames.</summary>
+    public void LetGoOfUnused(bool pictures)
+    {
+        if (pictures)
+            this.pictures.LetGoOfUnused();
+        fonts.LetGoOfUnused();
     }
 
     public void Dispose() => pictures.Dispose();

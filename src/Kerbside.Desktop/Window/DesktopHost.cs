@@ -216,6 +216,7 @@ public sealed class DesktopHost
                 stop = runtime.QuitRequested || shouldStop?.Invoke(runtime) == true;
             }
 
+            SettleMemory(settling.Before(runtime.Scenes.CurrentName, clock.Elapsed.TotalSeconds), screen);
             var preparingAt = clock.Elapsed.TotalSeconds;
             screen.Prepare(runtime);
             var sceneAt = clock.Elapsed.TotalSeconds;
@@ -230,7 +231,7 @@ public sealed class DesktopHost
             Raylib.EndDrawing();
             var presentedAt = clock.Elapsed.TotalSeconds;
             arrivals.Drawn(runtime.Scenes.CurrentName);
-            SettleMemory(settling.After(runtime.Scenes.CurrentName, clock.Elapsed.TotalSeconds));
+            SettleMemory(settling.After(clock.Elapsed.TotalSeconds), screen);
             audio.Sync(runtime, Raylib.IsWindowFocused());
 
             // The swap waits for the software rasteriser, so this is the whole cost of the frame.
@@ -262,14 +263,16 @@ public sealed class DesktopHost
         return 0;
     }
 
-    private static void SettleMemory(Settle settle)
+    private static void SettleMemory(Settle settle, ScreenRenderer screen)
     {
         if (settle == Settle.Nothing)
             return;
+        // Pictures stay across a scene's arrival: a level restarted, or the next one, shows the same ones again.
+        screen.LetGoOfUnused(pictures: settle == Settle.LetGoAndTrim);
         if (settle == Settle.CollectAndTrim)
         {
             GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         }
 
         NativeHeap.Trim();

@@ -1,9 +1,10 @@
 namespace Kerbside.Desktop.Window;
 
 /// <summary>
-/// When the window gives memory back: right after the first frame of each scene (the load has just freed the last
-/// scene and the building copies of this one), and every few seconds after, for what the first seconds of a scene
-/// build on the way (pictures of pop-ups, font sizes, the driver's shader variants).
+/// When the window gives memory back: as a scene arrives, before its first frame is painted (the load has just let go
+/// of the last scene, whose garbage would otherwise sit under the new scene's pictures); again right after that first
+/// frame (what painting it and its first run of code left); and every few seconds while the scene runs, for what it builds on the way
+/// (pictures of pop-ups, font sizes, the driver's shader variants), letting go then of what is no longer shown.
 /// </summary>
 internal sealed class MemorySettling
 {
@@ -11,30 +12,44 @@ internal sealed class MemorySettling
     public const double TrimEvery = 10.0;
 
     private string? scene;
+    private bool firstFrame;
     private double lastTrim = double.NegativeInfinity;
 
-    /// <summary>What to do after a drawn frame of <paramref name="currentScene"/> at <paramref name="now"/> (seconds).</summary>
-    public Settle After(string currentScene, double now)
+    /// <summary>What to do before a frame of <paramref name="currentScene"/> is painted and drawn at <paramref name="now"/> (seconds).</summary>
+    public Settle Before(string currentScene, double now)
     {
-        if (currentScene != scene)
+        if (currentScene == scene)
+            return Settle.Nothing;
+        scene = currentScene;
+        firstFrame = true;
+        lastTrim = now;
+        return Settle.CollectAndTrim;
+    }
+
+    /// <summary>What to do after a frame is drawn at <paramref name="now"/> (seconds).</summary>
+    public Settle After(double now)
+    {
+        if (firstFrame)
         {
-            scene = currentScene;
-            lastTrim = now;
+            firstFrame = false;
             return Settle.CollectAndTrim;
         }
 
         if (now - lastTrim < TrimEvery)
             return Settle.Nothing;
         lastTrim = now;
-        return Settle.Trim;
+        return Settle.LetGoAndTrim;
     }
 }
 
 internal enum Settle
 {
     Nothing,
-    /// <summary>Give the C library's free pages back.</summary>
-    Trim,
-    /// <summary>Compact the managed heap (the load left it full of the last scene's garbage), then trim.</summary>
+    /// <summary>Let go of the pictures and font sizes not shown since the last time, then give the C library's free pages back.</summary>
+    LetGoAndTrim,
+    /// <summary>
+    /// Compact the managed heap (a load leaves it full of garbage) and let go of the font sizes not shown since the
+    /// last time, then give the C library's free pages back.
+    /// </summary>
     CollectAndTrim,
 }

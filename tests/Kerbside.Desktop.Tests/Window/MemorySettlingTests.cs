@@ -4,29 +4,32 @@ namespace Kerbside.Desktop.Tests.Window;
 
 public sealed class MemorySettlingTests
 {
-    /// <summary>Drawn frames as (scene, seconds) in order, and what each one asks for.</summary>
+    /// <summary>Drawn frames as (scene, seconds) in order, and what is asked for before and after each one.</summary>
     [Fact]
-    public void A_scene_is_settled_after_its_first_frame_and_trimmed_every_ten_seconds_while_it_runs()
+    public void A_scene_is_collected_before_and_after_its_first_frame_and_thinned_and_trimmed_every_ten_seconds()
     {
-        (string Scene, double At, Settle Expected)[] frames =
+        (string Scene, double At, Settle Before, Settle After)[] frames =
         [
-            ("MenuManager", 1.0, Settle.CollectAndTrim),
-            ("MenuManager", 1.02, Settle.Nothing),
-            ("MenuManager", 10.9, Settle.Nothing),
-            ("MenuManager", 11.0, Settle.Trim),
-            ("MenuManager", 11.1, Settle.Nothing),
-            ("Loading", 12.0, Settle.CollectAndTrim),
-            ("Levels", 12.9, Settle.CollectAndTrim),
-            ("Levels", 22.0, Settle.Nothing),
-            ("Levels", 23.0, Settle.Trim),
-            ("Levels", 40.0, Settle.Trim),
-            ("LevelComplete", 41.0, Settle.CollectAndTrim),
+            ("MenuManager", 1.0, Settle.CollectAndTrim, Settle.CollectAndTrim),
+            ("MenuManager", 1.02, Settle.Nothing, Settle.Nothing),
+            ("MenuManager", 10.9, Settle.Nothing, Settle.Nothing),
+            ("MenuManager", 11.0, Settle.Nothing, Settle.LetGoAndTrim),
+            ("MenuManager", 11.1, Settle.Nothing, Settle.Nothing),
+            ("Loading", 12.0, Settle.CollectAndTrim, Settle.CollectAndTrim),
+            ("Levels", 12.9, Settle.CollectAndTrim, Settle.CollectAndTrim),
+            ("Levels", 13.0, Settle.Nothing, Settle.Nothing),
+            ("Levels", 22.0, Settle.Nothing, Settle.Nothing),
+            ("Levels", 23.0, Settle.Nothing, Settle.LetGoAndTrim),
+            ("Levels", 40.0, Settle.Nothing, Settle.LetGoAndTrim),
+            ("LevelComplete", 41.0, Settle.CollectAndTrim, Settle.CollectAndTrim),
         ];
         var settling = new MemorySettling();
-        foreach (var (scene, at, expected) in frames)
+        foreach (var (scene, at, before, after) in frames)
         {
-            var got = settling.After(scene, at);
-            Assert.True(got == expected, $"frame of {scene} at {at} s asked for {got}, expected {expected}");
+            var gotBefore = settling.Before(scene, at);
+            var gotAfter = settling.After(at);
+            Assert.True(gotBefore == before && gotAfter == after,
+                $"frame of {scene} at {at} s asked for {gotBefore} before and {gotAfter} after, expected {before} and {after}");
         }
     }
 }
