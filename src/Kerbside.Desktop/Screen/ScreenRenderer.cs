@@ -71,7 +71,8 @@ internal sealed class ScreenRenderer : IDisposable
                 Want(face, control.VisibleRect, screen);
         }
 
-        if (paintNow.Count > 0)
+        var paintedOwn = paintNow.Count > 0;
+        if (paintedOwn)
         {
             pictures.PaintAll(paintNow);
             paintNow.Clear();
@@ -84,7 +85,8 @@ internal sealed class ScreenRenderer : IDisposable
                 pictures.Get(drawn);
         }
 
-        for (var i = 0; i < PaintedAheadEachFrame && later.Count > 0; i++)
+        // A frame that paints pictures of its own (a scene's first) paints none ahead, so it is shown that much sooner.
+        for (var i = 0; !paintedOwn && i < PaintedAheadEachFrame && later.Count > 0; i++)
         {
             var next = later.Dequeue();
             waiting.Remove(next);

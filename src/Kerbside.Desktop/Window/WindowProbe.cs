@@ -14,6 +14,9 @@ internal static class WindowProbe
 
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
+    /// <summary>What the copy says once its window is open.</summary>
+    private const string ReadyLine = "kerbside: window ready";
+
     public static bool IsProbe => Environment.GetEnvironmentVariable(Variable) == "1";
 
     /// <summary>What the copy runs: 0 when a window of the game's kind opened, 1 when it did not.</summary>
@@ -22,10 +25,13 @@ internal static class WindowProbe
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(320, 200, "Kerbside");
-        var ready = Raylib.IsWindowReady();
-        if (ready)
-            Raylib.CloseWindow();
-        return ready ? 0 : 1;
+        if (!Raylib.IsWindowReady())
+            return 1;
+        // The game goes on as soon as it reads this; the copy closes its window meanwhile.
+        Console.Out.WriteLine(ReadyLine);
+        Console.Out.Flush();
+        Raylib.CloseWindow();
+        return 0;
     }
 
     /// <summary>
@@ -74,32 +80,71 @@ internal static class WindowProbe
     }
 
     /// <summary>A started copy (or an answer known at once).</summary>
-    internal sealed class Pending(Process? probe, string? known) : IDisposable
+    internal sealed class Pending : IDisposable
     {
-        private readonly Task<string>? output = probe?.StandardOutput.ReadToEndAsync();
-        private readonly Task<string>? errors = probe?.StandardError.ReadToEndAsync();
+        private readonly Process? probe;
+        private readonly string? known;
+        private readonly Task<string>? errors;
+        private readonly List<string> said = new();
+        // Set when the copy says its window opened, or when its output ends.
+        private readonly ManualResetEventSlim answered = new();
+        private volatile bool ready;
         private bool asked;
         private bool disposed;
 
-        /// <summary>Null when a window can open, else the one line that says why not and what to do; waits for the copy.</summary>
+        public Pending(Process? probe, string? known)
+        {
+            this.probe = probe;
+            this.known = known;
+            if (probe is null)
+                return;
+            errors = probe.StandardError.ReadToEndAsync();
+            probe.OutputDataReceived += (_, line) =>
+            {
+                if (line.Data == ReadyLine)
+                {
+                    ready = true;
+                    answered.Set();
+                }
+                else if (line.Data is null)
+                {
+                    answered.Set();
+                }
+                else
+                {
+                    lock (said)
+                        said.Add(line.Data);
+                }
+            };
+            probe.BeginOutputReadLine();
+        }
+
+        /// <summary>
+        /// Null when a window can open, else the one line that says why not and what to do; waits for the copy to say
+        /// its window opened, or to end.
+        /// </summary>
         public string? Problem()
         {
-            if (probe is null || output is null || errors is null)
+            if (probe is null || errors is null)
                 return known;
             asked = true;
-            if (!probe.WaitForExit(Patience))
+            if (!answered.Wait(Patience) || !ready && !probe.WaitForExit(Patience))
             {
                 // A slow display is not a missing one: let the game itself try.
                 probe.Kill();
                 return null;
             }
 
-            if (probe.ExitCode == 0)
+            if (ready || probe.ExitCode == 0)
                 return null;
-            var said = (output.GetAwaiter().GetResult() + errors.GetAwaiter().GetResult()).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            var lines = new List<string>();
+            lock (said)
+                lines.AddRange(said);
+            lines.AddRange(errors.GetAwaiter().GetResult().Split('\n'));
             string? reason = null;
-            foreach (var line in said)
+            foreach (var untrimmed in lines)
             {
+                var line = untrimmed.Trim();
                 if (line.StartsWith("WARNING: GLFW: Error", StringComparison.Ordinal) || reason is null && line.StartsWith("WARNING:", StringComparison.Ordinal))
                     reason = line["WARNING: ".Length..];
             }
@@ -118,6 +163,7 @@ internal static class WindowProbe
             if (!probe.WaitForExit(Patience))
                 probe.Kill();
             probe.Dispose();
+            answered.Dispose();
         }
     }
 
