@@ -11,14 +11,14 @@ namespace Kerbside.Engine.Physics;
 /// the pairs to test. Loading a city fills it (neighbouring road triangles overlap), but once the loaded pieces have
 /// settled a city has a handful of pairs (bodies near each other or near a volume), and walking the empty slots was a
 /// tenth of a frame. The table has no setting, so its own resize is called when the world is made and again once the
-/// pairs are few after a load (one new array of 8 KB, a few seconds into the level); it grows back by
-/// itself, doubling, should more than half its slots fill. Which slot a pair sits in has no part in the results: the slot
+/// pairs are few for its size (a new array of a few KB, a few seconds into a level), to the smallest size at most an
+/// eighth full; it grows back to Jitter's own size by itself should more than half its slots fill. Which slot a pair sits in has no part in the results: the slot
 /// comes from a hash seeded anew in every process, and the solver puts its work in an order of its own.
 /// </remarks>
 internal sealed class PairTable
 {
-    /// <summary>Slots of the small table: a power of two, and at least 128, so stale pairs are still pruned every step.</summary>
-    internal const int SmallSize = 1024;
+    /// <summary>Slots of the smallest table: a power of two, and at least 128, so stale pairs are still pruned every step.</summary>
+    internal const int SmallSize = 256;
 
     private readonly DynamicTree tree;
     private readonly Action<int>? resize;
@@ -37,11 +37,14 @@ internal sealed class PairTable
     /// <summary>Whether this version of the tree lets the table be resized.</summary>
     internal bool CanShrink => resize is not null;
 
-    /// <summary>Shrinks the table when it is large and holds few pairs; a look at two numbers otherwise.</summary>
+    /// <summary>Shrinks the table when it is large for the pairs it holds, to at most an eighth full; a look at two numbers otherwise.</summary>
     internal void ShrinkWhenSparse()
     {
         var (size, count) = tree.HashSetInfo;
-        if (size > SmallSize && count * 8 < SmallSize)
-            resize?.Invoke(SmallSize);
+        var fitting = SmallSize;
+        while (fitting < count * 8)
+            fitting *= 2;
+        if (fitting < size)
+            resize?.Invoke(fitting);
     }
 }

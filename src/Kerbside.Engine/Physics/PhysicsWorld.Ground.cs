@@ -19,7 +19,7 @@ namespace Kerbside.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     // Sized for a city's traffic and the shapes around a wheel, so neither grows in play.
-    private readonly List<GroundShape> movingShapes = new(128);
+    private readonly List<MovingShape> movingShapes = new(128);
     private readonly List<IDynamicTreeProxy> gathered = new(256);
 
     /// <summary>Wheel rays answered by the tree instead of the list since the world began (a tie, or out of the gathered box).</summary>
@@ -34,13 +34,19 @@ public sealed partial class PhysicsWorld
         movingShapes.Clear();
         for (var i = 0; i < bodies.Count; i++)
         {
-            var b = bodies[i].Body!;
+            var rb = bodies[i];
+            var b = rb.Body!;
             if (b.MotionType == MotionType.Static)
                 continue;
+            var standing = StandsThroughStep(rb, b);
             foreach (var shape in b.Shapes)
             {
-                if (GroundCandidate(shape))
-                    movingShapes.Add(new GroundShape(shape, ((IDynamicTreeProxy)shape).NodePtr));
+                if (!GroundCandidate(shape))
+                    continue;
+                var bounds = default(JBoundingBox);
+                if (standing)
+                    shape.CalculateBoundingBox(b.Data.Orientation, b.Data.Position, out bounds);
+                movingShapes.Add(new MovingShape(new GroundShape(shape, ((IDynamicTreeProxy)shape).NodePtr), standing, bounds));
             }
         }
 
@@ -75,8 +81,29 @@ public sealed partial class PhysicsWorld
                 ground.Near.Add(new GroundShape(shape, ((IDynamicTreeProxy)shape).NodePtr));
         }
 
+        ground.Moving.Clear();
+        for (var i = 0; i < movingShapes.Count; i++)
+        {
+            var moving = movingShapes[i];
+            // The wheel's own body is never its ground; a standing body clear of the ray's box cannot be struck in the step.
+            if (moving.Ground.Shape.RigidBody == body || moving.Standing && JBoundingBox.Disjoint(box, moving.Bounds))
+                continue;
+            ground.Moving.Add(moving.Ground);
+        }
+
         ground.Ready = true;
     }
+
+    /// <summary>
+    /// Whether a body stays where it is through the step ahead: one moved by code, asked for no move in the step and
+    /// at rest (nothing else moves such a body within a step: contacts and wheels push only bodies moved by physics).
+    /// </summary>
+    private static bool StandsThroughStep(Rigidbody rb, JBody b) =>
+        b.MotionType == MotionType.Kinematic && rb.KinematicTargetPosition is null && rb.KinematicTargetRotation is null &&
+        b.Velocity == JVector.Zero && b.AngularVelocity == JVector.Zero;
+
+    /// <summary>A shape of a body that is not fixed, with its bounds through the step when its body stands.</summary>
+    private readonly record struct MovingShape(GroundShape Ground, bool Standing, JBoundingBox Bounds);
 
     /// <summary>Whether a wheel's ray may stop at the shape: what the tree's filter lets through for a wheel's ray.</summary>
     private bool GroundCandidate(RigidBodyShape shape)
@@ -105,7 +132,7 @@ public sealed partial class PhysicsWorld
         var tie = false;
         for (var pass = 0; pass < 2; pass++)
         {
-            var shapes = pass == 0 ? ground.Near : movingShapes;
+            var shapes = pass == 0 ? ground.Near : ground.Moving;
             for (var i = 0; i < shapes.Count; i++)
             {
                 var (shape, node) = shapes[i];

@@ -9,8 +9,9 @@ namespace Kerbside.Engine.Physics;
 /// </summary>
 /// <remarks>
 /// <see cref="Core"/> is a box around the ray at the start of the step, grown by how far the wheel may move in the
-/// step; <see cref="Near"/> holds every fixed shape whose bounds touch that box grown by <see cref="Rim"/>. A ray that
-/// leaves the core goes to the tree instead.
+/// step; <see cref="Near"/> holds every fixed shape whose bounds touch that box grown by <see cref="Rim"/>, and
+/// <see cref="Moving"/> every shape of another body that is not fixed, except those of a body moved by code that stands
+/// still through the step and lies clear of that box. A ray that leaves the core goes to the tree instead.
 /// </remarks>
 internal sealed class WheelGround
 {
@@ -19,6 +20,9 @@ internal sealed class WheelGround
 
     // Room for what a wheel meets on a road, so the list does not grow in play.
     internal readonly List<GroundShape> Near = new(32);
+
+    /// <summary>The shapes of other bodies that are not fixed (cars, props) which may be near the ray in the step.</summary>
+    internal readonly List<GroundShape> Moving = new(32);
 
     internal Vector3 CoreMin;
     internal Vector3 CoreMax;

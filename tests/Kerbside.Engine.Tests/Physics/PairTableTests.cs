@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kerbside.Engine.Physics;
 
 namespace Kerbside.Engine.Tests.Physics;
 
@@ -17,8 +18,8 @@ public class PairTableTests
         var second = Crowd(rig, 40f);
         rig.Step(rig.StepsFor(3f));
 
-        Assert.True(crowded.TotalSize >= 16384 && crowded.Count > 512, $"while falling: {crowded}");
-        Assert.True(settled.TotalSize == 1024, $"settled: {settled}");
+        Assert.True(crowded.Count > 512 && crowded.TotalSize >= 8 * crowded.Count, $"while falling: {crowded}");
+        Assert.True(settled.TotalSize == PairTable.SmallSize, $"settled: {settled}");
         var lowest = second.Min(b => b.Transform.Position.Y);
         Assert.True(lowest > 0.45f, $"second crowd down to {lowest} m");
     }

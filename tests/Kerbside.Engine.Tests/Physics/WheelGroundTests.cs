@@ -155,4 +155,33 @@ public class WheelGroundTests
         Assert.Equal("ground", hit.Collider.Object.Name);
         Assert.Equal(1, world.GroundRaysToTree - toTree);
     }
+    [Fact]
+    public void A_standing_car_moved_by_code_is_met_under_the_wheel_as_the_tree_meets_it_and_left_out_when_clear_unless_asked_to_move()
+    {
+        using var rig = Yard();
+        var (body, wheel) = Probe(rig, new Vector3(3.1f, 0f, 7f));
+        var under = rig.Box("car under", new Vector3(3.1f, 0.3f, 7f), new Vector3(1f, 0.2f, 1f), mass: 900f);
+        var away = rig.Box("car away", new Vector3(7.5f, 0.3f, 7.5f), new Vector3(1f, 0.2f, 1f), mass: 900f);
+        var driven = rig.Box("car driven", new Vector3(7.5f, 0.3f, 1.5f), new Vector3(1f, 0.2f, 1f), mass: 900f);
+        foreach (var car in new[] { under, away, driven })
+            car.Get<Rigidbody>()!.IsKinematic = true;
+        rig.Step();
+        var world = rig.World;
+        driven.Get<Rigidbody>()!.MovePosition(new Vector3(7.5f, 0.3f, 2f));
+        world.GatherGround(rig.Runtime.Time.PhysicsStep);
+
+        var names = wheel.Ground.Moving.Select(m => rig.Runtime.Objects.First(o => o.Get<Rigidbody>() is { } r && r.Body == m.Shape.RigidBody).Name).ToList();
+        Assert.True(names.Contains("car under") && names.Contains("car driven") && names.Contains("crate") && !names.Contains("car away") &&
+                    !names.Contains("probe"),
+            $"moving shapes for the wheel: {string.Join(", ", names)}");
+
+        wheel.RayAtRest(body.Body!, out var start, out var down, out var reach);
+        var toTree = world.GroundRaysToTree;
+        Assert.True(world.CastGround(wheel, start, down, reach, body.Body!, out var viaList), $"nothing under the wheel at {start}");
+        Assert.True(world.Cast(start, down, reach, Layers.DefaultRaycastMask, false, body.Body!, out var viaTree), "the tree finds nothing");
+        Assert.Equal(toTree, world.GroundRaysToTree);
+        Assert.True(viaList.Collider == viaTree.Collider && viaList.Point == viaTree.Point && viaList.Normal == viaTree.Normal,
+            $"list {viaList.Collider?.Object.Name} {viaList.Point}, tree {viaTree.Collider?.Object.Name} {viaTree.Point}");
+        Assert.Equal("car under", viaList.Collider!.Object.Name);
+    }
 }
