@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.DataStructures;
@@ -167,6 +168,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>The tree's own test of a ray against a box (<see cref="TreeBox.RayIntersect(in JVector, in JVector, out float)"/>), step for step.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool RayEntersBox(in TreeBox box, in JVector origin, in JVector direction, out float enter)
     {
         enter = 0f;
@@ -175,6 +177,7 @@ public sealed partial class PhysicsWorld
                Slab(origin.Y, direction.Y, box.Min.Y, box.Max.Y, ref enter, ref exit) &&
                Slab(origin.Z, direction.Z, box.Min.Z, box.Max.Z, ref enter, ref exit);
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         static bool Slab(float start, float dir, float min, float max, ref float enter, ref float exit)
         {
             if (dir * dir < 1e-24f)
