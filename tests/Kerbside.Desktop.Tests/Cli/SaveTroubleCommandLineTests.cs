@@ -40,7 +40,8 @@ public class SaveTroubleCommandLineTests
         info.Environment["XDG_STATE_HOME"] = TestTemp.Folder("state");
         // It is killed at the end, and a killed runtime cannot remove its diagnostics pipes from the temporary folder.
         info.Environment["DOTNET_EnableDiagnostics"] = "0";
-        foreach (var arg in new[] { GameProcess.Executable, "--headless", "--data-dir", data, "--seconds", "600" })
+        // Headless, the menu runs through 600 s in under a second: the first copy must outlast the second's whole run.
+        foreach (var arg in new[] { GameProcess.Executable, "--headless", "--data-dir", data, "--seconds", "1000000" })
             info.ArgumentList.Add(arg);
         using var first = Process.Start(info)!;
         first.ErrorDataReceived += static (_, _) => { };
