@@ -17,6 +17,8 @@ internal sealed class PictureCatalogue : IDisposable
     private readonly Dictionary<(string Name, int Width, int Height), Held> painted = new();
     private readonly Dictionary<Picture, Held> decoded = new(ReferenceEqualityComparer.Instance);
     private readonly FontCache fonts;
+    /// <summary>Scenes arrived so far.</summary>
+    private int scene;
 
     public PictureCatalogue(FontCache fonts) => this.fonts = fonts;
 
@@ -29,6 +31,7 @@ internal sealed class PictureCatalogue : IDisposable
         if (Find(picture) is not { } held)
             return false;
         held.Wanted = true;
+        held.Scene = scene;
         return true;
     }
 
@@ -36,7 +39,7 @@ internal sealed class PictureCatalogue : IDisposable
     {
         if (Find(picture) is not { } held)
         {
-            held = new Held(picture.Rgba is { } rgba ? Upload(picture, rgba) : Paint(picture));
+            held = new Held(picture.Rgba is { } rgba ? Upload(picture, rgba) : Paint(picture), scene);
             if (picture.Rgba is null)
                 painted[(picture.Name, picture.Width, picture.Height)] = held;
             else
@@ -44,6 +47,7 @@ internal sealed class PictureCatalogue : IDisposable
         }
 
         held.Wanted = true;
+        held.Scene = scene;
         return held.Texture;
     }
 
@@ -53,21 +57,47 @@ internal sealed class PictureCatalogue : IDisposable
     /// </summary>
     public void LetGoOfUnused()
     {
-        LetGoOfUnused(painted);
-        LetGoOfUnused(decoded);
+        LetGo(static held => !held.Wanted);
+        foreach (var held in painted.Values)
+            held.Wanted = false;
+        foreach (var held in decoded.Values)
+            held.Wanted = false;
     }
 
-    private static void LetGoOfUnused<TKey>(Dictionary<TKey, Held> held) where TKey : notnull
+    /// <summary>
+    /// A new scene has arrived showing <paramref name="shown"/>: lets go of the pictures neither it nor the scene just
+    /// left showed, before the new scene's are painted (a menu's pages would otherwise sit under the level's first
+    /// seconds). The last scene's stay one scene more, so a level restarted through the loading screen finds its own
+    /// again.
+    /// </summary>
+    public void SceneArrived(IEnumerable<Picture> shown)
     {
-        List<TKey>? unused = null;
-        foreach (var (key, picture) in held)
+        scene++;
+        foreach (var picture in shown)
         {
-            if (!picture.Wanted)
-                (unused ??= new List<TKey>()).Add(key);
-            picture.Wanted = false;
+            if (Find(picture) is { } held)
+                held.Scene = scene;
         }
 
-        foreach (var key in unused ?? [])
+        LetGo(held => held.Scene < scene - 1);
+    }
+
+    private void LetGo(Func<Held, bool> unwanted)
+    {
+        LetGo(painted, unwanted);
+        LetGo(decoded, unwanted);
+    }
+
+    private static void LetGo<TKey>(Dictionary<TKey, Held> held, Func<Held, bool> unwanted) where TKey : notnull
+    {
+        List<TKey>? gone = null;
+        foreach (var (key, picture) in held)
+        {
+            if (unwanted(picture))
+                (gone ??= new List<TKey>()).Add(key);
+        }
+
+        foreach (var key in gone ?? [])
         {
             Raylib.UnloadTexture(held[key].Texture);
             held.Remove(key);
@@ -77,11 +107,12 @@ internal sealed class PictureCatalogue : IDisposable
     private Held? Find(Picture picture) =>
         picture.Rgba is null ? painted.GetValueOrDefault((picture.Name, picture.Width, picture.Height)) : decoded.GetValueOrDefault(picture);
 
-    /// <summary>A picture's texture, and whether it was shown since the last <see cref="LetGoOfUnused"/>.</summary>
-    private sealed class Held(Texture2D texture)
+    /// <summary>A picture's texture, whether it was shown since the last <see cref="LetGoOfUnused"/>, and the last scene that showed it.</summary>
+    private sealed class Held(Texture2D texture, int scene)
     {
         public Texture2D Texture { get; } = texture;
-        public bool Wanted { get; set; }
+        public bool Wanted { get; set; } = true;
+        public int Scene { get; set; } = scene;
     }
 
     /// <summary>Named pictures painted together at most, each held as an image until its upload.</summary>
@@ -116,7 +147,7 @@ internal sealed class PictureCatalogue : IDisposable
                 images[i] = ReadBack(targets[i]);
             Parallel.For(0, targets.Count, i => MipChain.Add(ref images[i]));
             for (var i = 0; i < targets.Count; i++)
-                painted[keys[i]] = new Held(Upload(images[i])) { Wanted = true };
+                painted[keys[i]] = new Held(Upload(images[i]), scene);
         }
     }
 

@@ -26,6 +26,7 @@ internal sealed class ScreenRenderer : IDisposable
     private ScreenTexture? loadingFrame;
     private int scannedLoad = -1;
     private int scannedCount = -1;
+    private bool arrived;
 
     public ScreenRenderer(FontCache fonts)
     {
@@ -54,6 +55,15 @@ internal sealed class ScreenRenderer : IDisposable
         {
             if (!control.Object.IsDestroyed && control.IsShown)
                 InsertByDepth(shownControls, control, control.Depth, static c => c.Depth);
+        }
+
+        if (arrived)
+        {
+            // Pictures the last scene wanted painted ahead are no longer wanted.
+            arrived = false;
+            later.Clear();
+            waiting.Clear();
+            pictures.SceneArrived(PicturesShown());
         }
 
         var screen = new Rect(0f, 0f, runtime.Screen.Width, runtime.Screen.Height);
@@ -116,6 +126,7 @@ internal sealed class ScreenRenderer : IDisposable
 
     private void Scan(Runtime runtime)
     {
+        var newScene = scannedLoad != runtime.Scenes.LoadCount;
         scannedLoad = runtime.Scenes.LoadCount;
         scannedCount = runtime.AllBehaviours.Count;
         elements.Clear();
@@ -130,6 +141,29 @@ internal sealed class ScreenRenderer : IDisposable
             else if (behaviour is CanvasControl control)
                 controls.Add(control);
         }
+
+        arrived |= newScene;
+    }
+
+    /// <summary>Every picture the scene shows as it arrives, on the screen or beside it.</summary>
+    private List<Picture> PicturesShown()
+    {
+        var shown = new List<Picture>();
+        foreach (var element in shownElements)
+        {
+            if (element is ScreenTexture { Texture: { } picture })
+                shown.Add(picture);
+        }
+
+        foreach (var control in shownControls)
+        {
+            if (control is CanvasImage { Picture: { } image })
+                shown.Add(image);
+            else if (control is CanvasButton { Picture: { } face })
+                shown.Add(face);
+        }
+
+        return shown;
     }
 
     /// <summary>Keeps a list in order of depth, later items in front of earlier ones of the same depth.</summary>
