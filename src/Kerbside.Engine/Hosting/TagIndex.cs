@@ -21,13 +21,14 @@ internal sealed class TagIndex
     /// <summary>Moves an object whose tag changed to the list of its new tag, in its place by creation order.</summary>
     public void Retag(SceneObject obj, string oldTag)
     {
-        if (byTag.TryGetValue(oldTag, out var old))
-            old.Remove(obj);
+        // Objects are mostly tagged just after they are made, so the search starts at the newest.
+        if (byTag.TryGetValue(oldTag, out var old) && old.LastIndexOf(obj) is var at and >= 0)
+            old.RemoveAt(at);
         var list = ListOf(obj.Tag);
-        var at = list.Count;
-        while (at > 0 && list[at - 1].CreationOrder > obj.CreationOrder)
-            at--;
-        list.Insert(at, obj);
+        var place = list.Count;
+        while (place > 0 && list[place - 1].CreationOrder > obj.CreationOrder)
+            place--;
+        list.Insert(place, obj);
     }
 
     /// <summary>The objects with a tag, in creation order, destroyed ones among them until the next sweep.</summary>

@@ -22,6 +22,7 @@ public sealed partial class PhysicsWorld
     // Sized for a city's traffic and the shapes around a wheel, so neither grows in play.
     private readonly List<MovingShape> movingShapes = new(128);
     private readonly List<IDynamicTreeProxy> gathered = new(256);
+    private readonly List<GroundShape> candidates = new(256);
 
     /// <summary>Wheel rays answered by the tree instead of the list since the world began (a tie, or out of the gathered box).</summary>
     internal int GroundRaysToTree { get; private set; }
@@ -52,14 +53,22 @@ public sealed partial class PhysicsWorld
         }
 
         for (var i = 0; i < wheels.Count; i++)
-            GatherGround(wheels[i], step);
+            PlaceBox(wheels[i], step);
+        for (var i = 0; i < wheels.Count; i++)
+        {
+            if (wheels[i].Ground.Wanted)
+                GatherForBody(i);
+        }
     }
 
-    private void GatherGround(WheelCollider wheel, float step)
+    /// <summary>Sets out the box a wheel's ray stays in through the step; a wheel of a resting body gets none.</summary>
+    private static void PlaceBox(WheelCollider wheel, float step)
     {
         var ground = wheel.Ground;
         ground.Ready = false;
+        ground.Wanted = false;
         ground.Near.Clear();
+        ground.Moving.Clear();
         // A wheel of a resting body does no substep; should the body wake within the step, its rays go to the tree.
         if (wheel.Body is not { Body: { } body } rb || body.MotionType != MotionType.Dynamic || !body.IsActive || rb.Parked)
             return;
@@ -72,17 +81,50 @@ public sealed partial class PhysicsWorld
             return;
         ground.CoreMin = Vector3.Min(start, end) - new Vector3(travel);
         ground.CoreMax = Vector3.Max(start, end) + new Vector3(travel);
-        var box = new JBoundingBox(JitterMath.ToJ(ground.CoreMin - new Vector3(WheelGround.Rim)), JitterMath.ToJ(ground.CoreMax + new Vector3(WheelGround.Rim)));
+        ground.Wanted = true;
+    }
+
+    /// <summary>
+    /// Gathers for every waiting wheel of the body of wheel <paramref name="first"/>: one tree query over the union of
+    /// their boxes, then each wheel keeps the fixed shapes whose bounds touch its own box, as a query of its own would.
+    /// </summary>
+    private void GatherForBody(int first)
+    {
+        var body = wheels[first].Body!.Body!;
+        var union = GatheringBox(wheels[first].Ground);
+        for (var i = first + 1; i < wheels.Count; i++)
+        {
+            if (wheels[i].Ground.Wanted && wheels[i].Body!.Body == body)
+                JBoundingBox.CreateMerged(union, GatheringBox(wheels[i].Ground), out union);
+        }
+
         gathered.Clear();
         var sink = new ProxySink(gathered);
-        world.DynamicTree.Query(ref sink, box);
+        world.DynamicTree.Query(ref sink, union);
+        candidates.Clear();
         for (var i = 0; i < gathered.Count; i++)
         {
             if (gathered[i] is RigidBodyShape shape && shape.RigidBody.MotionType == MotionType.Static && GroundCandidate(shape))
-                ground.Near.Add(new GroundShape(shape, ((IDynamicTreeProxy)shape).NodePtr));
+                candidates.Add(new GroundShape(shape, ((IDynamicTreeProxy)shape).NodePtr));
         }
 
-        ground.Moving.Clear();
+        for (var i = first; i < wheels.Count; i++)
+        {
+            var ground = wheels[i].Ground;
+            if (ground.Wanted && wheels[i].Body!.Body == body)
+                Gather(ground, body);
+        }
+    }
+
+    private void Gather(WheelGround ground, JBody body)
+    {
+        var box = GatheringBox(ground);
+        for (var i = 0; i < candidates.Count; i++)
+        {
+            if (!JBoundingBox.Disjoint(candidates[i].Shape.WorldBoundingBox, box))
+                ground.Near.Add(candidates[i]);
+        }
+
         for (var i = 0; i < movingShapes.Count; i++)
         {
             var moving = movingShapes[i];
@@ -92,8 +134,13 @@ public sealed partial class PhysicsWorld
             ground.Moving.Add(moving.Ground);
         }
 
+        ground.Wanted = false;
         ground.Ready = true;
     }
+
+    /// <summary>The wheel's box grown by the rim: the box the shapes near its ray are gathered in.</summary>
+    private static JBoundingBox GatheringBox(WheelGround ground) =>
+        new(JitterMath.ToJ(ground.CoreMin - new Vector3(WheelGround.Rim)), JitterMath.ToJ(ground.CoreMax + new Vector3(WheelGround.Rim)));
 
     /// <summary>
     /// Whether a body stays where it is through the step ahead: one moved by code, asked for no move in the step and

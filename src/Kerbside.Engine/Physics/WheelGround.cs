@@ -30,6 +30,9 @@ internal sealed class WheelGround
     /// <summary>False until gathered for the current step (a body that woke within the step has no list yet).</summary>
     internal bool Ready;
 
+    /// <summary>Has its box for the step and waits for its body's gathering.</summary>
+    internal bool Wanted;
+
     internal bool Holds(Vector3 point) =>
         point.X >= CoreMin.X && point.Y >= CoreMin.Y && point.Z >= CoreMin.Z &&
         point.X <= CoreMax.X && point.Y <= CoreMax.Y && point.Z <= CoreMax.Z;

@@ -131,6 +131,7 @@ public sealed class DownloaderTests : IDisposable
         leaving.Fetch(server.Address + "/doc.xml");
 
         game.Runtime.Destroy(leaving.Object);
+        game.Runtime.Net.Settle();
         game.Step(2);
 
         Assert.Equal(("<GameData/>", Environment.CurrentManagedThreadId), (staying.Text, staying.Thread));
