@@ -116,12 +116,15 @@ internal sealed class ScreenRenderer : IDisposable
     {
         if (pictures.Keep(picture))
             return;
-        if (rect.Intersect(screen).Width > 0f && picture.Rgba is null)
+        if (rect.Intersect(screen).Width <= 0f)
+        {
+            if (waiting.Add(picture))
+                later.Enqueue(picture);
+        }
+        else if (picture.Rgba is null)
             paintNow.Add(picture);
-        else if (rect.Intersect(screen).Width > 0f)
+        else
             pictures.Get(picture);
-        else if (waiting.Add(picture))
-            later.Enqueue(picture);
     }
 
     private void Scan(Runtime runtime)
