@@ -9,8 +9,8 @@ public static class Program
     {
         if (WindowProbe.IsProbe)
             return WindowProbe.Run();
-        // The copy that tries the window takes a fifth of a second, so it starts before the command line is even read.
-        using var windowCheck = WindowProbe.StartEarly(args);
+        // The window's check takes a tenth of a second, so it starts before the command line is even read.
+        using var windowCheck = WindowCheck.StartEarly(args);
         return CommandLine.Run(args, options => Launcher.Launch(options, windowCheck), Console.Error);
     }
 }
