@@ -23,7 +23,8 @@ public static class Launcher
 
     /// <param name="options">What the command line asks.</param>
     /// <param name="windowCheck">The window's check when one was started before the command line was read (it stays the caller's).</param>
-    internal static int Launch(LaunchOptions options, WindowCheck? windowCheck = null)
+    /// <param name="dataCheck">The game data's check (<see cref="ContentCheck.Problem"/>) when one was started before.</param>
+    internal static int Launch(LaunchOptions options, WindowCheck? windowCheck = null, Task<string?>? dataCheck = null)
     {
         var played = options.Soak is null ? options : AsSoak(options);
         using var log = new GameLog(StateFolder(), console: true);
@@ -36,7 +37,7 @@ public static class Launcher
                 windowCheck = null;
             else
                 windowCheck ??= ownCheck = WindowCheck.Start();
-            if (ContentCheck.Problem() is { } problem)
+            if ((dataCheck is null ? ContentCheck.Problem() : dataCheck.GetAwaiter().GetResult()) is { } problem)
             {
                 log.Error(problem);
                 return Failed;
