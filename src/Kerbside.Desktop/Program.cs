@@ -1,5 +1,6 @@
 using Kerbside.Desktop.Cli;
 using Kerbside.Desktop.Window;
+using Kerbside.Game.Content;
 
 namespace Kerbside.Desktop;
 
@@ -9,8 +10,10 @@ public static class Program
     {
         if (WindowProbe.IsProbe)
             return WindowProbe.Run();
-        // The copy that tries the window takes a fifth of a second, so it starts before the command line is even read.
-        using var windowCheck = WindowProbe.StartEarly(args);
-        return CommandLine.Run(args, options => Launcher.Launch(options, windowCheck), Console.Error);
+        // The window's check takes a tenth of a second, so it starts before the command line is even read.
+        using var windowCheck = WindowCheck.StartEarly(args);
+        // So is the game's data (another tenth), beside it.
+        var dataCheck = Task.Run(ContentCheck.Problem);
+        return CommandLine.Run(args, options => Launcher.Launch(options, windowCheck, dataCheck), Console.Error);
     }
 }

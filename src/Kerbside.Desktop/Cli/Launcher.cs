@@ -23,20 +23,21 @@ public static class Launcher
 
     /// <param name="options">What the command line asks.</param>
     /// <param name="windowCheck">The window's check when one was started before the command line was read (it stays the caller's).</param>
-    internal static int Launch(LaunchOptions options, WindowProbe.Pending? windowCheck = null)
+    /// <param name="dataCheck">The game data's check (<see cref="ContentCheck.Problem"/>) when one was started before.</param>
+    internal static int Launch(LaunchOptions options, WindowCheck? windowCheck = null, Task<string?>? dataCheck = null)
     {
         var played = options.Soak is null ? options : AsSoak(options);
         using var log = new GameLog(StateFolder(), console: true);
         AppDomain.CurrentDomain.UnhandledException += (_, e) => FaultReport.Write((Exception)e.ExceptionObject, log, Console.Error);
-        WindowProbe.Pending? ownCheck = null;
+        WindowCheck? ownCheck = null;
         try
         {
-            // Whether a window can open is tried in a copy of the game (a fifth of a second) while this one checks its data.
+            // Whether a window can open is found out (a tenth of a second) while the game checks its data.
             if (played.Headless)
                 windowCheck = null;
             else
-                windowCheck ??= ownCheck = WindowProbe.Start();
-            if (ContentCheck.Problem() is { } problem)
+                windowCheck ??= ownCheck = WindowCheck.Start();
+            if ((dataCheck is null ? ContentCheck.Problem() : dataCheck.GetAwaiter().GetResult()) is { } problem)
             {
                 log.Error(problem);
                 return Failed;
@@ -53,6 +54,8 @@ public static class Launcher
             }
 
             options = played;
+            if (windowCheck?.AfterUnfinishedOpening == true)
+                log.Debug("The last start's window did not finish opening, so a copy of the game tries one first");
             if (windowCheck?.Problem() is { } noWindow)
             {
                 log.Error(noWindow);
@@ -111,7 +114,15 @@ public static class Launcher
         {
             // The scenes are set up while the window opens.
             desktop = new DesktopHost(runtime, new DesktopOptions(options.Windowed, size.Width, size.Height, options.ScreenshotFile, options.StatsFile));
-            windowOpen = desktop.OpenWindow(alongside: SetUpScenes);
+            WindowOpening.Begin(StateFolder());
+            try
+            {
+                windowOpen = desktop.OpenWindow(alongside: SetUpScenes);
+            }
+            finally
+            {
+                WindowOpening.End(StateFolder());
+            }
         }
 
         // Ctrl+C and a polite kill end the frame loop, so the store is saved on the way out.

@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace Kerbside.Desktop.Window;
 
 /// <summary>
-/// Raylib crashes the whole process when the window system or the OpenGL driver refuses it, so whether a window can
-/// open is first tried in a short-lived copy of the game: a crash there becomes a clear message here.
+/// Raylib crashes the whole process when the window system or the OpenGL driver refuses it, so where the game cannot
+/// ask them itself (<see cref="WindowCheck"/>) a window is first tried in a short-lived copy of the game: a crash there
+/// becomes a clear message here.
 /// </summary>
 internal static class WindowProbe
 {
@@ -32,36 +33,6 @@ internal static class WindowProbe
         Console.Out.Flush();
         Raylib.CloseWindow();
         return 0;
-    }
-
-    /// <summary>
-    /// Starts the copy before the command line is parsed when its words ask for a window, as most starts do; null when
-    /// they ask for none. A wrong guess costs only time: the launcher starts its own copy, or this one is stopped unasked.
-    /// </summary>
-    public static Pending? StartEarly(IReadOnlyList<string> words) => WindowAsked(words) ? Start() : null;
-
-    /// <summary>Whether the words of a command line ask for a window, read before the command line is parsed.</summary>
-    internal static bool WindowAsked(IReadOnlyList<string> words)
-    {
-        var soak = false;
-        var windowed = false;
-        foreach (var word in words)
-        {
-            switch (word)
-            {
-                case "--headless" or "--help" or "-h" or "/h" or "-?" or "/?" or "--version":
-                    return false;
-                case "--soak":
-                    soak = true;
-                    break;
-                case "--windowed":
-                    windowed = true;
-                    break;
-            }
-        }
-
-        // A soak plays without a window unless it is asked for one.
-        return !soak || windowed;
     }
 
     /// <summary>Starts the copy; its answer is read with <see cref="Pending.Problem"/>, so the game can get on meanwhile.</summary>

@@ -267,6 +267,57 @@ public sealed class Rigidbody : Behaviour
             b.SetActivationState(true);
     }
 
+    /// <summary>
+    /// The contact where this body presses on something and slides over it fastest, as the last physics step left it:
+    /// the point, with the normal pointing from the other side towards this body, and this body's sliding velocity
+    /// along the surface there. False while the body presses on nothing.
+    /// </summary>
+    public bool TryGetSlidingContact(out ContactPoint contact, out Vector3 sliding)
+    {
+        contact = default;
+        sliding = default;
+        if (Body is not { } body)
+            return false;
+        var fastest = -1f;
+        foreach (var arbiter in body.Contacts)
+        {
+            ref var data = ref arbiter.Handle.Data;
+            Slide(arbiter, data.UsageMask, ContactData.MaskContact0, in data.Contact0, ref fastest, ref contact, ref sliding);
+            Slide(arbiter, data.UsageMask, ContactData.MaskContact1, in data.Contact1, ref fastest, ref contact, ref sliding);
+            Slide(arbiter, data.UsageMask, ContactData.MaskContact2, in data.Contact2, ref fastest, ref contact, ref sliding);
+            Slide(arbiter, data.UsageMask, ContactData.MaskContact3, in data.Contact3, ref fastest, ref contact, ref sliding);
+        }
+
+        return fastest >= 0f;
+    }
+
+    private void Slide(Arbiter arbiter, uint mask, uint bit, in ContactData.Contact point, ref float fastest,
+        ref ContactPoint contact, ref Vector3 sliding)
+    {
+        // A contact the solver pushed on may break as the bodies part within the same step: still a touch.
+        if ((mask & (bit | bit << 4)) == 0 || point.Impulse <= 0f)
+            return;
+        var own = arbiter.Body1 == Body ? arbiter.Body1 : arbiter.Body2;
+        var other = own == arbiter.Body1 ? arbiter.Body2 : arbiter.Body1;
+        var at = JitterMath.ToV(arbiter.Body1.Position + point.RelativePosition1);
+        var relative = PointVelocity(own, at) - PointVelocity(other, at);
+        var normal = JitterMath.ToV(point.Normal);
+        if (Vector3.Dot(normal, JitterMath.ToV(own.Position) - at) < 0f)
+            normal = -normal;
+        var along = relative - normal * Vector3.Dot(relative, normal);
+        var speed = along.LengthSquared();
+        if (speed <= fastest)
+            return;
+        fastest = speed;
+        contact = new ContactPoint(at, normal);
+        sliding = along;
+    }
+
+    private static Vector3 PointVelocity(JBody body, Vector3 point) =>
+        body.MotionType == MotionType.Static
+            ? Vector3.Zero
+            : JitterMath.ToV(body.Velocity) + Vector3.Cross(JitterMath.ToV(body.AngularVelocity), point - JitterMath.ToV(body.Position));
+
     /// <summary>True while the body stands parked on its wheels.</summary>
     internal bool Parked { get; private set; }
 

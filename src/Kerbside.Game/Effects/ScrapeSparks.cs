@@ -7,13 +7,24 @@ using Kerbside.Engine.Ui;
 
 namespace Kerbside.Game.Effects;
 
-/// <summary>A shower of sparks where the bus's body strikes something solid (a wall, a post, a car) at speed.</summary>
+/// <summary>
+/// A shower of sparks where the bus's body strikes something solid (a wall, a post, a car) at speed, and a stream of
+/// them for as long as it scrapes along it.
+/// </summary>
 public sealed class ScrapeSparks : Behaviour
 {
     /// <summary>Below this closing speed, in m/s, a touch makes no sparks.</summary>
     public const float MinSpeed = 4f;
 
+    /// <summary>Sparks a second while the body slides along something at <see cref="MinSpeed"/>, and the most.</summary>
+    private const float ScrapeRatePerSpeed = 6f;
+
+    private const float MostScrapeRate = 70f;
+
     public ParticleSystem? sparks;
+
+    private Rigidbody? body;
+    private float owed;
 
     /// <summary>Sparks thrown at the last strike.</summary>
     public int LastBurst { get; private set; }
@@ -34,6 +45,26 @@ public sealed class ScrapeSparks : Behaviour
         var throwOff = (off + Vector3.UnitY * 1.2f) * MathF.Min(8f, speed * 0.8f);
         LastBurst = (int)Math.Clamp(speed * 5f, 16f, 60f);
         sparks.Emit(at, throwOff, LastBurst);
+    }
+
+    public override void Started() => body = Object.Get<Rigidbody>();
+
+    public override void Frame()
+    {
+        if (sparks is null || body is null || !body.TryGetSlidingContact(out var contact, out var sliding) ||
+            sliding.LengthSquared() < MinSpeed * MinSpeed)
+        {
+            owed = 0f;
+            return;
+        }
+
+        var speed = sliding.Length();
+        owed += Runtime.Time.DeltaTime * MathF.Min(MostScrapeRate, speed * ScrapeRatePerSpeed);
+        var count = (int)owed;
+        if (count == 0)
+            return;
+        owed -= count;
+        sparks.Emit(contact.Point, (sliding / speed + Vector3.UnitY * 1.2f) * MathF.Min(8f, speed * 0.8f), count);
     }
 
     /// <summary>Puts the sparks on a bus.</summary>

@@ -20,6 +20,6 @@ public sealed class WindowProbeTests
     public void The_words_of_a_command_line_tell_whether_it_asks_for_a_window(string command, bool window)
     {
         var words = command.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        Assert.True(WindowProbe.WindowAsked(words) == window, $"\"{command}\": a window {(window ? "expected" : "not expected")}");
+        Assert.True(WindowCheck.WindowAsked(words) == window, $"\"{command}\": a window {(window ? "expected" : "not expected")}");
     }
 }

@@ -36,6 +36,31 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_crate_pushed_over_the_ground_reports_its_slide_until_it_stops_and_none_once_lifted_clear()
+    {
+        using var rig = Rigs.Physics(0.02f);
+        rig.Ground();
+        var crate = rig.Box("crate", new Vector3(0f, 0.5f, 0f), Vector3.One, mass: 50f);
+        var body = crate.Get<Rigidbody>()!;
+        rig.Step(rig.StepsFor(0.5f));
+        body.Velocity = new Vector3(6f, 0f, 0f);
+        rig.Step(1);
+
+        Assert.True(body.TryGetSlidingContact(out var contact, out var sliding), "no contact while sliding on the ground");
+        Assert.True(Vector3.Distance(contact.Normal, Vector3.UnitY) < 0.01f, $"normal {contact.Normal}");
+        Assert.InRange(contact.Point.Y, -0.05f, 0.05f);
+        Assert.True(sliding.X is > 4f and <= 6f && MathF.Abs(sliding.Y) < 0.01f, $"sliding {sliding} at {body.Velocity}");
+
+        rig.Step(rig.StepsFor(6f));
+        Assert.True(body.TryGetSlidingContact(out _, out sliding) && sliding.Length() < 0.05f, $"at rest: sliding {sliding}");
+
+        crate.Transform.Position = new Vector3(0f, 5f, 0f);
+        body.Velocity = Vector3.Zero;
+        rig.Step(1);
+        Assert.False(body.TryGetSlidingContact(out _, out _), "a contact in the air");
+    }
+
+    [Fact]
     public void A_force_accelerates_a_body_by_force_over_mass_and_an_impulse_changes_its_velocity_at_once()
     {
         using var rig = Rigs.Physics(0.02f);
