@@ -24,11 +24,16 @@ public sealed partial class PhysicsWorld
         b.BeginCollide += onBeginCollide;
         rb.Body = b;
         rb.WrittenPose = default;
+        // A body made out of the world stays out: its colliders bind without entering the broad phase.
+        rb.OutOfWorld = !rb.Simulated;
         bodies.Add(rb);
         ApplyMotion(rb);
         FollowObject(rb);
-        b.Velocity = JitterMath.ToJ(rb.StoredVelocity);
-        b.AngularVelocity = JitterMath.ToJ(rb.StoredAngularVelocity);
+        if (!rb.OutOfWorld)
+        {
+            b.Velocity = JitterMath.ToJ(rb.StoredVelocity);
+            b.AngularVelocity = JitterMath.ToJ(rb.StoredAngularVelocity);
+        }
         // Colliders already standing on their own below this body now move with it.
         for (var i = 0; i < colliders.Count; i++)
         {
@@ -57,6 +62,7 @@ public sealed partial class PhysicsWorld
         b.BeginCollide -= onBeginCollide;
         world.Remove(b);
         rb.Body = null;
+        rb.OutOfWorld = false;
         bodies.Remove(rb);
         for (var i = 0; i < wheels.Count; i++)
         {
@@ -189,7 +195,8 @@ public sealed partial class PhysicsWorld
                 var shape = turn == Quaternion.Identity && offset == Vector3.Zero
                     ? shapeBuffer[i]
                     : new TransformedShape(shapeBuffer[i], JitterMath.ToJ(offset), turnMatrix);
-                host.AddShape(shape, MassInertiaUpdateMode.Preserve);
+                if (!rb.OutOfWorld)
+                    host.AddShape(shape, MassInertiaUpdateMode.Preserve);
                 AddShapeOf(c, shape);
             }
 
@@ -227,7 +234,9 @@ public sealed partial class PhysicsWorld
                 world.Remove(host);
             else if (host.Tag is Rigidbody rb && rb.Body == host)
             {
-                host.RemoveShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+                // A body out of the world holds none of its shapes.
+                if (!rb.OutOfWorld)
+                    host.RemoveShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
                 UpdateMass(rb);
             }
 
@@ -242,7 +251,8 @@ public sealed partial class PhysicsWorld
     private static void ApplyMotion(Rigidbody rb)
     {
         var b = rb.Body!;
-        b.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        // Out of the world the body is fixed, so Jitter leaves it alone.
+        b.MotionType = rb.OutOfWorld ? MotionType.Static : rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (b.MotionType == MotionType.Dynamic)
             b.AffectedByGravity = rb.UseGravity;
         b.AllowedMotion = rb.FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
@@ -251,6 +261,9 @@ public sealed partial class PhysicsWorld
 
     private static void UpdateMass(Rigidbody rb)
     {
+        // Without its shapes the body would take a wrong inertia; it takes its mass again as it comes back.
+        if (rb.OutOfWorld)
+            return;
         var b = rb.Body!;
         if (b.Shapes.Count > 0)
             b.SetMassInertia(rb.Mass);

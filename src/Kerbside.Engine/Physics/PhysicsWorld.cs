@@ -79,7 +79,11 @@ public sealed partial class PhysicsWorld
     private void BeginStep()
     {
         for (var i = 0; i < bodies.Count; i++)
-            FollowObject(bodies[i]);
+        {
+            if (!bodies[i].OutOfWorld)
+                FollowObject(bodies[i]);
+        }
+
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
@@ -102,6 +106,12 @@ public sealed partial class PhysicsWorld
             var b = rb.Body!;
             rb.PendingForce = default;
             rb.PendingTorque = default;
+            if (rb.OutOfWorld)
+            {
+                ArriveOutOfWorld(rb);
+                continue;
+            }
+
             // A kinematic move is for the step it was asked for; later the body stays, or goes where code puts it.
             rb.KinematicTargetPosition = null;
             rb.KinematicTargetRotation = null;

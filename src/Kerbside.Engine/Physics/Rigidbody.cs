@@ -22,6 +22,7 @@ public sealed class Rigidbody : Behaviour
     private bool isKinematic;
     private bool freezeRotation;
     private bool useGravity = true;
+    private bool simulated = true;
 
     /// <summary>
     /// Between physics steps the object is shown part-way from its previous to its latest pose, by how far the clock
@@ -44,6 +45,9 @@ public sealed class Rigidbody : Behaviour
     internal int WheelCount;
     internal float RestTime;
 
+    /// <summary>True while the body is out of the world: its shapes off the broad phase, its Jitter body fixed.</summary>
+    internal bool OutOfWorld;
+
     /// <summary>Set by the wheels each step while any of them has motor torque.</summary>
     internal bool WheelsDriven;
 
@@ -62,12 +66,12 @@ public sealed class Rigidbody : Behaviour
 
     public Vector3 Velocity
     {
-        get => Body is { } b && b.MotionType != MotionType.Static ? JitterMath.ToV(b.Velocity) : velocity;
+        get => OutOfWorld ? Vector3.Zero : Body is { } b && b.MotionType != MotionType.Static ? JitterMath.ToV(b.Velocity) : velocity;
         set
         {
             velocity = value;
             WakeUp();
-            if (Body is { } b)
+            if (Body is { } b && !OutOfWorld)
                 b.Velocity = JitterMath.ToJ(value);
         }
     }
@@ -75,12 +79,12 @@ public sealed class Rigidbody : Behaviour
     /// <summary>World-space angular velocity in radians per second.</summary>
     public Vector3 AngularVelocity
     {
-        get => Body is { } b && b.MotionType != MotionType.Static ? JitterMath.ToV(b.AngularVelocity) : angularVelocity;
+        get => OutOfWorld ? Vector3.Zero : Body is { } b && b.MotionType != MotionType.Static ? JitterMath.ToV(b.AngularVelocity) : angularVelocity;
         set
         {
             angularVelocity = value;
             WakeUp();
-            if (Body is { } b)
+            if (Body is { } b && !OutOfWorld)
                 b.AngularVelocity = JitterMath.ToJ(value);
         }
     }
@@ -133,6 +137,29 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
+    /// <summary>
+    /// Whether the body takes part in the world (true until set). Out of it, nothing meets its colliders (no contacts,
+    /// volumes or rays), it is not stepped, it reads at rest and its wheels do no work; it goes where code puts its
+    /// object, and a move asked of a kinematic body puts it at the target at the end of that step, as the move would
+    /// have taken it. Back in, it starts at rest from where its object stands.
+    /// </summary>
+    /// <remarks>
+    /// For a body far from anything that could meet it: out of the world it costs the steps next to nothing. A body
+    /// taken out lets go of whatever it touched.
+    /// </remarks>
+    public bool Simulated
+    {
+        get => simulated;
+        set
+        {
+            if (simulated == value)
+                return;
+            simulated = value;
+            if (Body is not null)
+                Runtime.Physics.SimulationChanged(this);
+        }
+    }
+
     public bool UseGravity
     {
         get => useGravity;
@@ -148,10 +175,10 @@ public sealed class Rigidbody : Behaviour
     public bool IsSleeping => Parked || Body is { } b && !b.IsActive;
 
     /// <summary>World position of the centre of mass.</summary>
-    public Vector3 WorldCenterOfMass => Body is { } b ? JitterMath.ToV(b.Position) : Transform.TransformPoint(centerOfMass);
+    public Vector3 WorldCenterOfMass => Body is { } b && !OutOfWorld ? JitterMath.ToV(b.Position) : Transform.TransformPoint(centerOfMass);
 
     public Vector3 Position => Transform.Position;
-    public Quaternion Rotation => Body is { } b ? JitterMath.ToQ(b.Orientation) : Transform.Rotation;
+    public Quaternion Rotation => Body is { } b && !OutOfWorld ? JitterMath.ToQ(b.Orientation) : Transform.Rotation;
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
@@ -317,6 +344,10 @@ public sealed class Rigidbody : Behaviour
             angularVelocity += change;
             return;
         }
+
+        // Out of the world the body is at rest and takes no pushes.
+        if (OutOfWorld)
+            return;
 
         if (scaleByInertia)
             change = JitterMath.ToV(Jitter2.LinearMath.JVector.Transform(JitterMath.ToJ(change), b.Data.InverseInertiaWorld));

@@ -13,7 +13,9 @@ namespace Kerbside.Game.Ai;
 /// <remarks>
 /// Out of the player's sight (far from the bus and out of the camera's view) the car is moved along its route by its
 /// own speed and steer, on a kinematic body and without wheel physics: the same decisions, waits and speeds, at a
-/// fraction of the cost. Coming into sight it is set back on its wheels on the ground, rolling at the speed it had.
+/// fraction of the cost. Unless a body moved by physics is near (a car on its wheels), it is out of the physics world
+/// too: nothing could meet it there. Coming into sight it is set back on its wheels on the ground, rolling at the speed
+/// it had.
 /// </remarks>
 public sealed class AIDriverController : Behaviour
 {
@@ -66,6 +68,12 @@ public sealed class AIDriverController : Behaviour
 
     /// <summary>Braking, m/s squared, of a car moved off its wheels: about what its brakes give on the road.</summary>
     public const float OffWheelsBraking = 7f;
+
+    /// <summary>
+    /// Metres within which a body moved by physics keeps a car off its wheels in the physics world, so the two meet as
+    /// before: more than the bus's and a car's half lengths together, and what both travel in a step.
+    /// </summary>
+    public const float MeetingDistance = 20f;
 
     /// <summary>Metres above the car's origin from which its ground is looked for off its wheels (above its roof).</summary>
     private const float GroundProbeHeight = 2f;
@@ -210,6 +218,9 @@ public sealed class AIDriverController : Behaviour
                 TakeOffWheels(forward);
         }
 
+        if (OffWheels && body is not null)
+            body.Simulated = Runtime.Physics.MovedByPhysicsWithin(Transform.Position, MeetingDistance, body);
+
         if (!OffWheels)
             Speed = body is not null ? Vector3.Dot(body.Velocity, forward) : 0f;
         if (waypoints.Count == 0 || ended)
@@ -279,7 +290,7 @@ public sealed class AIDriverController : Behaviour
             groundDue = false;
         }
 
-        // Moved as a kinematic body is, over the step: cheaper for the broad phase than placing it anew each step.
+        // Moved as a kinematic body is, over the step (out of the world, it is put there as the step ends).
         body!.MovePosition(position);
         body.MoveRotation(Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading + turn));
         RollWheels();
@@ -324,7 +335,8 @@ public sealed class AIDriverController : Behaviour
         var position = Transform.Position;
         position.Y = GroundBelow(position);
         Place(position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(forward.X, forward.Z)));
-        body!.IsKinematic = false;
+        body!.Simulated = true;
+        body.IsKinematic = false;
         body.Velocity = forward * Speed;
         body.AngularVelocity = Vector3.Zero;
         RollWheels();

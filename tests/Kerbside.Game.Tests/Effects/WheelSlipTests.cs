@@ -100,6 +100,19 @@ public sealed class WheelSlipTests
         Assert.All(onGrass, e => Assert.Equal(snow ? WheelSlipEffect.SnowDust : WheelSlipEffect.EarthDust, e.dust!.Color));
     }
 
+    /// <summary>Stands a wall on the ground ahead of the bus and drives at it until its body strikes.</summary>
+    private static SceneObject DriveIntoWall(GameRig rig, Keyboard keys, SceneObject bus, float ahead, float aside, float turn, Vector3 size)
+    {
+        var sparks = bus.Get<ScrapeSparks>()!;
+        var wall = rig.Runtime.Create("wall");
+        wall.Transform.Rotation = bus.Transform.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn);
+        wall.Transform.Position = bus.Transform.Position + bus.Transform.Forward * ahead + bus.Transform.Right * aside + new Vector3(0f, size.Y / 2f, 0f);
+        wall.Add<BoxCollider>().Size = size;
+        keys.Held.Add("W");
+        rig.RunUntil(() => sparks.LastBurst > 0, 400, () => $"bus at {bus.Transform.Position}, wall at {wall.Transform.Position}");
+        return wall;
+    }
+
     [Fact]
     public void Driving_into_a_wall_at_speed_throws_sparks_where_the_bus_struck()
     {
@@ -107,17 +120,12 @@ public sealed class WheelSlipTests
         using var _rig = rig;
         var bus = rig.Runtime.FindWithTag("Player")!;
         var sparks = bus.Get<ScrapeSparks>()!;
-        var wall = rig.Runtime.Create("wall");
-        wall.Transform.Position = bus.Transform.Position + bus.Transform.Forward * 45f + new System.Numerics.Vector3(0f, 1.5f, 0f);
-        wall.Transform.Rotation = bus.Transform.Rotation;
-        wall.Add<BoxCollider>().Size = new System.Numerics.Vector3(12f, 3f, 1f);
-        keys.Held.Add("W");
-        rig.RunUntil(() => sparks.LastBurst > 0, 400, () => $"bus at {bus.Transform.Position}, wall at {wall.Transform.Position}");
+        var wall = DriveIntoWall(rig, keys, bus, ahead: 45f, aside: 0f, turn: 0f, new Vector3(12f, 3f, 1f));
         keys.Held.Clear();
 
         var live = sparks.sparks!.Live().ToArray();
         Assert.True(live.Length >= 10, $"{live.Length} sparks");
-        Assert.All(live, p => Assert.True(System.Numerics.Vector3.Distance(p.Position, wall.Transform.Position) < 8f, $"a spark at {p.Position}"));
+        Assert.All(live, p => Assert.True(Vector3.Distance(p.Position, wall.Transform.Position) < 8f, $"a spark at {p.Position}"));
     }
 
     [Fact]
@@ -128,12 +136,7 @@ public sealed class WheelSlipTests
         var bus = rig.Runtime.FindWithTag("Player")!;
         var sparks = bus.Get<ScrapeSparks>()!;
         // A long wall beside the road ahead, turned a few degrees across the bus's way.
-        var wall = rig.Runtime.Create("wall");
-        wall.Transform.Rotation = bus.Transform.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.12f);
-        wall.Transform.Position = bus.Transform.Position + bus.Transform.Forward * 60f + bus.Transform.Right * 2.5f + new Vector3(0f, 1.5f, 0f);
-        wall.Add<BoxCollider>().Size = new Vector3(1f, 3f, 80f);
-        keys.Held.Add("W");
-        rig.RunUntil(() => sparks.LastBurst > 0, 400, () => $"bus at {bus.Transform.Position}, wall at {wall.Transform.Position}");
+        DriveIntoWall(rig, keys, bus, ahead: 60f, aside: 2.5f, turn: 0.12f, new Vector3(1f, 3f, 80f));
 
         // Pressed along the wall, long after the strike's own sparks have burnt out.
         keys.Held.Add("A");
