@@ -58,6 +58,21 @@ internal sealed class PictureCatalogue : IDisposable
     public void LetGoOfUnused()
     {
         LetGo(static held => !held.Wanted);
+        Unmark();
+    }
+
+    /// <summary>
+    /// Lets go of this scene's pictures not shown since the last look (a page closed a moment ago); those the last
+    /// scene showed wait for <see cref="LetGoOfUnused"/>, so a level restarted through the loading screen finds its own.
+    /// </summary>
+    public void LetGoOfClosed()
+    {
+        LetGo(held => !held.Wanted && held.Scene == scene);
+        Unmark();
+    }
+
+    private void Unmark()
+    {
         foreach (var held in painted.Values)
             held.Wanted = false;
         foreach (var held in decoded.Values)

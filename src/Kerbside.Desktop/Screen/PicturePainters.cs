@@ -157,6 +157,24 @@ internal static partial class PicturePainters
         "startup_backdrop", "menu_ad_frame",
     };
 
+    /// <summary>
+    /// Boards painted opaque over the whole of their paper and with nothing on it that lets the background through
+    /// (text would: its soft edges lower the painted alpha): a picture lying wholly on such paper behind the board is
+    /// never seen. The tutorial keeps its three waiting pages there.
+    /// </summary>
+    private static readonly HashSet<string> OpaqueBoards = new(StringComparer.Ordinal) { "tut_board" };
+
+    /// <summary>A board's paper, as <see cref="Board(PictureCanvas, string, Color, float, string[])"/> paints it: inset by this fraction of each side.</summary>
+    internal const float PaperInset = 0.01f;
+
+    /// <summary>The radius of the paper's corners, a fraction of the shorter side (Raylib's roundness 0.1 on the paper).</summary>
+    internal const float PaperCorner = 0.1f * (1f - 2f * PaperInset) / 2f;
+
+    /// <summary>The paper's rim, drawn outside it, as thick as this fraction of the shorter side.</summary>
+    internal const float PaperRim = 0.012f;
+
+    public static bool IsOpaqueBoard(string name) => OpaqueBoards.Contains(name);
+
     public static bool Stretches(string name) => Stretching.Contains(name) || MenuStretching.Contains(name);
 
     public static bool Has(string name) => Painters.ContainsKey(name) || MenuPainters.ContainsKey(name);

@@ -50,6 +50,7 @@ internal sealed class ScreenRenderer : IDisposable
                 InsertByDepth(shownElements, element, element.Depth, static e => e.Depth);
         }
 
+        DropHidden();
         shownControls.Clear();
         foreach (var control in controls)
         {
@@ -102,6 +103,62 @@ internal sealed class ScreenRenderer : IDisposable
             waiting.Remove(next);
             pictures.Get(next);
         }
+    }
+
+    /// <summary>
+    /// Drops the pictures lying wholly on the paper of an opaque board drawn over them (the tutorial keeps its waiting
+    /// pages behind its board): the player cannot see them, so they are neither painted nor drawn, and a page is
+    /// painted in the frame it comes to the front.
+    /// </summary>
+    private void DropHidden()
+    {
+        for (var front = shownElements.Count - 1; front > 0; front--)
+        {
+            if (shownElements[front] is not ScreenTexture { Texture: { Rgba: null } board } cover || !PicturePainters.IsOpaqueBoard(board.Name) ||
+                cover.Color.A < 0.5f)
+                continue;
+            var area = OpaqueArea(cover.ScreenRect, out var corner);
+            for (var behind = front - 1; behind >= 0; behind--)
+            {
+                if (shownElements[behind] is ScreenTexture { Texture: { } picture } page && picture.Name != LoadingFill &&
+                    OnPaper(Shaped(picture, page.ScreenRect), area, corner))
+                {
+                    shownElements.RemoveAt(behind);
+                    front--;
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Where a board drawn in <paramref name="board"/> is opaque: its paper with the rim around it, less the pixels at
+    /// its edge that its mipmaps blend with what lies outside; <paramref name="corner"/> is the radius of its corners.
+    /// </summary>
+    internal static Rect OpaqueArea(Rect board, out float corner)
+    {
+        var shorter = MathF.Min(board.Width, board.Height);
+        var rim = PicturePainters.PaperRim * shorter;
+        var insetX = MathF.Max(0f, PicturePainters.PaperInset * board.Width - rim) + FilterMargin;
+        var insetY = MathF.Max(0f, PicturePainters.PaperInset * board.Height - rim) + FilterMargin;
+        corner = MathF.Max(0f, PicturePainters.PaperCorner * shorter + rim - FilterMargin);
+        return new Rect(board.X + insetX, board.Y + insetY, board.Width - 2f * insetX, board.Height - 2f * insetY);
+    }
+
+    /// <summary>Screen pixels at a board's edge that its mipmaps blend with what lies outside it.</summary>
+    private const float FilterMargin = 3f;
+
+    /// <summary>Whether a rectangle lies within a rectangle with rounded corners: both are convex, so its four corners do.</summary>
+    internal static bool OnPaper(Rect rect, Rect paper, float corner) =>
+        InRounded(rect.X, rect.Y, paper, corner) && InRounded(rect.X + rect.Width, rect.Y, paper, corner) &&
+        InRounded(rect.X, rect.Y + rect.Height, paper, corner) && InRounded(rect.X + rect.Width, rect.Y + rect.Height, paper, corner);
+
+    private static bool InRounded(float x, float y, Rect paper, float corner)
+    {
+        var nearestX = Math.Clamp(x, paper.X + corner, paper.X + paper.Width - corner);
+        var nearestY = Math.Clamp(y, paper.Y + corner, paper.Y + paper.Height - corner);
+        var dx = x - nearestX;
+        var dy = y - nearestY;
+        return x >= paper.X && x <= paper.X + paper.Width && y >= paper.Y && y <= paper.Y + paper.Height && dx * dx + dy * dy <= corner * corner;
     }
 
     /// <summary>Pictures of elements off the screen (pages waiting to slide in) painted ahead in each drawn frame.</summary>

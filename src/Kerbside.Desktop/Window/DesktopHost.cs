@@ -267,6 +267,13 @@ public sealed class DesktopHost
     {
         if (settle == Settle.Nothing)
             return;
+        if (settle == Settle.LetGoOfClosedPages)
+        {
+            // Large pictures have pages of their own (see NativeHeap), which go back as they are let go.
+            screen.Pictures.LetGoOfClosed();
+            return;
+        }
+
         // Pictures stay across a scene's arrival: a level restarted, or the next one, shows the same ones again.
         screen.LetGoOfUnused(pictures: settle == Settle.LetGoAndTrim);
         if (settle == Settle.CollectAndTrim)

@@ -11,9 +11,16 @@ internal sealed class MemorySettling
     /// <summary>Seconds between two trims while a scene runs; a trim takes about a millisecond.</summary>
     public const double TrimEvery = 10.0;
 
+    /// <summary>
+    /// Seconds between two looks for the scene's pictures no longer shown: a page closed (the tutorial's, a pop-up's)
+    /// gives its boards back within two looks, instead of sitting for up to two trims under the level.
+    /// </summary>
+    public const double PictureLookEvery = 3.0;
+
     private string? scene;
     private bool firstFrame;
     private double lastTrim = double.NegativeInfinity;
+    private double lastLook = double.NegativeInfinity;
 
     /// <summary>What to do before a frame of <paramref name="currentScene"/> is painted and drawn at <paramref name="now"/> (seconds).</summary>
     public Settle Before(string currentScene, double now)
@@ -23,6 +30,7 @@ internal sealed class MemorySettling
         scene = currentScene;
         firstFrame = true;
         lastTrim = now;
+        lastLook = now;
         return Settle.CollectAndTrim;
     }
 
@@ -35,16 +43,25 @@ internal sealed class MemorySettling
             return Settle.CollectAndTrim;
         }
 
-        if (now - lastTrim < TrimEvery)
+        if (now - lastTrim >= TrimEvery)
+        {
+            lastTrim = now;
+            lastLook = now;
+            return Settle.LetGoAndTrim;
+        }
+
+        if (now - lastLook < PictureLookEvery)
             return Settle.Nothing;
-        lastTrim = now;
-        return Settle.LetGoAndTrim;
+        lastLook = now;
+        return Settle.LetGoOfClosedPages;
     }
 }
 
 internal enum Settle
 {
     Nothing,
+    /// <summary>Let go of the scene's pictures not shown since the last look.</summary>
+    LetGoOfClosedPages,
     /// <summary>Let go of the pictures and font sizes not shown since the last time, then give the C library's free pages back.</summary>
     LetGoAndTrim,
     /// <summary>

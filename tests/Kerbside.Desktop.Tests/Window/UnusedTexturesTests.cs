@@ -60,6 +60,44 @@ public sealed class UnusedTexturesTests
         }
     }
 
+    [Fact]
+    public void A_look_for_closed_pages_lets_go_of_this_scenes_pictures_not_shown_since_the_last_look_and_keeps_the_last_scenes()
+    {
+        VirtualDisplay.Ensure();
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(320, 200, "closed pages");
+        try
+        {
+            using var fonts = new FontCache(FontFile);
+            using var pictures = new PictureCatalogue(fonts);
+            var fromLastScene = new Picture("lc_board", 768, 620);
+            pictures.Get(fromLastScene);
+            var hud = new Picture("hud_pause", 90, 90);
+            var page = new Picture("tut_board", 700, 500);
+            pictures.SceneArrived([hud]);
+            pictures.Get(hud);
+            pictures.Get(page);
+
+            // Both were shown since the last look; then the page closes and only the HUD is shown.
+            pictures.LetGoOfClosed();
+            Assert.True(pictures.Has(hud) && pictures.Has(page) && pictures.Has(fromLastScene),
+                $"after a look with both shown: HUD {pictures.Has(hud)}, page {pictures.Has(page)}, last scene's board {pictures.Has(fromLastScene)}");
+            pictures.Keep(hud);
+            pictures.LetGoOfClosed();
+            Assert.True(pictures.Has(hud) && !pictures.Has(page) && pictures.Has(fromLastScene),
+                $"after the page closed: HUD {pictures.Has(hud)}, page {pictures.Has(page)}, last scene's board {pictures.Has(fromLastScene)}");
+
+            // The full look lets the last scene's board go too.
+            pictures.Keep(hud);
+            pictures.LetGoOfUnused();
+            Assert.True(pictures.Has(hud) && !pictures.Has(fromLastScene), $"after the full look: HUD {pictures.Has(hud)}, last scene's board {pictures.Has(fromLastScene)}");
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
     private const string FirstLook = "first look";
     private const string SecondLook = "second look";
 
