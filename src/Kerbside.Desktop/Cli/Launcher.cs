@@ -63,7 +63,7 @@ public static class Launcher
                 return Failed;
             }
 
-            return Play(options, settings, script, size, now, log);
+            return Play(options, settings, script, size, now, windowCheck, log);
         }
         catch (Exception fault)
         {
@@ -81,7 +81,7 @@ public static class Launcher
         options with { Headless = options.Headless || !options.Windowed, Seconds = options.Soak, Scene = options.Scene ?? SoakRun.FirstScene };
 
     private static int Play(LaunchOptions options, List<(string, PreferenceValue)> settings, InputScript? script, (int Width, int Height) size,
-        DateTimeOffset? now, GameLog log)
+        DateTimeOffset? now, WindowCheck? windowCheck, GameLog log)
     {
         var store = OpenStore(options, log);
         using var runtime = new Runtime(store, log);
@@ -123,6 +123,7 @@ public static class Launcher
             finally
             {
                 WindowOpening.End(StateFolder());
+                windowCheck?.WindowOpened();
             }
         }
 
