@@ -173,6 +173,30 @@ public sealed class WindowScreenshotTests
     }
 
     [Fact]
+    public void Static_scenery_is_drawn_in_the_very_first_frame_of_its_scene()
+    {
+        VirtualDisplay.Ensure();
+        var path = TestTemp.File("kerbside-first-frame.png");
+        using var runtime = new Runtime(new PreferenceStore(), new GameLog());
+        runtime.Scenes.Register("Wall", 0, r =>
+        {
+            r.Render.Background = new Engine.Ui.Colour(0.5f, 0.5f, 0.5f);
+            var cam = r.Create("cam");
+            cam.Tag = "MainCamera";
+            cam.Add<Engine.Rendering.Camera>();
+            // A red wall across the view, merged with the static scenery as the scene arrives.
+            var wall = r.Create("wall");
+            wall.Transform.Position = new System.Numerics.Vector3(0f, 0f, 8f);
+            wall.Visual = new Visual { Size = new System.Numerics.Vector3(20f, 20f, 1f), Static = true, Material = new Engine.Rendering.Material("wall", new Engine.Ui.Colour(1f, 0f, 0f)) };
+        });
+        runtime.Scenes.Load("Wall");
+        var host = new DesktopHost(runtime, new DesktopOptions(Width: 800, Height: 600, Windowed: true, ScreenshotPath: path));
+        Assert.Equal(0, host.Run(r => r.Time.FrameCount >= 1));
+        var centre = new Screenshot(path).Mean(0.45f, 0.45f, 0.55f, 0.55f);
+        Assert.True(centre.R > 60 && centre.G < 30 && centre.B < 30, $"centre of the first frame {centre}");
+    }
+
+    [Fact]
     public void Boxes_of_different_colours_are_each_drawn_in_their_own_colour_where_the_camera_sees_them()
     {
         VirtualDisplay.Ensure();

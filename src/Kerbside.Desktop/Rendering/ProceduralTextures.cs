@@ -39,7 +39,25 @@ internal sealed class ProceduralTextures : IDisposable
         return texture;
     }
 
-    private static unsafe Texture2D Paint(string name)
+    /// <summary>Whether a texture of that name is painted from code (any other name is drawn plain).</summary>
+    public static bool Paints(string name) => Array.IndexOf(Names, name) >= 0;
+
+    /// <summary>Uploads a texture's pixels painted ahead (<see cref="PaintPixels"/>), or lets them go if it was made meanwhile.</summary>
+    public void Adopt(string name, Image pixels)
+    {
+        if (made.ContainsKey(name))
+        {
+            Raylib.UnloadImage(pixels);
+            return;
+        }
+
+        made[name] = Upload(pixels);
+    }
+
+    private static Texture2D Paint(string name) => Upload(PaintPixels(name));
+
+    /// <summary>A texture's pixels with their mipmaps. Touches no graphics, so a worker thread may paint them.</summary>
+    public static unsafe Image PaintPixels(string name)
     {
         var image = Raylib.GenImageColor(Size, Size, Color.White);
         // A texture took the main thread 5-10 ms, several of them in a scene's first frame: its rows are painted side by side.
@@ -54,6 +72,11 @@ internal sealed class ProceduralTextures : IDisposable
         });
 
         MipChain.Add(ref image);
+        return image;
+    }
+
+    private static Texture2D Upload(Image image)
+    {
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);

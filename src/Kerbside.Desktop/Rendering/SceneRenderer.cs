@@ -49,6 +49,9 @@ internal sealed partial class SceneRenderer : IDisposable
     private readonly Mesh leg;
     private readonly List<EngineCamera> cameras = new();
     private int scannedLoad = -1;
+    // The static scenery of the scene that just arrived, merged on a worker thread while the screen layer is painted;
+    // its batches are uploaded before the scene's first frame is drawn.
+    private Task<Merged>? baking;
     private int scannedCount = -1;
     private readonly List<PoseTrack> lampTracks = new();
     private readonly List<(Mesh Mesh, RayMaterial Material, Matrix4x4 Placement, Vector3 Centre, float Radius)> shadowsToDraw = new();
@@ -140,6 +143,7 @@ internal sealed partial class SceneRenderer : IDisposable
     /// </summary>
     public void Draw(Runtime runtime, int width, int height, float alpha)
     {
+        FinishBaking();
         DrawCalls = 0;
         Triangles = 0;
         this.alpha = alpha;
@@ -212,6 +216,7 @@ internal sealed partial class SceneRenderer : IDisposable
 
     private void Rebuild(Runtime runtime)
     {
+        FinishBaking();
         foreach (var batch in batches)
             Raylib.UnloadMesh(batch.Mesh);
         batches.Clear();
@@ -221,6 +226,20 @@ internal sealed partial class SceneRenderer : IDisposable
         meshCache.Clear();
         Scan(runtime, bakeStatic: true);
         scannedLoad = runtime.Scenes.LoadCount;
+    }
+
+    /// <summary>Uploads the merged static scenery once its worker is done, in the order it was merged.</summary>
+    private void FinishBaking()
+    {
+        if (baking is null)
+            return;
+        // The frame is not drawn without its scenery; the merge had the painting of the screen layer to run beside.
+        var (merged, painted) = baking.GetAwaiter().GetResult();
+        baking = null;
+        foreach (var (name, pixels) in painted)
+            textures.Adopt(name, pixels);
+        foreach (var (key, builder) in merged)
+            Flush(key, builder);
         batches.Sort(nearFirst);
     }
 
@@ -236,7 +255,7 @@ internal sealed partial class SceneRenderer : IDisposable
         lampTracks.Clear();
         particles.Clear();
         cameras.Clear();
-        var cells = new Dictionary<CellKey, MeshBuilder>();
+        var toBake = new List<ToBake>();
         // Objects switched off now are listed too (and checked each frame), so they appear when switched on;
         // only what is on when the scene loads is merged.
         foreach (var obj in runtime.Objects)
@@ -249,7 +268,8 @@ internal sealed partial class SceneRenderer : IDisposable
             {
                 if (visual.Static && bakeStatic && active)
                 {
-                    Bake(cells, obj.Transform.WorldMatrix, visual);
+                    // The worker gets copies: nothing it reads can change under it.
+                    toBake.Add(new ToBake(obj.Transform.WorldMatrix, visual.Copy(), null, default));
                     baked.Add(obj);
                 }
                 else if (!baked.Contains(obj))
@@ -263,7 +283,7 @@ internal sealed partial class SceneRenderer : IDisposable
                 switch (behaviour)
                 {
                     case ModelVisual model when bakeStatic && active && ModelLibrary.IsScenery(model.Model):
-                        BakeModel(cells, model);
+                        toBake.Add(new ToBake(model.Transform.WorldMatrix, null, model.Model, ToColor(model.Color)));
                         baked.Add(obj);
                         break;
                     case ModelVisual model when !baked.Contains(obj):
@@ -283,17 +303,55 @@ internal sealed partial class SceneRenderer : IDisposable
             }
         }
 
-        foreach (var pair in cells)
-            Flush(pair.Key, pair.Value);
+        if (toBake.Count > 0)
+        {
+            var textured = new HashSet<string>(materials.Keys, StringComparer.Ordinal);
+            baking = Task.Run(() => Merge(toBake, textured));
+        }
     }
 
-    private void Bake(Dictionary<CellKey, MeshBuilder> cells, Matrix4x4 world, Visual visual)
+    /// <summary>One static thing to merge: a visual, or a scenery model with its colour.</summary>
+    private readonly record struct ToBake(Matrix4x4 World, Visual? Visual, string? Model, Color ModelColour);
+
+    /// <summary>The merged batches in the order they are to be uploaded, and the pixels of the textures they need that were not made yet.</summary>
+    private readonly record struct Merged(List<(CellKey Key, MeshBuilder Builder)> Batches, List<(string Name, Image Pixels)> Painted);
+
+    /// <summary>
+    /// Merges the static things into batches by cell, texture and glow (a batch that filled up is listed before the
+    /// rest), and paints the textures they need beyond <paramref name="textured"/>. Touches no graphics, so it runs on
+    /// a worker thread.
+    /// </summary>
+    private static Merged Merge(List<ToBake> toBake, HashSet<string> textured)
+    {
+        var cells = new Dictionary<CellKey, MeshBuilder>();
+        var merged = new List<(CellKey Key, MeshBuilder Builder)>();
+        foreach (var item in toBake)
+        {
+            if (item.Visual is { } visual)
+                Bake(cells, merged, item.World, visual);
+            else
+                BakeModel(cells, merged, item.World, item.Model!, item.ModelColour);
+        }
+
+        foreach (var pair in cells)
+            merged.Add((pair.Key, pair.Value));
+        var painted = new List<(string, Image)>();
+        foreach (var (key, builder) in merged)
+        {
+            if (!builder.IsEmpty && ProceduralTextures.Paints(key.Texture) && textured.Add(key.Texture))
+                painted.Add((key.Texture, ProceduralTextures.PaintPixels(key.Texture)));
+        }
+
+        return new Merged(merged, painted);
+    }
+
+    private static void Bake(Dictionary<CellKey, MeshBuilder> cells, List<(CellKey, MeshBuilder)> merged, Matrix4x4 world, Visual visual)
     {
         var material = visual.Material;
         var place = Matrix4x4.CreateFromQuaternion(visual.Rotation) * Matrix4x4.CreateTranslation(visual.Offset) * world;
         if (visual.Shape == Engine.Rendering.Shape.Mesh && visual.Mesh is { } large && large.Indices.Length > LargeMeshIndices)
         {
-            BakeByCell(cells, place, large, material);
+            BakeByCell(cells, merged, place, large, material);
             return;
         }
 
@@ -301,10 +359,10 @@ internal sealed partial class SceneRenderer : IDisposable
         var builder = CellBuilder(cells, key);
         // A mesh that would take the cell past what one mesh can index starts a fresh one.
         if (visual.Mesh is { } mesh && builder.VertexCount + mesh.Positions.Length > MeshBuilder.MaxVertices && !builder.IsEmpty)
-            builder = SplitFull(cells, key);
+            builder = SplitFull(cells, merged, key);
         AddShape(builder, place, visual, ToColor(material.Color));
         if (builder.VertexCount > MeshBuilder.MaxVertices)
-            SplitFull(cells, key);
+            SplitFull(cells, merged, key);
     }
 
     /// <summary>A mesh with more corners than this (a city's walls, roofs or roads) is cut along the cells.</summary>
@@ -313,7 +371,8 @@ internal sealed partial class SceneRenderer : IDisposable
     /// <summary>Triangles put into one batch at most, so that no batch has more corners than a mesh can index.</summary>
     private const int MostTrianglesAtOnce = MeshBuilder.MaxVertices / 3;
 
-    private void BakeByCell(Dictionary<CellKey, MeshBuilder> cells, Matrix4x4 place, MeshData mesh, EngineMaterial material)
+    private static void BakeByCell(Dictionary<CellKey, MeshBuilder> cells, List<(CellKey, MeshBuilder)> merged, Matrix4x4 place, MeshData mesh,
+        EngineMaterial material)
     {
         var colour = ToColor(material.Color);
         foreach (var (cell, triangles) in CellSplit.ByCell(mesh, place, CellSize))
@@ -325,21 +384,20 @@ internal sealed partial class SceneRenderer : IDisposable
                 var part = triangles.GetRange(from, Math.Min(MostTrianglesAtOnce, triangles.Count - from));
                 var builder = CellBuilder(cells, key);
                 if (builder.VertexCount + 3 * part.Count > MeshBuilder.MaxVertices && !builder.IsEmpty)
-                    builder = SplitFull(cells, key);
+                    builder = SplitFull(cells, merged, key);
                 builder.AddTriangles(place, mesh, part, colour);
             }
         }
     }
 
-    private void BakeModel(Dictionary<CellKey, MeshBuilder> cells, ModelVisual model)
+    private static void BakeModel(Dictionary<CellKey, MeshBuilder> cells, List<(CellKey, MeshBuilder)> merged, Matrix4x4 world, string model, Color colour)
     {
-        var world = model.Transform.WorldMatrix;
-        ModelLibrary.Build(model.Model, world, ToColor(model.Color), texture => CellBuilder(cells, Key(world.Translation, texture, false, detail: true)));
+        ModelLibrary.Build(model, world, colour, texture => CellBuilder(cells, Key(world.Translation, texture, false, detail: true)));
         foreach (var texture in ScenerySplitTextures)
         {
             var key = Key(world.Translation, texture, false, detail: true);
             if (cells.TryGetValue(key, out var b) && b.VertexCount > MeshBuilder.MaxVertices)
-                SplitFull(cells, key);
+                SplitFull(cells, merged, key);
         }
     }
 
@@ -362,10 +420,10 @@ internal sealed partial class SceneRenderer : IDisposable
         return builder;
     }
 
-    /// <summary>Uploads a cell that has grown past what one mesh can index and starts it afresh.</summary>
-    private MeshBuilder SplitFull(Dictionary<CellKey, MeshBuilder> cells, CellKey key)
+    /// <summary>Sets aside a cell that has grown past what one mesh can index, to be uploaded as it is, and starts it afresh.</summary>
+    private static MeshBuilder SplitFull(Dictionary<CellKey, MeshBuilder> cells, List<(CellKey, MeshBuilder)> merged, CellKey key)
     {
-        Flush(key, cells[key]);
+        merged.Add((key, cells[key]));
         return cells[key] = new MeshBuilder();
     }
 
@@ -461,6 +519,14 @@ internal sealed partial class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        // A merge still running is let finish, its batches never uploaded.
+        ((IAsyncResult?)baking)?.AsyncWaitHandle.WaitOne();
+        if (baking is { IsCompletedSuccessfully: true } unfinished)
+        {
+            foreach (var (_, pixels) in unfinished.GetAwaiter().GetResult().Painted)
+                Raylib.UnloadImage(pixels);
+        }
+
         foreach (var batch in batches)
             Raylib.UnloadMesh(batch.Mesh);
         foreach (var mesh in ownedMeshes)

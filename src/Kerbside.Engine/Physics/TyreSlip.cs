@@ -34,9 +34,15 @@ internal static class TyreSlip
 
     /// <summary>
     /// Two slips, each the very float <see cref="Solve(float, float, WheelFrictionCurve, float)"/> gives: the two
-    /// halvings run side by side in the lanes of a vector, choosing their halves without branches, so the processor
-    /// works on both at once instead of guessing at each halving.
+    /// halvings run side by side in the lanes of a vector, choosing their halves without branches, and each round takes
+    /// two halvings at once, the curve tried at the middle and at both middles the next halving could take, so a
+    /// round waits on one evaluation of the curve instead of two.
     /// </summary>
+    /// <remarks>
+    /// Lanes 0 to 2 hold the first problem (at the middle, the lower and the upper next middle), lanes 3 to 5 the
+    /// second; lanes 6 and 7 repeat the middles, so every lane computes ordinary numbers. Each point is the very sum
+    /// and product the one-at-a-time halving forms, so the intervals are its intervals.
+    /// </remarks>
     public static (float First, float Second) SolveBoth(in SlipProblem first, in SlipProblem second)
     {
         var firstOpen = Bracket(first.Free, first.Reach, first.Curve, first.HoldingGrip, out var low1, out var high1);
@@ -57,35 +63,47 @@ internal static class TyreSlip
         var asymptoteValue = Lanes(a.AsymptoteValue, b.AsymptoteValue);
         var fallWidth = asymptoteSlip - extremumSlip;
         var fallHeight = asymptoteValue - extremumValue;
-        var stiffness = Vector128.Max(Vector128<float>.Zero, Lanes(a.Stiffness, b.Stiffness));
-        var stepped = Vector128.LessThanOrEqual(extremumSlip, Vector128<float>.Zero);
-        var (half, three, two) = (Vector128.Create(0.5f), Vector128.Create(3f), Vector128.Create(2f));
-        for (var i = 0; i < Iterations; i++)
+        var stiffness = Vector256.Max(Vector256<float>.Zero, Lanes(a.Stiffness, b.Stiffness));
+        var stepped = Vector256.LessThanOrEqual(extremumSlip, Vector256<float>.Zero);
+        var (half, three, two) = (Vector256.Create(0.5f), Vector256.Create(3f), Vector256.Create(2f));
+        var lowerLanes = Vector256.Create(0, -1, 0, 0, -1, 0, 0, 0).AsSingle();
+        var upperLanes = Vector256.Create(0, 0, -1, 0, 0, -1, 0, 0).AsSingle();
+        // Iterations is even: each round is two halvings.
+        for (var i = 0; i < Iterations; i += 2)
         {
             var mid = half * (low + high);
+            var lower = half * (low + mid);
+            var upper = half * (mid + high);
+            var point = Vector256.ConditionalSelect(lowerLanes, lower, Vector256.ConditionalSelect(upperLanes, upper, mid));
 
             // The curve's arithmetic, each way of each choice computed and the right one kept.
-            var u = Vector128.Abs(mid);
+            var u = Vector256.Abs(point);
             var rising = u / extremumSlip;
             var rise = extremumValue * (rising + rising * rising - rising * rising * rising);
             var falling = (u - extremumSlip) / fallWidth;
             var fall = extremumValue + fallHeight * (three * falling * falling - two * falling * falling * falling);
-            var shaped = Vector128.ConditionalSelect(Vector128.LessThan(u, extremumSlip), rise,
-                Vector128.ConditionalSelect(Vector128.LessThan(u, asymptoteSlip), fall, asymptoteValue));
-            var step = Vector128.ConditionalSelect(Vector128.GreaterThanOrEqual(u, asymptoteSlip), asymptoteValue, extremumValue);
-            var value = Vector128.ConditionalSelect(stepped, step, shaped);
+            var shaped = Vector256.ConditionalSelect(Vector256.LessThan(u, extremumSlip), rise,
+                Vector256.ConditionalSelect(Vector256.LessThan(u, asymptoteSlip), fall, asymptoteValue));
+            var step = Vector256.ConditionalSelect(Vector256.GreaterThanOrEqual(u, asymptoteSlip), asymptoteValue, extremumValue);
+            var value = Vector256.ConditionalSelect(stepped, step, shaped);
             // With ordinary numbers the kept value is never NaN, and the grip is never negative nor -0, where the
             // processor's own maximum would differ from the exact one the single solve takes.
-            var grip = Vector128.MaxNative(value, Vector128<float>.Zero) * stiffness;
+            var grip = Vector256.MaxNative(value, Vector256<float>.Zero) * stiffness;
 
-            var excess = mid + reach * Vector128.MaxNative(grip, holding) - target;
-            var below = Vector128.LessThan(excess, Vector128<float>.Zero);
-            low = Vector128.ConditionalSelect(below, mid, low);
-            high = Vector128.ConditionalSelect(below, high, mid);
+            var excess = point + reach * Vector256.MaxNative(grip, holding) - target;
+            var below = Vector256.LessThan(excess, Vector256<float>.Zero).AsInt32();
+            var atMid = Vector256.Shuffle(below, Vector256.Create(0, 0, 0, 3, 3, 3, 0, 3)).AsSingle();
+            var atLower = Vector256.Shuffle(below, Vector256.Create(1, 1, 1, 4, 4, 4, 1, 4)).AsSingle();
+            var atUpper = Vector256.Shuffle(below, Vector256.Create(2, 2, 2, 5, 5, 5, 2, 5)).AsSingle();
+            var nextLow = Vector256.ConditionalSelect(atMid, Vector256.ConditionalSelect(atUpper, upper, mid),
+                Vector256.ConditionalSelect(atLower, lower, low));
+            high = Vector256.ConditionalSelect(atMid, Vector256.ConditionalSelect(atUpper, high, upper),
+                Vector256.ConditionalSelect(atLower, mid, lower));
+            low = nextLow;
         }
 
         return (SlipBetween(low.GetElement(0), high.GetElement(0), first.Free),
-            SlipBetween(low.GetElement(1), high.GetElement(1), second.Free));
+            SlipBetween(low.GetElement(3), high.GetElement(3), second.Free));
     }
 
     /// <summary>Finite inputs and a curve of everyday sizes: every value a halving meets is then an ordinary number.</summary>
@@ -98,8 +116,8 @@ internal static class TyreSlip
         static bool Small(float x) => MathF.Abs(x) <= 1e6f;
     }
 
-    // The two problems fill the four lanes twice over, so the spare lanes compute ordinary numbers.
-    private static Vector128<float> Lanes(float first, float second) => Vector128.Create(first, second, first, second);
+    // Three lanes for each problem, and the two spare lanes repeat them.
+    private static Vector256<float> Lanes(float first, float second) => Vector256.Create(first, first, first, second, second, second, first, second);
 
     /// <summary>
     /// The interval (magnitudes) the slip is sought in; false when the tyre holds the contact still (the slip is 0).

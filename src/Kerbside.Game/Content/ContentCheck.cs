@@ -8,10 +8,17 @@ public static class ContentCheck
     /// <summary>Null when the level and bus data are sound; else one line naming the file, the entry and what is wrong.</summary>
     public static string? Problem()
     {
+        // The two files are read side by side: most of each one's time is its reader's first use.
+        var buses = Task.Run(() => Problem(() => BusCatalog.Load()));
+        var levels = Problem(() => LevelDataLoader.Shipped);
+        return levels ?? buses.GetAwaiter().GetResult();
+    }
+
+    private static string? Problem(Func<object> read)
+    {
         try
         {
-            _ = LevelDataLoader.Shipped;
-            _ = BusCatalog.Load();
+            _ = read();
             return null;
         }
         catch (LevelDataException e)
