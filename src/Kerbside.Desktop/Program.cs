@@ -10,10 +10,10 @@ public static class Program
     {
         if (WindowProbe.IsProbe)
             return WindowProbe.Run();
-        // The window's check takes a tenth of a second, so it starts before the command line is even read.
-        using var windowCheck = WindowCheck.StartEarly(args);
-        // So is the game's data (another tenth), beside it.
+        // The game's data and the window are checked on worker threads (a tenth of a second or two each) from before the
+        // command line is even read; the data first, as it takes longer.
         var dataCheck = Task.Run(ContentCheck.Problem);
+        using var windowCheck = WindowCheck.StartEarly(args);
         return CommandLine.Run(args, options => Launcher.Launch(options, windowCheck, dataCheck), Console.Error);
     }
 }

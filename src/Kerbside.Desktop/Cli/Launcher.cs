@@ -37,20 +37,21 @@ public static class Launcher
                 windowCheck = null;
             else
                 windowCheck ??= ownCheck = WindowCheck.Start();
-            if ((dataCheck is null ? ContentCheck.Problem() : dataCheck.GetAwaiter().GetResult()) is { } problem)
-            {
-                log.Error(problem);
-                return Failed;
-            }
 
-            // The log's first line costs a fiftieth of a second (its writers start), better spent while the window's check runs.
-            log.Debug("Game data checked");
+            // The log's first line costs a fiftieth of a second (its writers start), better spent while the data's check runs.
+            log.Debug("Checking the command line and the game data");
 
             // Everything the command asks is checked before the store is opened, so a refused command changes nothing.
             if (!TryPrepare(options, out var settings, out var script, out var size, out var now, out var error))
             {
                 Console.Error.WriteLine($"kerbside: {error}");
                 return CommandLine.BadCommand;
+            }
+
+            if ((dataCheck is null ? ContentCheck.Problem() : dataCheck.GetAwaiter().GetResult()) is { } problem)
+            {
+                log.Error(problem);
+                return Failed;
             }
 
             options = played;
@@ -62,7 +63,7 @@ public static class Launcher
                 return Failed;
             }
 
-            return Play(options, settings, script, size, now, log);
+            return Play(options, settings, script, size, now, windowCheck, log);
         }
         catch (Exception fault)
         {
@@ -80,7 +81,7 @@ public static class Launcher
         options with { Headless = options.Headless || !options.Windowed, Seconds = options.Soak, Scene = options.Scene ?? SoakRun.FirstScene };
 
     private static int Play(LaunchOptions options, List<(string, PreferenceValue)> settings, InputScript? script, (int Width, int Height) size,
-        DateTimeOffset? now, GameLog log)
+        DateTimeOffset? now, WindowCheck? windowCheck, GameLog log)
     {
         var store = OpenStore(options, log);
         using var runtime = new Runtime(store, log);
@@ -122,6 +123,7 @@ public static class Launcher
             finally
             {
                 WindowOpening.End(StateFolder());
+                windowCheck?.WindowOpened();
             }
         }
 

@@ -37,14 +37,19 @@ internal static unsafe partial class GlxCheck
     /// <summary>The X error the last call caused (0 for none); set by the error handler, on the checking thread.</summary>
     private static int lastError;
 
-    /// <summary>Fine, or why not in the words the window system would use (the reason is null unless refused).</summary>
-    public static (Verdict Verdict, string? Reason) Run()
+    /// <summary>
+    /// Fine, or why not in the words the window system would use (the reason is null unless refused). When fine, the
+    /// connection to the X server is kept open (<paramref name="display"/>) until <see cref="LetGo"/>: a server with no
+    /// client left starts afresh, and a window opened in that moment fails.
+    /// </summary>
+    public static (Verdict Verdict, string? Reason) Run(out nint display)
     {
+        display = 0;
         if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad(X11, out _) || !NativeLibrary.TryLoad(Gl, out _))
             return (Verdict.Unknown, null);
         try
         {
-            return Ask();
+            return Ask(out display);
         }
         catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
         {
@@ -52,11 +57,20 @@ internal static unsafe partial class GlxCheck
         }
     }
 
-    private static (Verdict, string?) Ask()
+    /// <summary>Closes a connection kept open by <see cref="Run"/>.</summary>
+    public static void LetGo(nint display)
     {
+        if (display != 0)
+            XCloseDisplay(display);
+    }
+
+    private static (Verdict, string?) Ask(out nint kept)
+    {
+        kept = 0;
         var display = XOpenDisplay(null);
         if (display == 0)
             return (Verdict.Refused, $"X11: Failed to open display {Environment.GetEnvironmentVariable("DISPLAY")}".TrimEnd());
+        var verdict = (Verdict.Unknown, (string?)null);
         try
         {
             int errorBase, eventBase;
@@ -73,7 +87,8 @@ internal static unsafe partial class GlxCheck
                 return (Verdict.Refused, "GLX: Failed to find a suitable GLXFBConfig");
             try
             {
-                return CreateContext(display, *(nint*)configs, errorBase);
+                verdict = CreateContext(display, *(nint*)configs, errorBase);
+                return verdict;
             }
             finally
             {
@@ -82,7 +97,10 @@ internal static unsafe partial class GlxCheck
         }
         finally
         {
-            XCloseDisplay(display);
+            if (verdict.Item1 == Verdict.Fine)
+                kept = display;
+            else
+                XCloseDisplay(display);
         }
     }
 

@@ -13,6 +13,7 @@ internal sealed class WindowCheck : IDisposable
     private readonly string? known;
     private readonly Thread? checking;
     private (GlxCheck.Verdict Verdict, string? Reason) found;
+    private nint display;
     private WindowProbe.Pending? copy;
 
     private WindowCheck(string? known, Thread? checking, WindowProbe.Pending? copy)
@@ -63,7 +64,7 @@ internal sealed class WindowCheck : IDisposable
         if (WindowOpening.WasLeft(DataFolders.State()))
             return new WindowCheck(null, null, WindowProbe.Start()) { AfterUnfinishedOpening = true };
         WindowCheck? check = null;
-        var thread = new Thread(() => check!.found = GlxCheck.Run()) { Name = "Window check", IsBackground = true };
+        var thread = new Thread(() => check!.found = GlxCheck.Run(out check.display)) { Name = "Window check", IsBackground = true };
         check = new WindowCheck(null, thread, null);
         thread.Start();
         return check;
@@ -90,10 +91,18 @@ internal sealed class WindowCheck : IDisposable
         return copy is not null ? copy.Problem() : known;
     }
 
+    /// <summary>The game's own window is open (or failed): the check's connection to the X server is closed.</summary>
+    public void WindowOpened()
+    {
+        checking?.Join();
+        GlxCheck.LetGo(display);
+        display = 0;
+    }
+
     /// <summary>A start that stops before the answer (or needs none) leaves no copy and no check running.</summary>
     public void Dispose()
     {
-        checking?.Join();
+        WindowOpened();
         copy?.Dispose();
     }
 }
