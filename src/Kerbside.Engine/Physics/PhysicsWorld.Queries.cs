@@ -42,20 +42,79 @@ public sealed partial class PhysicsWorld
         rayIgnores = ignore;
         var unit = JitterMath.ToJ(direction / length);
         var start = JitterMath.ToJ(origin);
-        bool found;
-        IDynamicTreeProxy? proxy;
-        JVector normal;
-        float lambda;
-        if (float.IsPositiveInfinity(maxDistance))
-            found = world.DynamicTree.RayCast(start, unit, rayFilter, null, out proxy, out normal, out lambda);
-        else
-            found = world.DynamicTree.RayCast(start, unit, maxDistance, rayFilter, null, out proxy, out normal, out lambda);
+        // The tree's own query starts from the largest float when the ray has no end.
+        var found = TreeRay(start, unit, float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance, out var proxy, out var normal,
+            out var lambda);
         rayIgnores = null;
         if (!found || proxy is not RigidBodyShape shape || ColliderOf(shape) is not { } collider)
             return false;
         FillHit(ref hit, origin, direction / length, collider, normal, lambda);
         return true;
     }
+
+    /// <summary>
+    /// The tree's ray query (<see cref="DynamicTree.RayCast(JVector, JVector, float, DynamicTree.RayCastFilterPre?, DynamicTree.RayCastFilterPost?, out IDynamicTreeProxy?, out JVector, out float)"/>
+    /// without a post-filter) step for step: the same nodes in the same order, so the same hit, the first one met on a
+    /// tie; with the box test inlined and the filter called directly, which the library's generic query does not allow.
+    /// </summary>
+    private bool TreeRay(JVector origin, JVector direction, float maxLambda, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
+    {
+        proxy = null;
+        normal = JVector.Zero;
+        lambda = maxLambda;
+        var tree = world.DynamicTree;
+        if (tree.Root == -1)
+            return false;
+        var nodes = tree.Nodes;
+        var found = false;
+        rayStack.Clear();
+        rayStack.Push(tree.Root);
+        while (rayStack.Count > 0)
+        {
+            ref readonly var node = ref nodes[rayStack.Pop()];
+            if (node.IsLeaf)
+            {
+                var leaf = node.Proxy;
+                if (leaf is IRayCastable castable && RayPreFilter(leaf) && castable.RayCast(origin, direction, out var n, out var l) && l < lambda)
+                {
+                    proxy = leaf;
+                    normal = n;
+                    lambda = l;
+                    found = true;
+                }
+
+                continue;
+            }
+
+            var left = RayEntersBox(nodes[node.Left].ExpandedBox, origin, direction, out var enterLeft) && !(enterLeft > lambda);
+            var right = RayEntersBox(nodes[node.Right].ExpandedBox, origin, direction, out var enterRight) && !(enterRight > lambda);
+            if (left && right)
+            {
+                if (enterLeft < enterRight)
+                {
+                    rayStack.Push(node.Right);
+                    rayStack.Push(node.Left);
+                }
+                else
+                {
+                    rayStack.Push(node.Left);
+                    rayStack.Push(node.Right);
+                }
+
+                continue;
+            }
+
+            if (left)
+                rayStack.Push(node.Left);
+            if (right)
+                rayStack.Push(node.Right);
+        }
+
+        return found;
+    }
+
+    // Deep enough for any tree a city builds, so it does not grow in play.
+    private readonly Stack<int> rayStack = new(256);
 
     private bool RayPreFilter(IDynamicTreeProxy proxy)
     {
