@@ -20,7 +20,14 @@ internal sealed class PictureCatalogue : IDisposable
     /// <summary>Scenes arrived so far.</summary>
     private int scene;
 
-    public PictureCatalogue(FontCache fonts) => this.fonts = fonts;
+    private readonly Func<Held, bool> unseenTwice = static held => held.UnseenLooks >= 2;
+    private readonly Func<Held, bool> unseenTwiceInThisScene;
+
+    public PictureCatalogue(FontCache fonts)
+    {
+        this.fonts = fonts;
+        unseenTwiceInThisScene = held => held.UnseenLooks >= 2 && held.Scene == scene;
+    }
 
     /// <summary>Whether the picture has been painted already.</summary>
     public bool Has(Picture picture) => Find(picture) is not null;
@@ -52,31 +59,31 @@ internal sealed class PictureCatalogue : IDisposable
     }
 
     /// <summary>
-    /// Lets go of the pictures not shown since the last call: those of pages closed and of scenes left. Each is painted
-    /// again should it be shown again.
+    /// A look: lets go of the pictures shown in neither this interval since the last look nor the one before (those of
+    /// pages closed and of scenes left). Each is painted again should it be shown again.
     /// </summary>
-    public void LetGoOfUnused()
-    {
-        LetGo(static held => !held.Wanted);
-        Unmark();
-    }
+    public void LetGoOfUnused() => Look(allScenes: true);
 
     /// <summary>
-    /// Lets go of this scene's pictures not shown since the last look (a page closed a moment ago); those the last
-    /// scene showed wait for <see cref="LetGoOfUnused"/>, so a level restarted through the loading screen finds its own.
+    /// A look that lets go of this scene's pictures only (a page closed a moment ago); those the last scene showed wait
+    /// for <see cref="LetGoOfUnused"/>, so a level restarted through the loading screen finds its own.
     /// </summary>
-    public void LetGoOfClosed()
+    public void LetGoOfClosed() => Look(allScenes: false);
+
+    private void Look(bool allScenes)
     {
-        LetGo(held => !held.Wanted && held.Scene == scene);
-        Unmark();
+        Count(painted.Values);
+        Count(decoded.Values);
+        LetGo(allScenes ? unseenTwice : unseenTwiceInThisScene);
     }
 
-    private void Unmark()
+    private static void Count(IEnumerable<Held> held)
     {
-        foreach (var held in painted.Values)
-            held.Wanted = false;
-        foreach (var held in decoded.Values)
-            held.Wanted = false;
+        foreach (var picture in held)
+        {
+            picture.UnseenLooks = picture.Wanted ? 0 : picture.UnseenLooks + 1;
+            picture.Wanted = false;
+        }
     }
 
     /// <summary>
@@ -152,11 +159,14 @@ internal sealed class PictureCatalogue : IDisposable
     private Held? Find(Picture picture) =>
         picture.Rgba is null ? painted.GetValueOrDefault((picture.Name, picture.Width, picture.Height)) : decoded.GetValueOrDefault(picture);
 
-    /// <summary>A picture's texture, whether it was shown since the last <see cref="LetGoOfUnused"/>, and the last scene that showed it.</summary>
+    /// <summary>A picture's texture, whether it was shown since the last look, and the last scene that showed it.</summary>
     private sealed class Held(Texture2D texture, int scene)
     {
         public Texture2D Texture { get; } = texture;
         public bool Wanted { get; set; } = true;
+
+        /// <summary>Looks in a row that found it not shown since the one before.</summary>
+        public int UnseenLooks { get; set; }
         public int Scene { get; set; } = scene;
     }
 

@@ -8,19 +8,20 @@ namespace Kerbside.Desktop.Window;
 /// </summary>
 internal sealed class MemorySettling
 {
-    /// <summary>Seconds between two trims while a scene runs; a trim takes about a millisecond.</summary>
-    public const double TrimEvery = 10.0;
-
     /// <summary>
-    /// Seconds between two looks for the scene's pictures no longer shown: a page closed (the tutorial's, a pop-up's)
-    /// gives its boards back within two looks, instead of sitting for up to two trims under the level.
+    /// Seconds between two looks over the pictures: one shown in neither of the last two intervals goes (a page closed,
+    /// the tutorial's or a pop-up's, gives its boards back within 5 to 7.5 s); a moment without the head-up display
+    /// (passengers boarding) keeps it.
     /// </summary>
-    public const double PictureLookEvery = 3.0;
+    public const double PictureLookEvery = 2.5;
+
+    /// <summary>Every fourth look, ten seconds apart, also lets go of the last scene's pictures and the unused font sizes, and trims; a trim takes about a millisecond.</summary>
+    public const int LooksPerTrim = 4;
 
     private string? scene;
     private bool firstFrame;
-    private double lastTrim = double.NegativeInfinity;
     private double lastLook = double.NegativeInfinity;
+    private int looks;
 
     /// <summary>What to do before a frame of <paramref name="currentScene"/> is painted and drawn at <paramref name="now"/> (seconds).</summary>
     public Settle Before(string currentScene, double now)
@@ -29,8 +30,8 @@ internal sealed class MemorySettling
             return Settle.Nothing;
         scene = currentScene;
         firstFrame = true;
-        lastTrim = now;
         lastLook = now;
+        looks = 0;
         return Settle.CollectAndTrim;
     }
 
@@ -43,26 +44,19 @@ internal sealed class MemorySettling
             return Settle.CollectAndTrim;
         }
 
-        if (now - lastTrim >= TrimEvery)
-        {
-            lastTrim = now;
-            lastLook = now;
-            return Settle.LetGoAndTrim;
-        }
-
         if (now - lastLook < PictureLookEvery)
             return Settle.Nothing;
         lastLook = now;
-        return Settle.LetGoOfClosedPages;
+        return ++looks % LooksPerTrim == 0 ? Settle.LetGoAndTrim : Settle.LetGoOfClosedPages;
     }
 }
 
 internal enum Settle
 {
     Nothing,
-    /// <summary>Let go of the scene's pictures not shown since the last look.</summary>
+    /// <summary>Let go of the scene's pictures shown in neither of the last two intervals between looks.</summary>
     LetGoOfClosedPages,
-    /// <summary>Let go of the pictures and font sizes not shown since the last time, then give the C library's free pages back.</summary>
+    /// <summary>Let go of the pictures shown in neither of the last two intervals and of the font sizes not shown since the last trim, then give the C library's free pages back.</summary>
     LetGoAndTrim,
     /// <summary>
     /// Compact the managed heap (a load leaves it full of garbage) and let go of the font sizes not shown since the

@@ -7,7 +7,7 @@ using Raylib_cs;
 namespace Kerbside.Desktop.Tests.Window;
 
 /// <summary>
-/// What the window lets go of between two looks: the pictures no frame showed and the font sizes no text on the screen
+/// What the window lets go of at its looks: the pictures no frame showed in two looks and the font sizes no text on the screen
 /// was drawn in (those pictures were only painted with among them); what was shown stays. Seen in Raylib's own lines.
 /// </summary>
 [Collection("Window")]
@@ -16,7 +16,7 @@ public sealed class UnusedTexturesTests
     private static readonly string FontFile = Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans.ttf");
 
     [Fact]
-    public void Pictures_not_shown_and_font_sizes_not_drawn_on_the_screen_since_the_last_look_are_let_go_and_the_rest_kept()
+    public void Pictures_not_shown_in_two_looks_and_font_sizes_not_drawn_on_the_screen_since_the_last_look_are_let_go_and_the_rest_kept()
     {
         VirtualDisplay.Ensure();
         var log = new GameLog();
@@ -41,7 +41,11 @@ public sealed class UnusedTexturesTests
             Assert.True(pictures.Has(kept) && pictures.Has(closed), "a picture painted since the last look was let go");
             Assert.True(Unloaded(log, FirstLook, paintingOnly) && !Unloaded(log, FirstLook, onScreen), $"font textures let go: {Lines(log, FirstLook)}");
 
-            // The next frames show the pause button and draw text at 20 pixels; the board's page has closed.
+            // The next frames show the pause button and draw text at 20 pixels; the board's page has closed. One look
+            // without it keeps it (a moment's absence), the second lets it go.
+            pictures.Keep(kept);
+            pictures.LetGoOfUnused();
+            Assert.True(pictures.Has(closed), "the board was let go at the first look it was not shown in");
             pictures.Keep(kept);
             fonts.Get(20);
             log.Info(SecondLook);
@@ -61,7 +65,7 @@ public sealed class UnusedTexturesTests
     }
 
     [Fact]
-    public void A_look_for_closed_pages_lets_go_of_this_scenes_pictures_not_shown_since_the_last_look_and_keeps_the_last_scenes()
+    public void A_look_for_closed_pages_lets_go_of_this_scenes_pictures_not_shown_in_two_looks_and_keeps_the_last_scenes()
     {
         VirtualDisplay.Ensure();
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
@@ -84,8 +88,11 @@ public sealed class UnusedTexturesTests
                 $"after a look with both shown: HUD {pictures.Has(hud)}, page {pictures.Has(page)}, last scene's board {pictures.Has(fromLastScene)}");
             pictures.Keep(hud);
             pictures.LetGoOfClosed();
+            Assert.True(pictures.Has(page), "the page was let go at the first look it was not shown in");
+            pictures.Keep(hud);
+            pictures.LetGoOfClosed();
             Assert.True(pictures.Has(hud) && !pictures.Has(page) && pictures.Has(fromLastScene),
-                $"after the page closed: HUD {pictures.Has(hud)}, page {pictures.Has(page)}, last scene's board {pictures.Has(fromLastScene)}");
+                $"after the page closed two looks ago: HUD {pictures.Has(hud)}, page {pictures.Has(page)}, last scene's board {pictures.Has(fromLastScene)}");
 
             // The full look lets the last scene's board go too.
             pictures.Keep(hud);
