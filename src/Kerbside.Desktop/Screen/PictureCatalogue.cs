@@ -83,7 +83,7 @@ internal sealed class PictureCatalogue : IDisposable
     /// A new scene has arrived showing <paramref name="shown"/>: lets go of the pictures neither it nor the scene just
     /// left showed, before the new scene's are painted (a menu's pages would otherwise sit under the level's first
     /// seconds). The last scene's stay one scene more, so a level restarted through the loading screen finds its own
-    /// again.
+    /// again, unless they hold more than <see cref="CarriedAtMost"/>: a menu's pages would sit under the level's load.
     /// </summary>
     public void SceneArrived(IEnumerable<Picture> shown)
     {
@@ -94,8 +94,38 @@ internal sealed class PictureCatalogue : IDisposable
                 held.Scene = scene;
         }
 
-        LetGo(held => held.Scene < scene - 1);
+        var carried = BytesOf(scene - 1);
+        var kept = carried <= CarriedAtMost ? scene - 1 : scene;
+        LetGo(held => held.Scene < kept);
     }
+
+    /// <summary>The most the last scene's pictures may hold into the next scene: a level's head-up display with its pause page is some 20 MB, a menu's pages 50 to 70.</summary>
+    private const long CarriedAtMost = 32L << 20;
+
+    /// <summary>Lets go of a picture at once: it lies hidden behind a board, where it stays (a tutorial page turned).</summary>
+    public void LetGo(Picture picture)
+    {
+        if (Find(picture) is not { } held)
+            return;
+        Raylib.UnloadTexture(held.Texture);
+        if (picture.Rgba is null)
+            painted.Remove((picture.Name, picture.Width, picture.Height));
+        else
+            decoded.Remove(picture);
+    }
+
+    private long BytesOf(int shownIn)
+    {
+        var bytes = 0L;
+        foreach (var held in painted.Values)
+            bytes += held.Scene == shownIn ? Bytes(held.Texture) : 0;
+        foreach (var held in decoded.Values)
+            bytes += held.Scene == shownIn ? Bytes(held.Texture) : 0;
+        return bytes;
+    }
+
+    /// <summary>A texture's size with its mipmaps, which add a third.</summary>
+    private static long Bytes(Texture2D texture) => (long)texture.Width * texture.Height * 4 * (texture.Mipmaps > 1 ? 4 : 3) / 3;
 
     private void LetGo(Func<Held, bool> unwanted)
     {

@@ -107,8 +107,8 @@ internal sealed class ScreenRenderer : IDisposable
 
     /// <summary>
     /// Drops the pictures lying wholly on the paper of an opaque board drawn over them (the tutorial keeps its waiting
-    /// pages behind its board): the player cannot see them, so they are neither painted nor drawn, and a page is
-    /// painted in the frame it comes to the front.
+    /// pages behind its board): the player cannot see them, so they are neither painted nor drawn (a page turned is let
+    /// go at once), and a page is painted in the frame it comes to the front.
     /// </summary>
     private void DropHidden()
     {
@@ -125,6 +125,7 @@ internal sealed class ScreenRenderer : IDisposable
                 {
                     shownElements.RemoveAt(behind);
                     front--;
+                    pictures.LetGo(picture);
                 }
             }
         }

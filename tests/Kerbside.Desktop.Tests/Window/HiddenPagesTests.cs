@@ -15,21 +15,38 @@ public sealed class HiddenPagesTests
     private static readonly string FontFile = Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans.ttf");
 
     [Fact]
-    public void A_first_launch_of_the_first_level_paints_only_the_tutorial_page_in_front()
+    public void A_first_launch_of_the_first_level_holds_only_the_tutorial_page_in_front_as_the_player_turns_the_pages()
     {
         VirtualDisplay.Ensure();
         var state = TestTemp.Folder("tutorial-state");
+        var input = TestTemp.File("tutorial-input.txt");
+        File.WriteAllText(input, "120 tap tut_next\n200 tap tut_next\n280 tap tut_next\n360 tap tut_next\n");
         var (code, _, stderr) = GameProcess.RunFrom(GameProcess.Executable, new Dictionary<string, string?> { ["XDG_STATE_HOME"] = state },
             "--windowed", "--size", "640x400", "--data-dir", GameProcess.TempFolder(), "--scene", "Levels", "--set", "SelectLevel=0",
-            "--set", "IsGotWelcomeGift=true", "--frames", "60", "--seed", "1");
+            "--set", "IsGotWelcomeGift=true", "--input", input, "--frames", "400", "--seed", "1");
         Assert.True(code == 0, $"exit {code}: {stderr}");
 
-        // A page is 520 by 300, painted at twice that within the 1024-pixel limit.
-        var log = File.ReadAllLines(Path.Combine(state, "kerbside", "kerbside.log"));
-        var pages = log.Count(line => line.Contains("Texture loaded successfully (1024x590 | R8G8B8A8 | 11 mipmaps)", StringComparison.Ordinal));
-        var board = log.Count(line => line.Contains("Texture loaded successfully (1024x731 | R8G8B8A8 | 11 mipmaps)", StringComparison.Ordinal));
-        Assert.True(board == 1 && pages == 1, $"tutorial board painted {board} times, pages {pages} times");
+        // A page is 520 by 300, painted at twice that within the 1024-pixel limit; the board is 700 by 500.
+        var pages = new HashSet<string>();
+        var (painted, most, boards) = (0, 0, 0);
+        foreach (var line in File.ReadLines(Path.Combine(state, "kerbside", "kerbside.log")))
+        {
+            if (line.Contains("Texture loaded successfully (1024x590 | R8G8B8A8 | 11 mipmaps)", StringComparison.Ordinal))
+            {
+                pages.Add(TextureId(line));
+                painted++;
+                most = Math.Max(most, pages.Count);
+            }
+            else if (line.Contains("Unloaded texture data", StringComparison.Ordinal))
+                pages.Remove(TextureId(line));
+            else if (line.Contains("Texture loaded successfully (1024x731 | R8G8B8A8 | 11 mipmaps)", StringComparison.Ordinal))
+                boards++;
+        }
+
+        Assert.True(boards == 1 && painted >= 3 && most == 1, $"tutorial board painted {boards} times, pages {painted} times, at most {most} held at once");
     }
+
+    private static string TextureId(string line) => line[line.IndexOf("[ID ", StringComparison.Ordinal)..line.IndexOf(']', line.IndexOf("[ID ", StringComparison.Ordinal))];
 
     /// <summary>A rectangle against a paper from (100, 100) to (300, 200) with corners of radius 20.</summary>
     [Theory]
