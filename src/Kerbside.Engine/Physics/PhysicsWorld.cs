@@ -33,6 +33,7 @@ public sealed partial class PhysicsWorld
         pairs = new PairTable(world.DynamicTree);
         triggerFilter = new TriggerFilter(this);
         world.NarrowPhaseFilter = triggerFilter;
+        world.BroadPhaseFilter = triggerFilter;
         world.PreStep += OnPreStep;
         world.PreSubStep += OnPreSubStep;
         rayFilter = RayPreFilter;

@@ -160,10 +160,11 @@ public sealed class TrafficSense : Behaviour
         for (var i = 0; i < cars.Count; i++)
         {
             var car = cars[i];
-            if (car == self || !car.Object.ActiveInTree)
+            if (car == self)
                 continue;
+            // The distance first: it rules out most cars, and is cheaper than walking up the car's parents.
             var centre = car.Transform.Position;
-            if (Vector3.DistanceSquared(Flat(centre), Flat(front)) > reach * reach)
+            if (Vector3.DistanceSquared(Flat(centre), Flat(front)) > reach * reach || !car.Object.ActiveInTree)
                 continue;
             var along = Flat(car.Transform.Forward) * CarCircleOffset;
             Circle(centre + along, CarRadius, Blocker.Car, front, forward, halfWidth, range, ref best, ref what);
