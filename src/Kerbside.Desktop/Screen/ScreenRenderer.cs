@@ -114,6 +114,7 @@ internal sealed class ScreenRenderer : IDisposable
     {
         for (var front = shownElements.Count - 1; front > 0; front--)
         {
+            // A screen picture's tint is doubled when drawn: at half alpha or more, the board is drawn fully opaque.
             if (shownElements[front] is not ScreenTexture { Texture: { Rgba: null } board } cover || !PicturePainters.IsOpaqueBoard(board.Name) ||
                 cover.Color.A < 0.5f)
                 continue;
