@@ -14,7 +14,6 @@ internal ref struct DataJsonReader
     // JsonProblem tells a value of the wrong kind by these words, as the serializer words it.
     private const string WrongKind = "The JSON value could not be converted to the type of this entry.";
 
-    // Characters that make the serializer write a name in brackets in a path.
     /// <summary>Room for the deepest entry of the game's files (a point on a mover's path, eight down) and more.</summary>
     private const int MaxDepth = 16;
 
@@ -229,6 +228,7 @@ internal ref struct DataJsonReader
         return path.ToString();
     }
 
+    // Characters that make the serializer write a name in brackets in a path.
     private const string SpecialCharacters = " .'/\"[]()\t\n\r\f\b\\\u0085\u2028\u2029";
 
     /// <summary>One object or list the reader is inside: the member or key being read, and for a list the items read.</summary>
