@@ -102,7 +102,8 @@ public static class Launcher
                 WindowOpening.Begin(StateFolder());
                 try
                 {
-                    windowOpen = DesktopHost.OpenWindow(store, log, desktopOptions, alongside: () => SetUp(made = new Runtime(store, log), options, size, now));
+                    windowOpen = DesktopHost.OpenWindow(store, log, desktopOptions, alongside: () => SetUp(made = new Runtime(store, log), options, size, now),
+                        renderer: windowCheck?.Renderer);
                 }
                 finally
                 {
