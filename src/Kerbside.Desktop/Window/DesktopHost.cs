@@ -277,8 +277,10 @@ public sealed class DesktopHost
             return;
         if (settle == Settle.LetGoOfClosedPages)
         {
-            // Large pictures have pages of their own (see NativeHeap), which go back as they are let go.
             screen.Pictures.LetGoOfClosed();
+            // The font sizes a page was painted in go with it, and what the painting left in the C heap goes back.
+            screen.LetGoOfUnused(pictures: false);
+            NativeHeap.Trim();
             return;
         }
 
