@@ -24,6 +24,7 @@ public static class GameStatics
         LoadingCs.instance = null;
         LoadingCs.nextlevel = "";
         Loading.levelName = "";
+        World.City.CityMeshBuilder.ForgetAhead();
         Loading1.levelName = "";
         doorOpenClose.OpenDoor = false;
         doorOpenClose.closeDoor = false;

@@ -96,7 +96,7 @@ public static partial class LevelsScene
     private static SceneObject BuildCity(Runtime runtime, LevelDataCity city, Material[] roadMaterials)
     {
         var root = runtime.Create("City");
-        var meshes = CityMeshBuilder.Build(city.File, city.Lanes);
+        var meshes = CityMeshBuilder.BuildOrTake(city);
         for (var i = 0; i < meshes.Surfaces.Count; i++)
         {
             var part = runtime.Create(roadMaterials[i].Name, root);

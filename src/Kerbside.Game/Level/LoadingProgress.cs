@@ -26,6 +26,9 @@ internal sealed class LoadingProgress
         Size(runtime, bar_1, 406f, 20f);
         Size(runtime, bar_2, 17f, 17f);
         checkThisForProgress = runtime.Scenes.LoadInBackground(scene);
+        // The level's city is built beside the loading screen's first frames rather than in the level's own.
+        if (scene == Content.LevelsScene.Name)
+            World.City.CityMeshBuilder.BuildAhead(Content.LevelDataLoader.Shipped);
         diff = bar_1.PixelInset.Width;
         percentage.FontSize = (int)(runtime.Screen.Width / 30f);
     }

@@ -3,7 +3,9 @@ using Kerbside.Engine.Storage;
 using Kerbside.Engine.Ui;
 using Kerbside.Game.Content;
 using Kerbside.Game.Level;
+using Kerbside.Engine.Rendering;
 using Kerbside.Game.Tests.Career;
+using Kerbside.Game.World.City;
 
 namespace Kerbside.Game.Tests.Level;
 
@@ -30,6 +32,26 @@ public class LoadingTests
         Assert.Equal("Levels", run.Scene);
         Assert.Equal("100%", seen[^1]);
         Assert.Contains(run.Runtime.Log.Recent, line => line.EndsWith("Progress: 0.9", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_city_the_loading_screen_builds_beside_its_frames_is_the_city_the_level_shows()
+    {
+        using var run = Rigs.Game();
+        Loading.levelName = "Levels";
+        run.Runtime.Scenes.Load(LoadingScene.Name);
+        while (run.Scene != "Levels" && run.Host.FrameIndex < 50)
+            run.Step(1);
+
+        var city = LevelDataLoader.Shipped;
+        var built = CityMeshBuilder.Build(city.File, city.Lanes);
+        var shown = run.Runtime.Find("City")!.Transform.Children.Select(child => child.Object.Visual?.Mesh).OfType<MeshData>().ToList();
+        Assert.True(shown.Count >= CityMeshes.SurfaceCount, $"{shown.Count} meshes under the city");
+        for (var i = 0; i < CityMeshes.SurfaceCount; i++)
+        {
+            Assert.True(shown[i].Positions.AsSpan().SequenceEqual(built.Surfaces[i].Positions) && shown[i].Indices.AsSpan().SequenceEqual(built.Surfaces[i].Indices),
+                $"surface {i}: {shown[i].Positions.Length} corners shown, {built.Surfaces[i].Positions.Length} built");
+        }
     }
 
     [Fact]

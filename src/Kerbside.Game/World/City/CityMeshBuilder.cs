@@ -15,6 +15,34 @@ public static class CityMeshBuilder
     /// <summary>The city's ground; the countryside joins it on one side.</summary>
     private static readonly LevelDataArea CityArea = new(-1100f, -1100f, 1100f, 1100f);
 
+    // The meshes being built ahead by a loading screen, and for which city.
+    private static Task<CityMeshes>? ahead;
+    private static LevelDataCity? aheadFor;
+
+    /// <summary>
+    /// Starts building the city's meshes on a worker thread, so the level scene built next takes them instead of
+    /// building them in its own frame (a few hundredths of a second).
+    /// </summary>
+    public static void BuildAhead(LevelDataCity city)
+    {
+        aheadFor = city;
+        ahead = Task.Run(() => Build(city.File, city.Lanes));
+    }
+
+    /// <summary>The meshes built ahead for this city, or built now.</summary>
+    public static CityMeshes BuildOrTake(LevelDataCity city)
+    {
+        var built = aheadFor == city ? ahead : null;
+        ForgetAhead();
+        return built?.GetAwaiter().GetResult() ?? Build(city.File, city.Lanes);
+    }
+
+    public static void ForgetAhead()
+    {
+        ahead = null;
+        aheadFor = null;
+    }
+
     /// <summary>The rectangle round all the ground of the map (the city's and the countryside's); beyond it there is nothing.</summary>
     public static LevelDataArea MapBounds(LevelDataFile file)
     {
