@@ -24,6 +24,10 @@ public sealed partial class PhysicsWorld
     private int groupCount;
     private int[] groupOfWheel = new int[64];
     private int[] wheelsByGroup = new int[64];
+
+    /// <summary>The wheels that belong to a group, in the wheel list's order.</summary>
+    private int[] grouped = new int[64];
+    private int groupedCount;
     private int[] sharedGroups = new int[16];
     private int sharedCount;
     private readonly List<Rigidbody> movedByPhysics = new(64);
@@ -72,7 +76,10 @@ public sealed partial class PhysicsWorld
         {
             groupOfWheel = new int[wheels.Count * 2];
             wheelsByGroup = new int[wheels.Count * 2];
+            grouped = new int[wheels.Count * 2];
         }
+
+        groupedCount = 0;
 
         for (var i = 0; i < wheels.Count; i++)
         {
@@ -91,6 +98,7 @@ public sealed partial class PhysicsWorld
                 AddGroup(rb);
             groups[g].Count++;
             groupOfWheel[i] = g;
+            grouped[groupedCount++] = i;
         }
 
         var first = 0;
@@ -151,23 +159,20 @@ public sealed partial class PhysicsWorld
         substepLength = h;
         var gravity = world.Gravity;
         sharedCount = 0;
-        if (ShareWheelWork && groupCount > 1)
+        if (ShareWheelWork && groupCount > 1 && helper?.Resting() != true)
             ChooseShared();
         if (sharedCount < 2)
         {
             sharedCount = 0;
-            for (var i = 0; i < wheels.Count; i++)
-            {
-                if (groupOfWheel[i] >= 0)
-                    wheels[i].SubStep(h, gravity, rays);
-            }
-
+            for (var k = 0; k < groupedCount; k++)
+                wheels[grouped[k]].SubStep(h, gravity, rays);
             return;
         }
 
-        for (var i = 0; i < wheels.Count; i++)
+        for (var k = 0; k < groupedCount; k++)
         {
-            if (groupOfWheel[i] is var g and >= 0 && !groups[g].Shared)
+            var i = grouped[k];
+            if (!groups[groupOfWheel[i]].Shared)
                 wheels[i].SubStep(h, gravity, rays);
         }
 

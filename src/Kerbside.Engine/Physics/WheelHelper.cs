@@ -16,6 +16,12 @@ internal sealed class WheelHelper
     /// <summary>How long the helper spins for the next posting before it sleeps: longer than the rest of a headless frame.</summary>
     private static readonly long SpinTicks = Stopwatch.Frequency / 2000;
 
+    /// <summary>A wait for the helper this long means its core was taken away while it held a group.</summary>
+    private static readonly long LateTicks = Stopwatch.Frequency / 20000;
+
+    /// <summary>Substeps the main thread works alone after a late helper (about five seconds of game).</summary>
+    private const int RestPostings = 1000;
+
     /// <summary>How long the helper sleeps before it ends.</summary>
     private const int SleepBeforeEndMs = 2000;
 
@@ -42,6 +48,17 @@ internal sealed class WheelHelper
         loop = Loop;
     }
 
+    private int restLeft;
+
+    /// <summary>Whether the main thread should work alone in this substep, after the helper came late.</summary>
+    internal bool Resting()
+    {
+        if (restLeft == 0)
+            return false;
+        restLeft--;
+        return true;
+    }
+
     /// <summary>Groups the helper thread has run.</summary>
     internal int Ran => Volatile.Read(ref ran);
 
@@ -58,9 +75,22 @@ internal sealed class WheelHelper
         else if (Volatile.Read(ref sleeping) == 1)
             wake.Set();
         Take(posting, mainRays);
-        // The helper holds a group for a few microseconds at most: wait for it at full attention, never yielding the core.
+        // The helper holds a group for a few microseconds: wait for it at full attention, never yielding the core. A far
+        // longer wait means the system took the helper's core away in the middle of a group; on a machine that busy the
+        // main thread does better alone for a while.
+        var spins = 0;
+        var waitFrom = 0L;
         while (Volatile.Read(ref finished) < groups)
+        {
             Thread.SpinWait(1);
+            if (++spins % 256 != 0)
+                continue;
+            if (waitFrom == 0)
+                waitFrom = Stopwatch.GetTimestamp();
+            else if (Stopwatch.GetTimestamp() - waitFrom > LateTicks)
+                restLeft = RestPostings;
+        }
+
         if (Interlocked.Exchange(ref failure, null) is { } e)
             ExceptionDispatchInfo.Throw(e);
     }
