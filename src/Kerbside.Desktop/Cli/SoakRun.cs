@@ -52,8 +52,9 @@ internal sealed class SoakRun
                 // After one level everything the game builds once (code, textures of the city, caches) is in place.
                 if (firstLevelBytes == 0)
                     firstLevelBytes = Environment.WorkingSet;
+                // The managed heap after a full collection, so a level's leftovers in it show level by level.
                 runtime.Log.Debug(string.Create(CultureInfo.InvariantCulture,
-                    $"Soak: level {level + 1} ended in \"{scene}\" at {runtime.Time.RealTime:F0} s, resident size {Megabytes(Environment.WorkingSet):F1} MB"));
+                    $"Soak: level {level + 1} ended in \"{scene}\" at {runtime.Time.RealTime:F0} s, resident size {Megabytes(Environment.WorkingSet):F1} MB, managed heap {Megabytes(GC.GetTotalMemory(true)):F1} MB"));
             }
             else if (frameIndex - endedAt >= EndPageFrames)
             {

@@ -15,8 +15,8 @@ internal sealed class MemorySettling
     /// </summary>
     public const double PictureLookEvery = 2.5;
 
-    /// <summary>Every fourth look, ten seconds apart, also lets go of the last scene's pictures and the unused font sizes, and trims; a trim takes about a millisecond.</summary>
-    public const int LooksPerTrim = 4;
+    /// <summary>Every fourth look, ten seconds apart, also lets go of the last scene's pictures; the trim at each look takes about a millisecond.</summary>
+    public const int LooksPerFullLook = 4;
 
     private string? scene;
     private bool firstFrame;
@@ -47,16 +47,19 @@ internal sealed class MemorySettling
         if (now - lastLook < PictureLookEvery)
             return Settle.Nothing;
         lastLook = now;
-        return ++looks % LooksPerTrim == 0 ? Settle.LetGoAndTrim : Settle.LetGoOfClosedPages;
+        return ++looks % LooksPerFullLook == 0 ? Settle.LetGoAndTrim : Settle.LetGoOfClosedPages;
     }
 }
 
 internal enum Settle
 {
     Nothing,
-    /// <summary>Let go of the scene's pictures shown in neither of the last two intervals between looks.</summary>
+    /// <summary>
+    /// Let go of the scene's pictures shown in neither of the last two intervals between looks and of the font sizes not
+    /// shown since the last look (those a page that just opened was painted in), then give the C library's free pages back.
+    /// </summary>
     LetGoOfClosedPages,
-    /// <summary>Let go of the pictures shown in neither of the last two intervals and of the font sizes not shown since the last trim, then give the C library's free pages back.</summary>
+    /// <summary>The same for every scene's pictures, the last scene's among them.</summary>
     LetGoAndTrim,
     /// <summary>
     /// Compact the managed heap (a load leaves it full of garbage) and let go of the font sizes not shown since the

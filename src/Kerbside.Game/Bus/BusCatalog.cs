@@ -13,8 +13,6 @@ public sealed class BusCatalog
     /// <summary>Largest file read: ten buses take a few kilobytes.</summary>
     private const int MaxBytes = 1024 * 1024;
 
-    private static readonly JsonSerializerOptions Options = new() { PropertyNameCaseInsensitive = true };
-
     // What a city bus can be, from a minibus to an articulated coach; beyond these the physics is asked the impossible.
     private static readonly ContentRange Mass = new(1000f, 60000f, "kg");
     private static readonly ContentRange Length = new(4f, 25f, "m");
@@ -44,28 +42,29 @@ public sealed class BusCatalog
     /// <summary>Reads and checks a catalogue; a broken one throws naming the file, the bus and what is wrong.</summary>
     public static BusCatalog Parse(string json, string fileName)
     {
-        CatalogFile? file;
+        BusInfo?[]? buses;
         try
         {
-            file = JsonSerializer.Deserialize<CatalogFile>(json, Options);
+            buses = BusCatalogReader.Read(json);
         }
         catch (JsonException e)
         {
             throw new InvalidDataException($"{fileName}: {JsonProblem.Describe(e)}", e);
         }
 
-        var buses = file?.Buses ?? throw new InvalidDataException($"{fileName}: no \"buses\" list");
+        if (buses is null)
+            throw new InvalidDataException($"{fileName}: no \"buses\" list");
         if (buses.Length != BusCount)
             throw new InvalidDataException($"{fileName}: {buses.Length} buses, expected {BusCount}");
         var names = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < buses.Length; i++)
         {
             Check(buses[i], i, fileName);
-            if (!names.Add(buses[i].Name))
-                throw new InvalidDataException($"{fileName}: bus {i} ({buses[i].Name}): duplicate name");
+            if (!names.Add(buses[i]!.Name))
+                throw new InvalidDataException($"{fileName}: bus {i} ({buses[i]!.Name}): duplicate name");
         }
 
-        return new BusCatalog(buses);
+        return new BusCatalog(buses!);
     }
 
     private static void Check(BusInfo? bus, int index, string fileName)
@@ -114,6 +113,4 @@ public sealed class BusCatalog
                 throw new InvalidDataException($"{Where()} ({bus.Name}): torque curve key {k} does not follow key {k - 1} in speed");
         }
     }
-
-    private sealed record CatalogFile(BusInfo[]? Buses);
 }

@@ -43,7 +43,7 @@ public static class LevelDataLoader
         LevelDataFile? file;
         try
         {
-            file = JsonSerializer.Deserialize(json, LevelDataJson.Default.LevelDataFile);
+            file = LevelDataReader.Read(json);
         }
         catch (JsonException e)
         {

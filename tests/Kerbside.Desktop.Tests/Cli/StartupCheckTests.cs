@@ -30,6 +30,10 @@ public class StartupCheckTests
     [InlineData("levels.json", "{ \"nodes\": [ { \"id\": \"a\", \"x\": NaN } ] }", "line 1: not valid JSON")]
     [InlineData("buses.json", "{ \"buses\": [", "line 1: not valid JSON")]
     [InlineData("levels.json", "", "line 1: not valid JSON")]
+    [InlineData("levels.json", "{ \"nodes\": [ { \"id\": \"a\", \"x\": \"far\" } ] }", "levels.json: line 1: nodes[0].x holds a value of the wrong kind")]
+    [InlineData("levels.json", "{\n \"park\": { \"x0\": 1,\n \"width\": 3 } }", "levels.json: line 3: not valid JSON near park.width")]
+    [InlineData("levels.json", "{ \"levels\": [ { \"anchors\": { \"Cam A\": { \"x\": [] } } } ] }", "levels.json: line 1: levels[0].anchors['Cam A'].x holds a value of the wrong kind")]
+    [InlineData("buses.json", "{ \"buses\": [ { \"mass\": true } ] }", "buses.json: line 1: buses[0].mass holds a value of the wrong kind")]
     public void A_data_file_that_is_not_JSON_ends_the_start_the_same_way(string file, string text, string expected)
     {
         using var game = GameCopy.Make();

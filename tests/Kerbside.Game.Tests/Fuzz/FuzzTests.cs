@@ -19,7 +19,7 @@ public class FuzzTests
 {
     private static readonly byte[] Interesting = "\"{}[],:-.0123456789eE\\\t\n\r #NaN\0\u00ff"u8.ToArray();
 
-    private static byte[][] Corpus(string kind)
+    internal static byte[][] Corpus(string kind)
     {
         var files = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "fuzz-corpus", kind));
         Array.Sort(files, StringComparer.Ordinal);
@@ -31,7 +31,7 @@ public class FuzzTests
     }
 
     /// <summary>A corpus file with a few random edits: flipped bits, bytes of JSON and script syntax, cut, doubled and moved runs.</summary>
-    private static Gen<byte[]> Damaged(byte[][] corpus) =>
+    internal static Gen<byte[]> Damaged(byte[][] corpus) =>
         Gen.Select(Gen.Int[0, corpus.Length - 1], Gen.Int[1, 8], Gen.Int, (file, edits, seed) => Edit(corpus[file], edits, new Random(seed)));
 
     private static byte[] Edit(byte[] original, int edits, Random random)
