@@ -84,49 +84,65 @@ public static class Launcher
         DateTimeOffset? now, WindowCheck? windowCheck, GameLog log)
     {
         var store = OpenStore(options, log);
-        using var runtime = new Runtime(store, log);
+        foreach (var (key, value) in settings)
+            ValueParser.Apply(store, key, value);
+        Runtime? made = null;
+        try
+        {
+            DesktopHost? desktop = null;
+            var windowOpen = false;
+            if (options.Headless)
+            {
+                SetUp(made = new Runtime(store, log), options, size, now);
+            }
+            else
+            {
+                // The runtime is made and its first scene set up while the window opens.
+                var desktopOptions = new DesktopOptions(options.Windowed, size.Width, size.Height, options.ScreenshotFile, options.StatsFile);
+                WindowOpening.Begin(StateFolder());
+                try
+                {
+                    windowOpen = DesktopHost.OpenWindow(store, log, desktopOptions, alongside: () => SetUp(made = new Runtime(store, log), options, size, now),
+                        renderer: windowCheck?.Renderer);
+                }
+                finally
+                {
+                    WindowOpening.End(StateFolder());
+                    windowCheck?.WindowOpened();
+                }
+
+                desktop = new DesktopHost(made!, desktopOptions, windowOpen);
+            }
+
+            return Play(options, script, made!, desktop, windowOpen, log);
+        }
+        finally
+        {
+            made?.Dispose();
+        }
+    }
+
+    /// <summary>The command's clock, seed and front end, and the first scene loaded.</summary>
+    private static void SetUp(Runtime runtime, LaunchOptions options, (int Width, int Height) size, DateTimeOffset? now)
+    {
         if (now is { } instant)
             runtime.FixClock(instant);
         if (options.Seed is { } seed)
             runtime.Reseed(seed);
-        log.Info($"Random seed {runtime.Seed} (repeat this run with --seed {runtime.Seed})");
-        foreach (var (key, value) in settings)
-            ValueParser.Apply(store, key, value);
-        void SetUpScenes()
-        {
-            SceneCatalog.RegisterAll(runtime, options.FrontEnd);
-            DesktopShell.Notifier = options.Headless ? null : NotifySend.Find();
-            DesktopShell.Clipboard = options.Headless ? null : new WindowClipboard();
-            runtime.Screen.Width = size.Width;
-            runtime.Screen.Height = size.Height;
-            if (options.Scene is { } name)
-                runtime.Scenes.LoadFirst(runtime.Scenes.Get(name));
-            else
-                runtime.Scenes.LoadFirst(runtime.Scenes.Get(0));
-        }
-
-        DesktopHost? desktop = null;
-        var windowOpen = false;
-        if (options.Headless)
-        {
-            SetUpScenes();
-        }
+        runtime.Log.Info($"Random seed {runtime.Seed} (repeat this run with --seed {runtime.Seed})");
+        SceneCatalog.RegisterAll(runtime, options.FrontEnd);
+        DesktopShell.Notifier = options.Headless ? null : NotifySend.Find();
+        DesktopShell.Clipboard = options.Headless ? null : new WindowClipboard();
+        runtime.Screen.Width = size.Width;
+        runtime.Screen.Height = size.Height;
+        if (options.Scene is { } name)
+            runtime.Scenes.LoadFirst(runtime.Scenes.Get(name));
         else
-        {
-            // The scenes are set up while the window opens.
-            desktop = new DesktopHost(runtime, new DesktopOptions(options.Windowed, size.Width, size.Height, options.ScreenshotFile, options.StatsFile));
-            WindowOpening.Begin(StateFolder());
-            try
-            {
-                windowOpen = desktop.OpenWindow(alongside: SetUpScenes);
-            }
-            finally
-            {
-                WindowOpening.End(StateFolder());
-                windowCheck?.WindowOpened();
-            }
-        }
+            runtime.Scenes.LoadFirst(runtime.Scenes.Get(0));
+    }
 
+    private static int Play(LaunchOptions options, InputScript? script, Runtime runtime, DesktopHost? desktop, bool windowOpen, GameLog log)
+    {
         // Ctrl+C and a polite kill end the frame loop, so the store is saved on the way out.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, signal => { signal.Cancel = true; runtime.Quit(); });
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, signal => { signal.Cancel = true; runtime.Quit(); });
@@ -150,7 +166,7 @@ public static class Launcher
         }
 
         runtime.End();
-        store.Flush();
+        runtime.Store.Flush();
         if (options.DumpFile is { } dump && frameDumps is null)
             WriteDump(runtime, dump);
         return code;

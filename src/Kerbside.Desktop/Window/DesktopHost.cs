@@ -7,6 +7,7 @@ using Kerbside.Desktop.Screen;
 using Kerbside.Desktop.Sound;
 using Kerbside.Engine.Hosting;
 using Kerbside.Engine.Input;
+using Kerbside.Engine.Storage;
 using Kerbside.Game.State;
 using Raylib_cs;
 
@@ -52,6 +53,9 @@ public sealed class DesktopHost
         if (options.StatsPath is not null)
             stats = new FrameStats();
     }
+
+    /// <summary>A host for a window already opened with <see cref="OpenWindow(PreferenceStore, GameLog, DesktopOptions, Action?, string?)"/>.</summary>
+    internal DesktopHost(Runtime runtime, DesktopOptions options, bool windowOpen) : this(runtime, options) => this.windowOpen = windowOpen;
 
     /// <summary>Draw calls, triangles and length of the last frame.</summary>
     public FrameFigures LastFrame { get; private set; }
@@ -99,18 +103,22 @@ public sealed class DesktopHost
         return result;
     }
 
+    private bool OpenWindow() => windowOpen = OpenWindow(runtime.Store, runtime.Log, options, alongside: null, renderer: null);
+
     /// <summary>
     /// Opens the window (<see cref="Run"/> does when it is not open yet) and says in the log why not when it cannot.
-    /// <paramref name="alongside"/>, the first scene's set-up, runs on a worker thread meanwhile: the opening is mostly
-    /// the graphics driver's own start, a sixth of a second. Both are done when this returns.
+    /// <paramref name="alongside"/>, the game's runtime and its first scene made and set up, runs on a worker thread
+    /// meanwhile: the opening is mostly the graphics driver's own start, a sixth of a second. Both are done when this
+    /// returns. <paramref name="renderer"/> is the driver's name when the window's check read it; else the last start's.
     /// </summary>
-    public bool OpenWindow(Action? alongside = null)
+    internal static bool OpenWindow(PreferenceStore store, GameLog log, DesktopOptions options, Action? alongside, string? renderer)
     {
-        RaylibLog.Route(runtime.Log);
+        RaylibLog.Route(log);
         NativeHeap.KeepLargeBlocksApart();
         // The store is read before the set-up starts and written after it ends, so the two never use it at once.
+        var playerState = new GameState(store);
         var setting = playerState.Antialiasing;
-        var lastRenderer = playerState.LastRenderer;
+        var expected = renderer ?? playerState.LastRenderer;
         ExceptionDispatchInfo? fault = null;
         var setUp = alongside is null ? null : new Thread(() =>
         {
@@ -124,7 +132,7 @@ public sealed class DesktopHost
             }
         }, SetUpStackBytes) { Name = "Scene set-up" };
         setUp?.Start();
-        var opened = OpenWindow(setting, lastRenderer, out var renderer, out var multisampled);
+        var opened = OpenWindow(options, setting, expected, out var found, out var multisampled);
         setUp?.Join();
         if (fault is not null)
         {
@@ -135,13 +143,12 @@ public sealed class DesktopHost
 
         if (!opened)
         {
-            runtime.Log.Error(WindowProblem.Describe(RaylibLog.LastProblem, Environment.GetEnvironmentVariable));
+            log.Error(WindowProblem.Describe(RaylibLog.LastProblem, Environment.GetEnvironmentVariable));
             return false;
         }
 
-        playerState.LastRenderer = renderer;
-        runtime.Log.Info($"Graphics: {(renderer.Length > 0 ? renderer : "unknown driver")}, {(multisampled ? "edges multisampled 4x" : "no multisampling")}");
-        windowOpen = true;
+        playerState.LastRenderer = found;
+        log.Info($"Graphics: {(found.Length > 0 ? found : "unknown driver")}, {(multisampled ? "edges multisampled 4x" : "no multisampling")}");
         return true;
     }
 
@@ -149,28 +156,29 @@ public sealed class DesktopHost
     private const int SetUpStackBytes = 8 * 1024 * 1024;
 
     /// <summary>
-    /// Opens the window multisampled or not as the last driver seen suits, and opens it again the other way when the
-    /// driver turns out otherwise (once: the driver is remembered for the next start).
+    /// Opens the window multisampled or not as the driver expected suits, and a plain one again multisampled when the
+    /// driver turns out to want it (the driver is remembered for the next start). Raylib keeps a window's multisampling
+    /// for every later window of the process, so a multisampled one stays so, and says so.
     /// </summary>
-    private bool OpenWindow(int setting, string lastRenderer, out string renderer, out bool multisampled)
+    private static bool OpenWindow(DesktopOptions options, int setting, string expected, out string renderer, out bool multisampled)
     {
-        multisampled = Antialiasing.Wanted(setting, lastRenderer);
+        multisampled = Antialiasing.Wanted(setting, expected);
         renderer = "";
-        if (!OpenWindow(multisampled))
+        if (!OpenWindow(options, multisampled))
             return false;
         renderer = RaylibLog.Renderer ?? "";
-        if (Antialiasing.Wanted(setting, renderer) != multisampled)
+        if (!multisampled && Antialiasing.Wanted(setting, renderer))
         {
             Raylib.CloseWindow();
-            multisampled = !multisampled;
-            if (!OpenWindow(multisampled))
+            multisampled = true;
+            if (!OpenWindow(options, multisampled))
                 return false;
         }
 
         return true;
     }
 
-    private bool OpenWindow(bool multisampled)
+    private static bool OpenWindow(DesktopOptions options, bool multisampled)
     {
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(multisampled ? flags | ConfigFlags.Msaa4xHint : flags);

@@ -33,27 +33,31 @@ internal static unsafe partial class GlxCheck
     private const int GlxContextCoreProfileBit = 0x1;
     private const int GlxBadFbConfig = 9;
     private const int GlxBadProfile = 13;
+    private const int GlRenderer = 0x1F01;
 
     /// <summary>The X error the last call caused (0 for none); set by the error handler, on the checking thread.</summary>
     private static int lastError;
 
+    /// <summary>What the check found: the verdict, why not in the words the window system would use (null unless
+    /// refused), and when fine the graphics driver's name as the window will report it (null when it could not be read).</summary>
+    internal readonly record struct Answer(Verdict Verdict, string? Reason = null, string? Renderer = null);
+
     /// <summary>
-    /// Fine, or why not in the words the window system would use (the reason is null unless refused). When fine, the
-    /// connection to the X server is kept open (<paramref name="display"/>) until <see cref="LetGo"/>: a server with no
-    /// client left starts afresh, and a window opened in that moment fails.
+    /// Asks. When fine, the connection to the X server is kept open (<paramref name="display"/>) until
+    /// <see cref="LetGo"/>: a server with no client left starts afresh, and a window opened in that moment fails.
     /// </summary>
-    public static (Verdict Verdict, string? Reason) Run(out nint display)
+    public static Answer Run(out nint display)
     {
         display = 0;
         if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad(X11, out _) || !NativeLibrary.TryLoad(Gl, out _))
-            return (Verdict.Unknown, null);
+            return new Answer(Verdict.Unknown);
         try
         {
             return Ask(out display);
         }
         catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
         {
-            return (Verdict.Unknown, null);
+            return new Answer(Verdict.Unknown);
         }
     }
 
@@ -64,31 +68,31 @@ internal static unsafe partial class GlxCheck
             XCloseDisplay(display);
     }
 
-    private static (Verdict, string?) Ask(out nint kept)
+    private static Answer Ask(out nint kept)
     {
         kept = 0;
         var display = XOpenDisplay(null);
         if (display == 0)
-            return (Verdict.Refused, $"X11: Failed to open display {Environment.GetEnvironmentVariable("DISPLAY")}".TrimEnd());
-        var verdict = (Verdict.Unknown, (string?)null);
+            return new Answer(Verdict.Refused, $"X11: Failed to open display {Environment.GetEnvironmentVariable("DISPLAY")}".TrimEnd());
+        var answer = new Answer(Verdict.Unknown);
         try
         {
             int errorBase, eventBase;
             if (glXQueryExtension(display, &errorBase, &eventBase) == 0)
-                return (Verdict.Refused, "GLX: GLX extension not found");
+                return new Answer(Verdict.Refused, "GLX: GLX extension not found");
             var screen = XDefaultScreen(display);
             var extensions = Marshal.PtrToStringUTF8(glXQueryExtensionsString(display, screen)) ?? "";
             if (!extensions.Contains("GLX_ARB_create_context_profile", StringComparison.Ordinal))
-                return (Verdict.Refused, "GLX: OpenGL profiles requested but GLX_ARB_create_context_profile is unavailable");
+                return new Answer(Verdict.Refused, "GLX: OpenGL profiles requested but GLX_ARB_create_context_profile is unavailable");
             int* wanted = stackalloc int[] { GlxRenderType, GlxRgbaBit, GlxDrawableType, GlxWindowBit, GlxDoubleBuffer, 1, 0 };
             int count;
             var configs = glXChooseFBConfig(display, screen, wanted, &count);
             if (configs == 0 || count == 0)
-                return (Verdict.Refused, "GLX: Failed to find a suitable GLXFBConfig");
+                return new Answer(Verdict.Refused, "GLX: Failed to find a suitable GLXFBConfig");
             try
             {
-                verdict = CreateContext(display, *(nint*)configs, errorBase);
-                return verdict;
+                answer = CreateContext(display, *(nint*)configs, errorBase);
+                return answer;
             }
             finally
             {
@@ -97,33 +101,37 @@ internal static unsafe partial class GlxCheck
         }
         finally
         {
-            if (verdict.Item1 == Verdict.Fine)
+            if (answer.Verdict == Verdict.Fine)
                 kept = display;
             else
                 XCloseDisplay(display);
         }
     }
 
-    private static (Verdict, string?) CreateContext(nint display, nint config, int glxErrorBase)
+    private static Answer CreateContext(nint display, nint config, int glxErrorBase)
     {
         nint address;
         fixed (byte* function = "glXCreateContextAttribsARB\0"u8)
             address = glXGetProcAddressARB(function);
         var create = (delegate* unmanaged[Cdecl]<nint, nint, nint, int, int*, nint>)address;
         if (create == null)
-            return (Verdict.Refused, "GLX: glXCreateContextAttribsARB is unavailable");
+            return new Answer(Verdict.Refused, "GLX: glXCreateContextAttribsARB is unavailable");
         int* attributes = stackalloc int[] { GlxContextMajorVersion, 3, GlxContextMinorVersion, 3, GlxContextProfileMask, GlxContextCoreProfileBit, 0 };
-        // A refused context is reported as an X error, which by default ends the process.
+        // A refused context (or a refused making current) is reported as an X error, which by default ends the process.
         lastError = 0;
         var previous = XSetErrorHandler((nint)(delegate* unmanaged[Cdecl]<nint, byte*, int>)&OnError);
         var context = create(display, config, 0, 1, attributes);
         XSync(display, 0);
-        XSetErrorHandler(previous);
+        string? renderer = null;
         if (context != 0)
         {
+            renderer = Renderer(display, context);
             glXDestroyContext(display, context);
-            return (Verdict.Fine, null);
         }
+
+        XSetErrorHandler(previous);
+        if (context != 0)
+            return new Answer(Verdict.Fine, Renderer: renderer);
 
         var name = (lastError - glxErrorBase) switch
         {
@@ -131,7 +139,27 @@ internal static unsafe partial class GlxCheck
             GlxBadProfile => "GLXBadProfileARB",
             _ => lastError == 0 ? "no reason given" : $"X error {lastError}",
         };
-        return (Verdict.Refused, $"GLX: Failed to create context: {name}");
+        return new Answer(Verdict.Refused, $"GLX: Failed to create context: {name}");
+    }
+
+    /// <summary>
+    /// The driver's name (what the window reports as its renderer), so the window can open multisampled or not as the
+    /// driver suits the first time; null when the context cannot be made current without a window to draw in.
+    /// </summary>
+    private static string? Renderer(nint display, nint context)
+    {
+        // An OpenGL 3 context may be made current with no window at all.
+        if (glXMakeContextCurrent(display, 0, 0, context) == 0)
+            return null;
+        XSync(display, 0);
+        try
+        {
+            return lastError == 0 ? Marshal.PtrToStringUTF8(glGetString(GlRenderer)) : null;
+        }
+        finally
+        {
+            glXMakeContextCurrent(display, 0, 0, 0);
+        }
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
@@ -174,4 +202,10 @@ internal static unsafe partial class GlxCheck
 
     [LibraryImport(Gl)]
     private static partial void glXDestroyContext(nint display, nint context);
+
+    [LibraryImport(Gl)]
+    private static partial int glXMakeContextCurrent(nint display, nint draw, nint read, nint context);
+
+    [LibraryImport(Gl)]
+    private static partial nint glGetString(int name);
 }

@@ -12,7 +12,7 @@ internal sealed class WindowCheck : IDisposable
 {
     private readonly string? known;
     private readonly Thread? checking;
-    private (GlxCheck.Verdict Verdict, string? Reason) found;
+    private GlxCheck.Answer found;
     private nint display;
     private WindowProbe.Pending? copy;
 
@@ -90,6 +90,9 @@ internal sealed class WindowCheck : IDisposable
 
         return copy is not null ? copy.Problem() : known;
     }
+
+    /// <summary>The graphics driver's name once <see cref="Problem"/> found a window can open; null when not known.</summary>
+    public string? Renderer => found.Renderer;
 
     /// <summary>The game's own window is open (or failed): the check's connection to the X server is closed.</summary>
     public void WindowOpened()

@@ -25,10 +25,10 @@ public sealed partial class PhysicsWorld
     private readonly List<GroundShape> candidates = new(256);
 
     /// <summary>Wheel rays answered by the tree instead of the list since the world began (a tie, or out of the gathered box).</summary>
-    internal int GroundRaysToTree { get; private set; }
+    internal int GroundRaysToTree => rays.GroundRaysToTree + helperRays.GroundRaysToTree;
 
     /// <summary>Wheel rays answered by the list since the world began.</summary>
-    internal int GroundRaysFromList { get; private set; }
+    internal int GroundRaysFromList => rays.GroundRaysFromList + helperRays.GroundRaysFromList;
 
     /// <summary>Gathers, for the step ahead, the shapes each wheel's ray may meet.</summary>
     internal void GatherGround(float step)
@@ -156,20 +156,24 @@ public sealed partial class PhysicsWorld
     /// <summary>Whether a wheel's ray may stop at the shape: what the tree's filter lets through for a wheel's ray.</summary>
     private bool GroundCandidate(RigidBodyShape shape)
     {
-        rayMask = Layers.DefaultRaycastMask;
-        rayHitsTriggers = false;
-        rayIgnores = null;
-        return RayPreFilter(shape);
+        rays.Mask = Layers.DefaultRaycastMask;
+        rays.HitsTriggers = false;
+        rays.Ignores = null;
+        return RayPreFilter(rays, shape);
     }
 
     /// <summary>A wheel's ground ray: the same hit as <see cref="Cast"/> on the default layers, without triggers, past the wheel's own body.</summary>
-    internal bool CastGround(WheelCollider wheel, Vector3 origin, Vector3 direction, float maxDistance, JBody ignore, out RaycastHit hit)
+    internal bool CastGround(WheelCollider wheel, Vector3 origin, Vector3 direction, float maxDistance, JBody ignore, out RaycastHit hit) =>
+        CastGround(rays, wheel, origin, direction, maxDistance, ignore, out hit);
+
+    internal bool CastGround(RayWalk walk, WheelCollider wheel, Vector3 origin, Vector3 direction, float maxDistance, JBody ignore,
+        out RaycastHit hit)
     {
         var ground = wheel.Ground;
         var length = direction.Length();
         if (!ground.Ready || !(length > 0f) || !float.IsFinite(length) || !(maxDistance > 0f) || !float.IsFinite(maxDistance) ||
             !ground.Holds(origin) || !ground.Holds(origin + direction / length * maxDistance))
-            return CastByTree(origin, direction, maxDistance, ignore, out hit);
+            return CastByTree(walk, origin, direction, maxDistance, ignore, out hit);
 
         var unit = JitterMath.ToJ(direction / length);
         var start = JitterMath.ToJ(origin);
@@ -205,8 +209,8 @@ public sealed partial class PhysicsWorld
         }
 
         if (tie)
-            return CastByTree(origin, direction, maxDistance, ignore, out hit);
-        GroundRaysFromList++;
+            return CastByTree(walk, origin, direction, maxDistance, ignore, out hit);
+        walk.GroundRaysFromList++;
         hit = default;
         if (nearest is null || ColliderOf(nearest) is not { } collider)
             return false;
@@ -243,10 +247,10 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private bool CastByTree(Vector3 origin, Vector3 direction, float maxDistance, JBody ignore, out RaycastHit hit)
+    private bool CastByTree(RayWalk walk, Vector3 origin, Vector3 direction, float maxDistance, JBody ignore, out RaycastHit hit)
     {
-        GroundRaysToTree++;
-        return Cast(origin, direction, maxDistance, Layers.DefaultRaycastMask, false, ignore, out hit);
+        walk.GroundRaysToTree++;
+        return Cast(walk, origin, direction, maxDistance, Layers.DefaultRaycastMask, false, ignore, out hit);
     }
 
     private static void FillHit(ref RaycastHit hit, Vector3 origin, Vector3 unit, Collider collider, JVector normal, float lambda)

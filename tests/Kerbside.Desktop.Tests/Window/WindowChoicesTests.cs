@@ -48,14 +48,51 @@ public sealed class WindowChoicesTests
         Assert.True(Stored(prefs, "FullScreen") is null, $"F11 stored FullScreen = {Stored(prefs, "FullScreen")} under --windowed");
     }
 
-    [Fact]
-    public void A_window_opened_for_another_driver_opens_again_as_the_driver_it_finds_suits_and_remembers_that_driver()
+    /// <summary>
+    /// Starts the game in a window for a few frames as if the last start had been on a graphics card, on this machine's
+    /// software rasteriser; returns the driver stored, the game's log and Raylib's lines about opening windows.
+    /// </summary>
+    private static (string Stored, string Log, string[] Openings) StartAfterGraphicsCard(bool lastWindowUnfinished)
     {
-        // As if the last start had been on a graphics card: this one asks for multisampling first.
-        var (prefs, log) = Start(GameProcess.TempFolder(), "", "--windowed", "--set", "LastRenderer=NVIDIA GeForce RTX 3060/PCIe/SSE2");
+        VirtualDisplay.Ensure();
+        var state = TestTemp.Folder("state");
+        if (lastWindowUnfinished)
+        {
+            Directory.CreateDirectory(Path.Combine(state, "kerbside"));
+            File.WriteAllBytes(Path.Combine(state, "kerbside", "window-opening"), []);
+        }
 
-        var found = prefs.GetProperty("LastRenderer").GetString() ?? "";
-        var expected = $"Graphics: {found}, {(Antialiasing.Wanted(-1, found) ? "edges multisampled 4x" : "no multisampling")}";
-        Assert.True(log.Contains(expected, StringComparison.Ordinal), $"expected \"{expected}\" in the log:\n{log}");
+        var dump = TestTemp.File("window-choices-dump.json");
+        var (code, _, stderr) = GameProcess.RunFrom(GameProcess.Executable, new Dictionary<string, string?> { ["XDG_STATE_HOME"] = state },
+            "--data-dir", GameProcess.TempFolder(), "--scene", "LevelFailed", "--frames", "3", "--windowed", "--dump", dump,
+            "--set", "LastRenderer=NVIDIA GeForce RTX 3060/PCIe/SSE2");
+        Assert.True(code == 0, $"exit {code}: {stderr}");
+        using var parsed = JsonDocument.Parse(File.ReadAllText(dump));
+        var log = File.ReadAllText(Path.Combine(state, "kerbside", "kerbside.log"));
+        var openings = log.Split('\n').Where(line => line.Contains("Initializing raylib", StringComparison.Ordinal) ||
+                                                     line.Contains("MSAA", StringComparison.Ordinal)).ToArray();
+        return (parsed.RootElement.GetProperty("prefs").GetProperty("LastRenderer").GetString() ?? "", stderr, openings);
+    }
+
+    [Fact]
+    public void A_start_after_one_on_another_driver_opens_one_window_as_the_driver_found_now_suits_and_remembers_it()
+    {
+        var (stored, log, openings) = StartAfterGraphicsCard(lastWindowUnfinished: false);
+
+        Assert.True(Antialiasing.IsSoftware(stored), $"stored driver \"{stored}\"");
+        Assert.True(log.Contains($"Graphics: {stored}, no multisampling", StringComparison.Ordinal), $"the log says:\n{log}");
+        Assert.True(openings.Length == 1, $"Raylib's openings:\n{string.Join('\n', openings)}");
+    }
+
+    [Fact]
+    public void When_the_driver_cannot_be_asked_before_a_multisampled_window_opens_the_log_says_it_is_multisampled()
+    {
+        // After a window that did not finish opening, a copy of the game tries one first and the driver is not asked.
+        var (stored, log, openings) = StartAfterGraphicsCard(lastWindowUnfinished: true);
+
+        Assert.True(Antialiasing.IsSoftware(stored), $"stored driver \"{stored}\"");
+        Assert.True(log.Contains($"Graphics: {stored}, edges multisampled 4x", StringComparison.Ordinal), $"the log says:\n{log}");
+        Assert.True(openings.Length == 2 && openings[1].Contains("MSAA", StringComparison.Ordinal),
+            $"Raylib's openings:\n{string.Join('\n', openings)}");
     }
 }
