@@ -33,6 +33,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Gathers, for the step ahead, the shapes each wheel's ray may meet.</summary>
     internal void GatherGround(float step)
     {
+        GroupWheels();
         movingShapes.Clear();
         for (var i = 0; i < bodies.Count; i++)
         {
@@ -52,23 +53,18 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        for (var i = 0; i < wheels.Count; i++)
-            PlaceBox(wheels[i], step);
-        for (var i = 0; i < wheels.Count; i++)
-        {
-            if (wheels[i].Ground.Wanted)
-                GatherForBody(i);
-        }
+        // Only wheels of bodies moved by physics work in the substeps; the others' grounds were let go as they left.
+        for (var k = 0; k < groupedCount; k++)
+            PlaceBox(wheels[grouped[k]], step);
+        for (var g = 0; g < groupCount; g++)
+            GatherForGroup(groups[g]);
     }
 
     /// <summary>Sets out the box a wheel's ray stays in through the step; a wheel of a resting body gets none.</summary>
     private static void PlaceBox(WheelCollider wheel, float step)
     {
         var ground = wheel.Ground;
-        ground.Ready = false;
-        ground.Wanted = false;
-        ground.Near.Clear();
-        ground.Moving.Clear();
+        ground.Reset();
         // A wheel of a resting body does no substep; should the body wake within the step, its rays go to the tree.
         if (wheel.Body is not { Body: { } body } rb || body.MotionType != MotionType.Dynamic || !body.IsActive || rb.Parked)
             return;
@@ -85,19 +81,27 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Gathers for every waiting wheel of the body of wheel <paramref name="first"/>: one tree query over the union of
-    /// their boxes, then each wheel keeps the fixed shapes whose bounds touch its own box, as a query of its own would.
+    /// Gathers for every waiting wheel of a group: one tree query over the union of their boxes, then each wheel keeps
+    /// the fixed shapes whose bounds touch its own box, as a query of its own would.
     /// </summary>
-    private void GatherForBody(int first)
+    private void GatherForGroup(in WheelGroup group)
     {
-        var body = wheels[first].Body!.Body!;
-        var union = GatheringBox(wheels[first].Ground);
-        for (var i = first + 1; i < wheels.Count; i++)
+        var union = default(JBoundingBox);
+        var any = false;
+        for (var k = group.First; k < group.First + group.Count; k++)
         {
-            if (wheels[i].Ground.Wanted && wheels[i].Body!.Body == body)
-                JBoundingBox.CreateMerged(union, GatheringBox(wheels[i].Ground), out union);
+            var ground = wheels[wheelsByGroup[k]].Ground;
+            if (!ground.Wanted)
+                continue;
+            if (any)
+                JBoundingBox.CreateMerged(union, GatheringBox(ground), out union);
+            else
+                union = GatheringBox(ground);
+            any = true;
         }
 
+        if (!any)
+            return;
         gathered.Clear();
         var sink = new ProxySink(gathered);
         world.DynamicTree.Query(ref sink, union);
@@ -108,10 +112,11 @@ public sealed partial class PhysicsWorld
                 candidates.Add(new GroundShape(shape, ((IDynamicTreeProxy)shape).NodePtr));
         }
 
-        for (var i = first; i < wheels.Count; i++)
+        var body = group.Body.Body!;
+        for (var k = group.First; k < group.First + group.Count; k++)
         {
-            var ground = wheels[i].Ground;
-            if (ground.Wanted && wheels[i].Body!.Body == body)
+            var ground = wheels[wheelsByGroup[k]].Ground;
+            if (ground.Wanted)
                 Gather(ground, body);
         }
     }

@@ -28,6 +28,9 @@ public sealed partial class PhysicsWorld
     /// <summary>The wheels that belong to a group, in the wheel list's order.</summary>
     private int[] grouped = new int[64];
     private int groupedCount;
+
+    /// <summary>The wheels grouped for the step before, whose gathered grounds are let go as the next step is grouped.</summary>
+    private readonly List<WheelCollider> lastGrouped = new(256);
     private int[] sharedGroups = new int[16];
     private int sharedCount;
     private readonly List<Rigidbody> movedByPhysics = new(64);
@@ -48,7 +51,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Ends the wheels' helper thread, if one runs.</summary>
     internal void Dispose() => helper?.Stop();
 
-    /// <summary>Whether the wheels of the body were offered to the helper in the last substep.</summary>
+    /// <summary>Whether the wheels of the body could go to the helper in the last substep: no other group's work touches theirs.</summary>
     internal bool WheelsShared(Rigidbody rb)
     {
         for (var i = 0; i < sharedCount; i++)
@@ -63,6 +66,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Sorts the wheels of bodies moved by physics into one group per body for the step ahead.</summary>
     private void GroupWheels()
     {
+        for (var i = 0; i < lastGrouped.Count; i++)
+            lastGrouped[i].Ground.Reset();
+        lastGrouped.Clear();
         groupCount = 0;
         sharedCount = 0;
         movedByPhysics.Clear();
@@ -99,6 +105,7 @@ public sealed partial class PhysicsWorld
             groups[g].Count++;
             groupOfWheel[i] = g;
             grouped[groupedCount++] = i;
+            lastGrouped.Add(wheels[i]);
         }
 
         var first = 0;
@@ -159,11 +166,13 @@ public sealed partial class PhysicsWorld
         substepLength = h;
         var gravity = world.Gravity;
         sharedCount = 0;
-        if (ShareWheelWork && groupCount > 1 && helper?.Resting() != true)
+        if (ShareWheelWork && groupCount > 1)
             ChooseShared();
         if (sharedCount < 2)
-        {
             sharedCount = 0;
+        // One group alone gains nothing from the helper; after a late helper the main thread works alone for a while.
+        if (sharedCount == 0 || helper?.Resting() == true)
+        {
             for (var k = 0; k < groupedCount; k++)
                 wheels[grouped[k]].SubStep(h, gravity, rays);
             return;

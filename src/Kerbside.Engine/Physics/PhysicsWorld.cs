@@ -71,7 +71,6 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < bodies.Count; i++)
             SetDamping(bodies[i], worldStepLength);
         GatherGround(step);
-        GroupWheels();
         pairs.ShrinkWhenSparse();
         for (var i = 0; i < count; i++)
             world.Step(worldStepLength, multiThread: false);

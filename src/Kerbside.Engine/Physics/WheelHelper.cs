@@ -50,6 +50,11 @@ internal sealed class WheelHelper
 
     private int restLeft;
 
+    /// <summary>Groups a new helper thread runs before its lateness counts: its first ones pay for its start.</summary>
+    private const int WarmGroups = 64;
+
+    private int ranAtStart;
+
     /// <summary>Whether the main thread should work alone in this substep, after the helper came late.</summary>
     internal bool Resting()
     {
@@ -87,7 +92,7 @@ internal sealed class WheelHelper
                 continue;
             if (waitFrom == 0)
                 waitFrom = Stopwatch.GetTimestamp();
-            else if (Stopwatch.GetTimestamp() - waitFrom > LateTicks)
+            else if (Stopwatch.GetTimestamp() - waitFrom > LateTicks && Volatile.Read(ref ran) - ranAtStart > WarmGroups)
                 restLeft = RestPostings;
         }
 
@@ -105,6 +110,7 @@ internal sealed class WheelHelper
     private void Start()
     {
         running = true;
+        ranAtStart = Volatile.Read(ref ran);
         new Thread(loop) { IsBackground = true, Name = "Wheels" }.Start();
     }
 
