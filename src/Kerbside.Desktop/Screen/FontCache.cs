@@ -22,16 +22,46 @@ internal sealed class FontCache : IDisposable
         file = File.Exists(path) ? File.ReadAllBytes(path) : null;
     }
 
+    private bool paintedSinceLetGo;
+
     /// <summary>The font at a size for text drawn on the screen.</summary>
     public Font Get(int pixels)
     {
         var size = SizeOf(pixels);
         size.OnScreen = true;
+        size.EverOnScreen = true;
         return size.Font;
     }
 
     /// <summary>The font at a size for text painted into a picture.</summary>
-    public Font ForPainting(int pixels) => SizeOf(pixels).Font;
+    public Font ForPainting(int pixels)
+    {
+        paintedSinceLetGo = true;
+        return SizeOf(pixels).Font;
+    }
+
+    /// <summary>
+    /// Lets go of the sizes only pictures were painted in since they were made (a board's title at twice its size):
+    /// call once nothing waits to be painted, so a page's sizes go with its painting rather than at the next look.
+    /// </summary>
+    public void LetGoOfPaintingOnly()
+    {
+        if (!paintedSinceLetGo)
+            return;
+        paintedSinceLetGo = false;
+        List<int>? paintingOnly = null;
+        foreach (var (pixels, size) in fonts)
+        {
+            if (!size.EverOnScreen)
+                (paintingOnly ??= new List<int>()).Add(pixels);
+        }
+
+        foreach (var pixels in paintingOnly ?? [])
+        {
+            Unload(fonts[pixels].Font);
+            fonts.Remove(pixels);
+        }
+    }
 
     /// <summary>
     /// Lets go of the sizes no text on the screen was drawn in since the last call: those of pages no longer shown,
@@ -74,11 +104,12 @@ internal sealed class FontCache : IDisposable
             Raylib.UnloadFont(font);
     }
 
-    /// <summary>One size's font, and whether text on the screen was drawn in it since the last <see cref="LetGoOfUnused"/>.</summary>
+    /// <summary>One size's font, and whether text on the screen was drawn in it since the last <see cref="LetGoOfUnused"/> and at all.</summary>
     private sealed class Size(Font font)
     {
         public Font Font { get; } = font;
         public bool OnScreen { get; set; }
+        public bool EverOnScreen { get; set; }
     }
 
     /// <summary>

@@ -103,6 +103,9 @@ internal sealed class ScreenRenderer : IDisposable
             waiting.Remove(next);
             pictures.Get(next);
         }
+
+        if (later.Count == 0)
+            fonts.LetGoOfPaintingOnly();
     }
 
     /// <summary>

@@ -26,13 +26,25 @@ internal static partial class NativeHeap
     /// </summary>
     private const int KeptAtTop = 64 * 1024 * 1024;
 
+    /// <summary>glibc's setting for the most arenas (pools) its threads share.</summary>
+    private const int ArenaMax = -8;
+
+    /// <summary>
+    /// Arenas kept at most. Left to itself the C library gives every thread that allocates a pool of its own, up to
+    /// eight a core: the driver's rasteriser threads and the workers that rasterise fonts and paint textures made some
+    /// 75 of them, each holding the free memory its last work left (some 8 MiB in a level, growing over an hour's play
+    /// as workers come and go). Four share that space; the workers seldom allocate at once.
+    /// </summary>
+    private const int MostArenas = 4;
+
     private static bool unavailable = !OperatingSystem.IsLinux();
 
     /// <summary>
     /// Keeps blocks from 128 KB (texture and buffer storage, the shader compiler's working space) on pages of their
     /// own, which go back to the system when the block is freed. Left to itself the C library moves that line up to
     /// the largest block freed so far, and from then on such blocks come from its shared pool and stay resident.
-    /// The heap itself shrinks only when trimmed. Call before the window opens, while the game has one thread.
+    /// The heap itself shrinks only when trimmed. Also keeps the threads to <see cref="MostArenas"/> arenas. Call
+    /// before the window opens, while the game has one thread.
     /// </summary>
     public static void KeepLargeBlocksApart()
     {
@@ -42,6 +54,7 @@ internal static partial class NativeHeap
         {
             MallOpt(MmapThreshold, LargeBlock);
             MallOpt(TrimThreshold, KeptAtTop);
+            MallOpt(ArenaMax, MostArenas);
         }
         catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
         {

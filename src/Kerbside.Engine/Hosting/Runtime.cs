@@ -694,5 +694,6 @@ public sealed class Runtime : IDisposable
         Net.Dispose();
         Store.Dispose();
         Audio.Dispose();
+        Physics.Dispose();
     }
 }

@@ -25,14 +25,15 @@ public sealed partial class PhysicsWorld
     private readonly List<GroundShape> candidates = new(256);
 
     /// <summary>Wheel rays answered by the tree instead of the list since the world began (a tie, or out of the gathered box).</summary>
-    internal int GroundRaysToTree { get; private set; }
+    internal int GroundRaysToTree => rays.GroundRaysToTree + helperRays.GroundRaysToTree;
 
     /// <summary>Wheel rays answered by the list since the world began.</summary>
-    internal int GroundRaysFromList { get; private set; }
+    internal int GroundRaysFromList => rays.GroundRaysFromList + helperRays.GroundRaysFromList;
 
     /// <summary>Gathers, for the step ahead, the shapes each wheel's ray may meet.</summary>
     internal void GatherGround(float step)
     {
+        GroupWheels();
         movingShapes.Clear();
         for (var i = 0; i < bodies.Count; i++)
         {
@@ -52,23 +53,18 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        for (var i = 0; i < wheels.Count; i++)
-            PlaceBox(wheels[i], step);
-        for (var i = 0; i < wheels.Count; i++)
-        {
-            if (wheels[i].Ground.Wanted)
-                GatherForBody(i);
-        }
+        // Only wheels of bodies moved by physics work in the substeps; the others' grounds were let go as they left.
+        for (var k = 0; k < groupedCount; k++)
+            PlaceBox(wheels[grouped[k]], step);
+        for (var g = 0; g < groupCount; g++)
+            GatherForGroup(groups[g]);
     }
 
     /// <summary>Sets out the box a wheel's ray stays in through the step; a wheel of a resting body gets none.</summary>
     private static void PlaceBox(WheelCollider wheel, float step)
     {
         var ground = wheel.Ground;
-        ground.Ready = false;
-        ground.Wanted = false;
-        ground.Near.Clear();
-        ground.Moving.Clear();
+        ground.Reset();
         // A wheel of a resting body does no substep; should the body wake within the step, its rays go to the tree.
         if (wheel.Body is not { Body: { } body } rb || body.MotionType != MotionType.Dynamic || !body.IsActive || rb.Parked)
             return;
@@ -85,19 +81,27 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Gathers for every waiting wheel of the body of wheel <paramref name="first"/>: one tree query over the union of
-    /// their boxes, then each wheel keeps the fixed shapes whose bounds touch its own box, as a query of its own would.
+    /// Gathers for every waiting wheel of a group: one tree query over the union of their boxes, then each wheel keeps
+    /// the fixed shapes whose bounds touch its own box, as a query of its own would.
     /// </summary>
-    private void GatherForBody(int first)
+    private void GatherForGroup(in WheelGroup group)
     {
-        var body = wheels[first].Body!.Body!;
-        var union = GatheringBox(wheels[first].Ground);
-        for (var i = first + 1; i < wheels.Count; i++)
+        var union = default(JBoundingBox);
+        var any = false;
+        for (var k = group.First; k < group.First + group.Count; k++)
         {
-            if (wheels[i].Ground.Wanted && wheels[i].Body!.Body == body)
-                JBoundingBox.CreateMerged(union, GatheringBox(wheels[i].Ground), out union);
+            var ground = wheels[wheelsByGroup[k]].Ground;
+            if (!ground.Wanted)
+                continue;
+            if (any)
+                JBoundingBox.CreateMerged(union, GatheringBox(ground), out union);
+            else
+                union = GatheringBox(ground);
+            any = true;
         }
 
+        if (!any)
+            return;
         gathered.Clear();
         var sink = new ProxySink(gathered);
         world.DynamicTree.Query(ref sink, union);
@@ -108,10 +112,11 @@ public sealed partial class PhysicsWorld
                 candidates.Add(new GroundShape(shape, ((IDynamicTreeProxy)shape).NodePtr));
         }
 
-        for (var i = first; i < wheels.Count; i++)
+        var body = group.Body.Body!;
+        for (var k = group.First; k < group.First + group.Count; k++)
         {
-            var ground = wheels[i].Ground;
-            if (ground.Wanted && wheels[i].Body!.Body == body)
+            var ground = wheels[wheelsByGroup[k]].Ground;
+            if (ground.Wanted)
                 Gather(ground, body);
         }
     }
@@ -156,20 +161,24 @@ public sealed partial class PhysicsWorld
     /// <summary>Whether a wheel's ray may stop at the shape: what the tree's filter lets through for a wheel's ray.</summary>
     private bool GroundCandidate(RigidBodyShape shape)
     {
-        rayMask = Layers.DefaultRaycastMask;
-        rayHitsTriggers = false;
-        rayIgnores = null;
-        return RayPreFilter(shape);
+        rays.Mask = Layers.DefaultRaycastMask;
+        rays.HitsTriggers = false;
+        rays.Ignores = null;
+        return RayPreFilter(rays, shape);
     }
 
     /// <summary>A wheel's ground ray: the same hit as <see cref="Cast"/> on the default layers, without triggers, past the wheel's own body.</summary>
-    internal bool CastGround(WheelCollider wheel, Vector3 origin, Vector3 direction, float maxDistance, JBody ignore, out RaycastHit hit)
+    internal bool CastGround(WheelCollider wheel, Vector3 origin, Vector3 direction, float maxDistance, JBody ignore, out RaycastHit hit) =>
+        CastGround(rays, wheel, origin, direction, maxDistance, ignore, out hit);
+
+    internal bool CastGround(RayWalk walk, WheelCollider wheel, Vector3 origin, Vector3 direction, float maxDistance, JBody ignore,
+        out RaycastHit hit)
     {
         var ground = wheel.Ground;
         var length = direction.Length();
         if (!ground.Ready || !(length > 0f) || !float.IsFinite(length) || !(maxDistance > 0f) || !float.IsFinite(maxDistance) ||
             !ground.Holds(origin) || !ground.Holds(origin + direction / length * maxDistance))
-            return CastByTree(origin, direction, maxDistance, ignore, out hit);
+            return CastByTree(walk, origin, direction, maxDistance, ignore, out hit);
 
         var unit = JitterMath.ToJ(direction / length);
         var start = JitterMath.ToJ(origin);
@@ -205,8 +214,8 @@ public sealed partial class PhysicsWorld
         }
 
         if (tie)
-            return CastByTree(origin, direction, maxDistance, ignore, out hit);
-        GroundRaysFromList++;
+            return CastByTree(walk, origin, direction, maxDistance, ignore, out hit);
+        walk.GroundRaysFromList++;
         hit = default;
         if (nearest is null || ColliderOf(nearest) is not { } collider)
             return false;
@@ -243,10 +252,10 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private bool CastByTree(Vector3 origin, Vector3 direction, float maxDistance, JBody ignore, out RaycastHit hit)
+    private bool CastByTree(RayWalk walk, Vector3 origin, Vector3 direction, float maxDistance, JBody ignore, out RaycastHit hit)
     {
-        GroundRaysToTree++;
-        return Cast(origin, direction, maxDistance, Layers.DefaultRaycastMask, false, ignore, out hit);
+        walk.GroundRaysToTree++;
+        return Cast(walk, origin, direction, maxDistance, Layers.DefaultRaycastMask, false, ignore, out hit);
     }
 
     private static void FillHit(ref RaycastHit hit, Vector3 origin, Vector3 unit, Collider collider, JVector normal, float lambda)

@@ -9,10 +9,8 @@ namespace Kerbside.Engine.Physics;
 /// <summary>Ray casts against the colliders of the world.</summary>
 public sealed partial class PhysicsWorld
 {
-    private readonly DynamicTree.RayCastFilterPre rayFilter;
-    private int rayMask;
-    private bool rayHitsTriggers;
-    private JBody? rayIgnores;
+    /// <summary>The main thread's ray walks; the wheel helper thread has its own.</summary>
+    private readonly RayWalk rays = new();
 
     /// <summary>
     /// The nearest collider along a ray within a distance, on the layers of the mask ("Ignore Raycast" only when its
@@ -31,21 +29,25 @@ public sealed partial class PhysicsWorld
         Raycast(origin, direction, out _, maxDistance, layerMask, hitTriggers);
 
     internal bool Cast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool hitTriggers, JBody? ignore,
+        out RaycastHit hit) =>
+        Cast(rays, origin, direction, maxDistance, layerMask, hitTriggers, ignore, out hit);
+
+    private bool Cast(RayWalk walk, Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool hitTriggers, JBody? ignore,
         out RaycastHit hit)
     {
         hit = default;
         var length = direction.Length();
         if (!(length > 0f) || !float.IsFinite(length) || !(maxDistance > 0f) || float.IsNaN(maxDistance))
             return false;
-        rayMask = layerMask;
-        rayHitsTriggers = hitTriggers;
-        rayIgnores = ignore;
+        walk.Mask = layerMask;
+        walk.HitsTriggers = hitTriggers;
+        walk.Ignores = ignore;
         var unit = JitterMath.ToJ(direction / length);
         var start = JitterMath.ToJ(origin);
         // The tree's own query starts from the largest float when the ray has no end.
-        var found = TreeRay(start, unit, float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance, out var proxy, out var normal,
+        var found = TreeRay(walk, start, unit, float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance, out var proxy, out var normal,
             out var lambda);
-        rayIgnores = null;
+        walk.Ignores = null;
         if (!found || proxy is not RigidBodyShape shape || ColliderOf(shape) is not { } collider)
             return false;
         FillHit(ref hit, origin, direction / length, collider, normal, lambda);
@@ -57,7 +59,7 @@ public sealed partial class PhysicsWorld
     /// without a post-filter) step for step: the same nodes in the same order, so the same hit, the first one met on a
     /// tie; with the box test inlined and the filter called directly, which the library's generic query does not allow.
     /// </summary>
-    private bool TreeRay(JVector origin, JVector direction, float maxLambda, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
+    private bool TreeRay(RayWalk walk, JVector origin, JVector direction, float maxLambda, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
     {
         proxy = null;
         normal = JVector.Zero;
@@ -67,15 +69,16 @@ public sealed partial class PhysicsWorld
             return false;
         var nodes = tree.Nodes;
         var found = false;
-        rayStack.Clear();
-        rayStack.Push(tree.Root);
-        while (rayStack.Count > 0)
+        var stack = walk.Stack;
+        stack.Clear();
+        stack.Push(tree.Root);
+        while (stack.Count > 0)
         {
-            ref readonly var node = ref nodes[rayStack.Pop()];
+            ref readonly var node = ref nodes[stack.Pop()];
             if (node.IsLeaf)
             {
                 var leaf = node.Proxy;
-                if (leaf is IRayCastable castable && RayPreFilter(leaf) && castable.RayCast(origin, direction, out var n, out var l) && l < lambda)
+                if (leaf is IRayCastable castable && RayPreFilter(walk, leaf) && castable.RayCast(origin, direction, out var n, out var l) && l < lambda)
                 {
                     proxy = leaf;
                     normal = n;
@@ -92,38 +95,49 @@ public sealed partial class PhysicsWorld
             {
                 if (enterLeft < enterRight)
                 {
-                    rayStack.Push(node.Right);
-                    rayStack.Push(node.Left);
+                    stack.Push(node.Right);
+                    stack.Push(node.Left);
                 }
                 else
                 {
-                    rayStack.Push(node.Left);
-                    rayStack.Push(node.Right);
+                    stack.Push(node.Left);
+                    stack.Push(node.Right);
                 }
 
                 continue;
             }
 
             if (left)
-                rayStack.Push(node.Left);
+                stack.Push(node.Left);
             if (right)
-                rayStack.Push(node.Right);
+                stack.Push(node.Right);
         }
 
         return found;
     }
 
-    // Deep enough for any tree a city builds, so it does not grow in play.
-    private readonly Stack<int> rayStack = new(256);
-
-    private bool RayPreFilter(IDynamicTreeProxy proxy)
+    private bool RayPreFilter(RayWalk walk, IDynamicTreeProxy proxy)
     {
         if (proxy is not RigidBodyShape shape || ColliderOf(shape) is not { } collider)
             return false;
-        if (rayIgnores is not null && shape.RigidBody == rayIgnores)
+        if (walk.Ignores is not null && shape.RigidBody == walk.Ignores)
             return false;
-        if (collider.IsTrigger && !rayHitsTriggers)
+        if (collider.IsTrigger && !walk.HitsTriggers)
             return false;
-        return Layers.InMask(collider.Object.Layer, rayMask);
+        return Layers.InMask(collider.Object.Layer, walk.Mask);
+    }
+
+    /// <summary>What one thread's ray casts keep between their steps: the filter's settings, the walk's stack, its wheel rays' counts.</summary>
+    internal sealed class RayWalk
+    {
+        internal int Mask;
+        internal bool HitsTriggers;
+        internal JBody? Ignores;
+
+        // Deep enough for any tree a city builds, so it does not grow in play.
+        internal readonly Stack<int> Stack = new(256);
+
+        internal int GroundRaysToTree;
+        internal int GroundRaysFromList;
     }
 }

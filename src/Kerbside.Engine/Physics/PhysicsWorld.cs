@@ -10,8 +10,9 @@ namespace Kerbside.Engine.Physics;
 /// <summary>The physics world of the runtime: bodies bound to scene objects, stepped on the fixed clock.</summary>
 /// <remarks>
 /// One physics step of the game is split into world steps of at most 1/60 s, each with
-/// <see cref="SubstepCount"/> solver substeps; wheels work once per substep. Everything runs on the main thread,
-/// single-threaded, so the same inputs give the same motion.
+/// <see cref="SubstepCount"/> solver substeps; wheels work once per substep. Everything runs on the main thread, but
+/// for the wheels of bodies that touch nothing in common, which a helper thread may share (see the wheels' part), so the
+/// same inputs give the same motion.
 /// </remarks>
 public sealed partial class PhysicsWorld
 {
@@ -36,7 +37,6 @@ public sealed partial class PhysicsWorld
         world.BroadPhaseFilter = triggerFilter;
         world.PreStep += OnPreStep;
         world.PreSubStep += OnPreSubStep;
-        rayFilter = RayPreFilter;
         onBeginCollide = OnBeginCollide;
     }
 
@@ -176,8 +176,7 @@ public sealed partial class PhysicsWorld
                 HoldParked(rb, h);
         }
 
-        for (var i = 0; i < wheels.Count; i++)
-            wheels[i].SubStep(h, world.Gravity);
+        WheelSubstep(h);
     }
 
     private void MoveKinematic(Rigidbody rb, JBody b, float dt)

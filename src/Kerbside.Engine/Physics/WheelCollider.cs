@@ -163,7 +163,8 @@ public sealed class WheelCollider : Behaviour
         spinAngle = (spinAngle + angularVelocity * step) % (2f * MathF.PI);
     }
 
-    internal void SubStep(float h, JVector gravity)
+    /// <summary>The wheel's work in a substep; its ground ray walks the tree, when it must, with the calling thread's <paramref name="rays"/>.</summary>
+    internal void SubStep(float h, JVector gravity, PhysicsWorld.RayWalk rays)
     {
         if (Body?.Body is not { } body || body.MotionType != MotionType.Dynamic || !body.IsActive || Body.Parked)
             return;
@@ -174,7 +175,7 @@ public sealed class WheelCollider : Behaviour
         var up = Vector3.Transform(Vector3.UnitY, turn);
         var centre = position + Vector3.Transform(localCentre, orientation);
         var reach = SuspensionDistance + Radius;
-        if (!Runtime.Physics.CastGround(this, centre, -up, reach, body, out var ray))
+        if (!Runtime.Physics.CastGround(rays, this, centre, -up, reach, body, out var ray))
         {
             InTheAir(h, inertia);
             return;
@@ -250,6 +251,14 @@ public sealed class WheelCollider : Behaviour
         var orientation = JitterMath.ToQ(body.Orientation);
         start = JitterMath.ToV(body.Position) + Vector3.Transform(localCentre, orientation);
         down = -Vector3.Transform(Vector3.UnitY, orientation * localTurn);
+        reach = SuspensionDistance + Radius;
+    }
+
+    /// <summary>The ground ray in the body's own frame, from its centre of mass: where it starts, its direction, its length.</summary>
+    internal void RayInBody(out Vector3 start, out Vector3 down, out float reach)
+    {
+        start = localCentre;
+        down = -Vector3.Transform(Vector3.UnitY, localTurn);
         reach = SuspensionDistance + Radius;
     }
 

@@ -33,6 +33,15 @@ internal sealed class WheelGround
     /// <summary>Has its box for the step and waits for its body's gathering.</summary>
     internal bool Wanted;
 
+    /// <summary>Nothing gathered: a ray of this wheel goes to the tree until its next gathering.</summary>
+    internal void Reset()
+    {
+        Ready = false;
+        Wanted = false;
+        Near.Clear();
+        Moving.Clear();
+    }
+
     internal bool Holds(Vector3 point) =>
         point.X >= CoreMin.X && point.Y >= CoreMin.Y && point.Z >= CoreMin.Z &&
         point.X <= CoreMax.X && point.Y <= CoreMax.Y && point.Z <= CoreMax.Z;

@@ -5,14 +5,15 @@ using Kerbside.Desktop.Tests.Cli;
 namespace Kerbside.Desktop.Tests.Window;
 
 /// <summary>
-/// The font sizes a page opened during a scene was painted in go at the window's next look rather than at the
+/// The font sizes a page opened during a scene was painted in (twice their size on the screen, in sizes no text on the
+/// screen uses) go as soon as nothing more waits to be painted, rather than at the window's next look or the
 /// ten-second one. Followed in Raylib's own texture lines in the log.
 /// </summary>
 [Collection("Window")]
 public sealed partial class PageFontsTests
 {
     [Fact]
-    public void The_font_sizes_a_tutorial_page_turned_to_was_painted_in_are_let_go_at_the_next_look()
+    public void The_font_sizes_a_tutorial_page_turned_to_was_painted_in_are_let_go_as_soon_as_it_is_painted()
     {
         VirtualDisplay.Ensure();
         var state = TestTemp.Folder("page-fonts-state");
@@ -41,9 +42,8 @@ public sealed partial class PageFontsTests
                 fonts[gone.Groups[1].Value] = font with { Gone = at };
         }
 
-        // The page's title and lines are painted at twice their size on the screen, in sizes no text on the screen
-        // uses; those kept until the ten-second look would still be there when the run ends.
-        var soon = fonts.Values.Count(font => font.Gone - font.Made < TimeSpan.FromSeconds(2 * 2.5 + 0.5));
+        // Let go at a look, they would stay up to 2.5 s; at the ten-second look, until the run ends.
+        var soon = fonts.Values.Count(font => font.Gone - font.Made < TimeSpan.FromSeconds(0.3));
         Assert.True(arrived is not null && soon >= 2,
             $"the level arrived at {arrived}, the log ends at {last}; font atlases made after (made, let go): {string.Join(", ", fonts.Values)}");
     }
