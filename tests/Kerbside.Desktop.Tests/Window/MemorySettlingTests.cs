@@ -6,7 +6,7 @@ public sealed class MemorySettlingTests
 {
     /// <summary>Drawn frames as (scene, seconds) in order, and what is asked for before and after each one.</summary>
     [Fact]
-    public void A_scene_is_collected_before_and_after_its_first_frame_looked_over_every_two_and_a_half_seconds_and_trimmed_every_fourth_look()
+    public void A_scene_is_collected_before_and_after_its_first_frame_looked_over_every_two_and_a_half_seconds_and_every_fourth_look_takes_in_the_last_scene()
     {
         (string Scene, double At, Settle Before, Settle After)[] frames =
         [
