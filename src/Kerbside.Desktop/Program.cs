@@ -8,6 +8,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        NativeHeap.KeepThreadsToFewArenas();
         if (WindowProbe.IsProbe)
             return WindowProbe.Run();
         // The game's data and the window are checked on worker threads (a tenth of a second or two each) from before the

@@ -43,8 +43,7 @@ internal static partial class NativeHeap
     /// Keeps blocks from 128 KB (texture and buffer storage, the shader compiler's working space) on pages of their
     /// own, which go back to the system when the block is freed. Left to itself the C library moves that line up to
     /// the largest block freed so far, and from then on such blocks come from its shared pool and stay resident.
-    /// The heap itself shrinks only when trimmed. Also keeps the threads to <see cref="MostArenas"/> arenas. Call
-    /// before the window opens, while the game has one thread.
+    /// The heap itself shrinks only when trimmed. Call before the window opens.
     /// </summary>
     public static void KeepLargeBlocksApart()
     {
@@ -54,6 +53,23 @@ internal static partial class NativeHeap
         {
             MallOpt(MmapThreshold, LargeBlock);
             MallOpt(TrimThreshold, KeptAtTop);
+        }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+        {
+            unavailable = true;
+        }
+    }
+
+    /// <summary>
+    /// Keeps the threads to <see cref="MostArenas"/> arenas. The C library fixes its limit the first time a thread asks
+    /// for a new arena beyond the first eight, so this is called first thing in Main, before the game starts threads.
+    /// </summary>
+    public static void KeepThreadsToFewArenas()
+    {
+        if (unavailable)
+            return;
+        try
+        {
             MallOpt(ArenaMax, MostArenas);
         }
         catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
