@@ -1,4 +1,5 @@
 using Kerbside.Game.Content;
+using static Kerbside.Game.Content.DataJsonReader;
 
 namespace Kerbside.Game.Bus;
 
@@ -25,8 +26,6 @@ internal static class BusCatalogReader
         reader.ReadEnd();
         return buses;
     }
-
-    private static bool Is(string name, string member) => string.Equals(name, member, StringComparison.OrdinalIgnoreCase);
 
     private static BusInfo?[]? Buses(ref DataJsonReader reader)
     {
@@ -138,11 +137,5 @@ internal static class BusCatalogReader
         var exact = new float[count];
         Array.Copy(figures, exact, count);
         return exact;
-    }
-
-    private static ref DataJsonReader Value(ref DataJsonReader reader)
-    {
-        reader.ToValue();
-        return ref reader;
     }
 }

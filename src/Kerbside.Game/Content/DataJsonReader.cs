@@ -36,6 +36,16 @@ internal ref struct DataJsonReader
 
     public static byte[] Bytes(string json) => Encoding.UTF8.GetBytes(json);
 
+    /// <summary>Whether a member's name, as the file spells it, names the entry (the serializer matches names regardless of case).</summary>
+    public static bool Is(string name, string member) => string.Equals(name, member, StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>Moves to the value of the member just named and gives the reader back, so the value can be read in one expression.</summary>
+    public static ref DataJsonReader Value(ref DataJsonReader reader)
+    {
+        reader.ToValue();
+        return ref reader;
+    }
+
     /// <summary>Moves to the file's one value; an empty file fails as text that is not JSON.</summary>
     public void ReadFirst() => Advance();
 

@@ -1,3 +1,5 @@
+using static Kerbside.Game.Content.DataJsonReader;
+
 namespace Kerbside.Game.Content;
 
 /// <summary>
@@ -25,8 +27,6 @@ internal static class LevelDataReader
         reader.ReadEnd();
         return file;
     }
-
-    private static bool Is(string name, string member) => string.Equals(name, member, StringComparison.OrdinalIgnoreCase);
 
     private static LevelDataFile? File(ref DataJsonReader reader)
     {
@@ -399,11 +399,5 @@ internal static class LevelDataReader
         }
 
         return new LevelDataMover(kind, at, target, path, seconds, loop, maxLoops, delay);
-    }
-
-    private static ref DataJsonReader Value(ref DataJsonReader reader)
-    {
-        reader.ToValue();
-        return ref reader;
     }
 }
