@@ -237,6 +237,27 @@ internal sealed class MeshBuilder
     }
 
     /// <summary>
+    /// Writes the corners in Raylib's space as the shader reads them, and the indices moved on by <paramref name="firstCorner"/>,
+    /// for a batch laid after others in shared buffers.
+    /// </summary>
+    public void WritePacked(Span<PackedCorner> corners, Span<ushort> indicesFrom, int firstCorner)
+    {
+        for (var i = 0; i < positions.Count; i++)
+        {
+            corners[i] = new PackedCorner
+            {
+                Position = Space.ToRaylib(positions[i]),
+                TexCoord = uvs[i],
+                Normal = Space.ToRaylib(normals[i]),
+                Color = colors[i],
+            };
+        }
+
+        for (var i = 0; i < indices.Count; i++)
+            indicesFrom[i] = (ushort)(indices[i] + firstCorner);
+    }
+
+    /// <summary>
     /// Once uploaded a mesh is drawn from its buffers; the copy of its corners Raylib keeps in memory is let go (the
     /// indices stay: Raylib draws a mesh indexed only while it still has them).
     /// </summary>
