@@ -70,6 +70,7 @@ internal sealed class FontCache : IDisposable
     /// </summary>
     public void LetGoOfUnused()
     {
+        TakeAhead();
         List<int>? unused = null;
         foreach (var (pixels, size) in fonts)
         {
@@ -85,12 +86,41 @@ internal sealed class FontCache : IDisposable
         }
     }
 
+    /// <summary>Sizes being rasterised on worker threads, each with its glyphs and atlas once done (null when the font cannot be read).</summary>
+    private readonly Dictionary<int, Task<Packed?>> ahead = new();
+
+    /// <summary>
+    /// Starts rasterising a size text is about to be drawn in, on a worker thread, so the frame finds it made (only
+    /// its upload, a driver call, waits for the first use). A size made already costs a lookup.
+    /// </summary>
+    public void MakeAhead(int pixels)
+    {
+        pixels = Math.Clamp(pixels, 6, 256);
+        if (file is null || fonts.ContainsKey(pixels) || ahead.ContainsKey(pixels))
+            return;
+        var ttf = file;
+        ahead[pixels] = Task.Run(() => Pack(ttf, pixels));
+    }
+
+    /// <summary>Takes the sizes made ahead and not drawn in after all, so they go with the others not drawn in.</summary>
+    private void TakeAhead()
+    {
+        if (ahead.Count == 0)
+            return;
+        foreach (var pixels in ahead.Keys.ToArray())
+            SizeOf(pixels);
+    }
+
     private Size SizeOf(int pixels)
     {
         pixels = Math.Clamp(pixels, 6, 256);
         if (fonts.TryGetValue(pixels, out var size))
             return size;
-        var font = file is not null ? Load(file, pixels) : Raylib.GetFontDefault();
+        Font font;
+        if (ahead.Remove(pixels, out var packing))
+            font = Upload(packing.GetAwaiter().GetResult());
+        else
+            font = file is not null ? Load(file, pixels) : Raylib.GetFontDefault();
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         size = new Size(font);
         fonts[pixels] = size;
@@ -118,15 +148,27 @@ internal sealed class FontCache : IDisposable
     /// memory. Only the atlas is kept: text is drawn from it, and the glyph images serve only drawing text into
     /// images, which the game never does.
     /// </summary>
-    private static unsafe Font Load(byte[] ttf, int pixels)
+    private static Font Load(byte[] ttf, int pixels) => Upload(Pack(ttf, pixels));
+
+    /// <summary>A size's glyphs and atlas, made without the driver; null when the font cannot be read.</summary>
+    private static Packed? Pack(byte[] ttf, int pixels)
     {
         var font = new Font();
-        if (!TryPackAtlas(ttf, pixels, ref font, out var atlas))
+        return TryPackAtlas(ttf, pixels, ref font, out var atlas) ? new Packed(font, atlas) : null;
+    }
+
+    /// <summary>The font with its atlas uploaded (the atlas image goes); Raylib's own when there is none.</summary>
+    private static Font Upload(Packed? packed)
+    {
+        if (packed is not { } made)
             return Raylib.GetFontDefault();
-        font.Texture = Raylib.LoadTextureFromImage(atlas);
-        Raylib.UnloadImage(atlas);
+        var font = made.Font;
+        font.Texture = Raylib.LoadTextureFromImage(made.Atlas);
+        Raylib.UnloadImage(made.Atlas);
         return font;
     }
+
+    private readonly record struct Packed(Font Font, Image Atlas);
 
     /// <summary>Rasterises the glyphs of one size into <paramref name="font"/> and returns their atlas, cut below the last row of glyphs.</summary>
     internal static unsafe bool TryPackAtlas(byte[] ttf, int pixels, ref Font font, out Image atlas)
@@ -277,6 +319,7 @@ internal sealed class FontCache : IDisposable
 
     public void Dispose()
     {
+        TakeAhead();
         foreach (var size in fonts.Values)
             Unload(size.Font);
         fonts.Clear();
