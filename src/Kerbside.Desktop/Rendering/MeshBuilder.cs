@@ -12,11 +12,11 @@ internal sealed class MeshBuilder
     /// <summary>Raylib indexes meshes with 16-bit numbers.</summary>
     public const int MaxVertices = 60000;
 
-    private readonly List<Vector3> positions = new();
-    private readonly List<Vector3> normals = new();
-    private readonly List<Vector2> uvs = new();
-    private readonly List<Color> colors = new();
-    private readonly List<ushort> indices = new();
+    private readonly NativeRun<Vector3> positions = new();
+    private readonly NativeRun<Vector3> normals = new();
+    private readonly NativeRun<Vector2> uvs = new();
+    private readonly NativeRun<Color> colors = new();
+    private readonly NativeRun<ushort> indices = new();
 
     public int VertexCount => positions.Count;
 
@@ -273,13 +273,19 @@ internal sealed class MeshBuilder
         mesh.Colors = null;
     }
 
+    /// <summary>Gives back the memory the corners took once they are uploaded; the bounds stay.</summary>
+    public void ReleaseCorners()
+    {
+        positions.Release();
+        normals.Release();
+        uvs.Release();
+        colors.Release();
+        indices.Release();
+    }
+
     public void Clear()
     {
-        positions.Clear();
-        normals.Clear();
-        uvs.Clear();
-        colors.Clear();
-        indices.Clear();
+        ReleaseCorners();
         Min = new Vector3(float.MaxValue);
         Max = new Vector3(float.MinValue);
     }

@@ -31,6 +31,7 @@ internal sealed class StaticPack
     /// <summary>
     /// Uploads the batches in their order, a new vertex array whenever the next batch would take one past what 16-bit
     /// indices reach; each batch comes back as a mesh drawn from <see cref="Drawn.FirstIndex"/> in a shared array.
+    /// Each builder's corners are let go as soon as they are written for upload (its bounds stay).
     /// </summary>
     public List<Drawn> Upload(IReadOnlyList<MeshBuilder> builders)
     {
@@ -72,6 +73,7 @@ internal sealed class StaticPack
                 drawn.Add(new Drawn(array, index, builder.Indices.Count / 3));
                 corner += builder.VertexCount;
                 index += builder.Indices.Count;
+                builder.ReleaseCorners();
             }
 
             Rlgl.EnableVertexArray(array);
