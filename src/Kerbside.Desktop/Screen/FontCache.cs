@@ -231,21 +231,11 @@ internal sealed class FontCache : IDisposable
         // Glyphs are packed in rows from the top, so the rows below the last one hold nothing.
         var height = Math.Min(fullHeight, used);
         var data = (byte*)Raylib.MemAlloc((uint)(width * height * 2));
-        // Every pixel white and clear: grey 255, alpha 0.
-        new Span<ushort>(data, width * height).Fill(BitConverter.IsLittleEndian ? (ushort)0x00FF : (ushort)0xFF00);
-        for (var i = 0; i < count; i++)
-        {
-            var glyph = glyphs[i].Image;
-            var source = (byte*)glyph.Data;
-            var (left, top) = ((int)recs[i].X, (int)recs[i].Y);
-            if (source is null || recs[i].Width == 0f)
-                continue;
-            for (var row = 0; row < glyph.Height && top + row < height; row++)
-            {
-                for (var column = 0; column < glyph.Width && left + column < width; column++)
-                    data[((top + row) * width + left + column) * 2 + 1] = source[row * glyph.Width + column];
-            }
-        }
+        // Bands of rows are written side by side (the largest size's atlas, 2048x1182, took a hundredth of a second in
+        // one pass); each writes the glyphs in order, so a glyph reaching into the next row meets the others as in one pass.
+        var (atlas, placed, at) = ((nint)data, (nint)glyphs, (nint)recs);
+        Parallel.For(0, (height + BandRows - 1) / BandRows, band =>
+            WriteBand((byte*)atlas, width, height, (GlyphInfo*)placed, (Rectangle*)at, count, band * BandRows, Math.Min(height, (band + 1) * BandRows)));
 
         // Raylib's white corner for drawing shapes, when the atlas is not cut above it.
         if (height == fullHeight)
@@ -258,6 +248,31 @@ internal sealed class FontCache : IDisposable
         }
 
         return new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+    }
+
+    /// <summary>Rows of the atlas written together on one worker thread.</summary>
+    private const int BandRows = 64;
+
+    /// <summary>Rows <paramref name="from"/> to <paramref name="to"/> of the atlas: white and clear, with the glyphs' grey in their alpha.</summary>
+    private static unsafe void WriteBand(byte* data, int width, int height, GlyphInfo* glyphs, Rectangle* recs, int count, int from, int to)
+    {
+        // Every pixel white and clear: grey 255, alpha 0.
+        new Span<ushort>(data + (long)from * width * 2, (to - from) * width).Fill(BitConverter.IsLittleEndian ? (ushort)0x00FF : (ushort)0xFF00);
+        for (var i = 0; i < count; i++)
+        {
+            var glyph = glyphs[i].Image;
+            var source = (byte*)glyph.Data;
+            var (left, top) = ((int)recs[i].X, (int)recs[i].Y);
+            if (source is null || recs[i].Width == 0f)
+                continue;
+            var last = Math.Min(to, Math.Min(height, top + glyph.Height));
+            for (var y = Math.Max(from, top); y < last; y++)
+            {
+                var row = y - top;
+                for (var column = 0; column < glyph.Width && left + column < width; column++)
+                    data[(y * width + left + column) * 2 + 1] = source[row * glyph.Width + column];
+            }
+        }
     }
 
     /// <summary>Characters rasterised together on one worker thread.</summary>
