@@ -36,11 +36,14 @@ public sealed partial class PhysicsWorld
     private readonly List<Rigidbody> movedByPhysics = new(64);
     private (Vector3 Min, Vector3 Max)[] bodyBoxes = new (Vector3, Vector3)[16];
     private readonly RayWalk helperRays = new();
-    private WheelHelper? helper;
+    private PhysicsHelper? helper;
     private float substepLength;
 
-    /// <summary>Whether wheel groups that touch nothing in common may run on a helper thread besides the main one.</summary>
-    internal bool ShareWheelWork { get; set; } = Environment.ProcessorCount > 1;
+    /// <summary>
+    /// Whether wheel groups that touch nothing in common may run on a helper thread besides the main one, and trigger
+    /// searches be worked out there ahead of the narrow phase.
+    /// </summary>
+    internal bool ShareWork { get; set; } = Environment.ProcessorCount > 1;
 
     /// <summary>Wheel groups run while the helper could take them, since the world began.</summary>
     internal int SharedWheelGroups { get; private set; }
@@ -48,7 +51,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Wheel groups the helper thread ran, since the world began.</summary>
     internal int HelperWheelGroups => helper?.Ran ?? 0;
 
-    /// <summary>Ends the wheels' helper thread, if one runs.</summary>
+    private PhysicsHelper Helper => helper ??= new PhysicsHelper(this, helperRays, triggerSearches);
+
+    /// <summary>Ends the helper thread, if one runs.</summary>
     internal void Dispose() => helper?.Stop();
 
     /// <summary>Whether the wheels of the body could go to the helper in the last substep: no other group's work touches theirs.</summary>
@@ -166,7 +171,7 @@ public sealed partial class PhysicsWorld
         substepLength = h;
         var gravity = world.Gravity;
         sharedCount = 0;
-        if (ShareWheelWork && groupCount > 1)
+        if (ShareWork && groupCount > 1)
             ChooseShared();
         if (sharedCount < 2)
             sharedCount = 0;
@@ -186,8 +191,7 @@ public sealed partial class PhysicsWorld
         }
 
         SharedWheelGroups += sharedCount;
-        helper ??= new WheelHelper(this, helperRays);
-        helper.Run(sharedCount, rays);
+        Helper.Run(sharedCount, rays);
     }
 
     /// <summary>Runs one shared group's wheels in their order, on the thread whose ray walks are given.</summary>
