@@ -35,6 +35,12 @@ public sealed partial class PhysicsWorld
     private int sharedCount;
     private readonly List<Rigidbody> movedByPhysics = new(64);
     private (Vector3 Min, Vector3 Max)[] bodyBoxes = new (Vector3, Vector3)[16];
+
+    /// <summary>
+    /// Whether <see cref="bodyBoxes"/> hold the broad-phase boxes of this world step: the tree's boxes change only in its
+    /// broad phase, after the substeps, so the substeps of one world step share them.
+    /// </summary>
+    private bool bodyBoxesTaken;
     private readonly RayWalk helperRays = new();
     private PhysicsHelper? helper;
     private float substepLength;
@@ -68,14 +74,36 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
+    /// <summary>
+    /// Counts every change the grouping rests on: the wheel and body lists, which body a wheel is on, and whether a body
+    /// is moved by physics. Every such change goes through the world's registering, binding and motion.
+    /// </summary>
+    private int wheelLayout;
+
+    /// <summary>The <see cref="wheelLayout"/> the groups were sorted at.</summary>
+    private int groupedLayout = -1;
+
+    private void WheelLayoutChanged() => wheelLayout++;
+
     /// <summary>Sorts the wheels of bodies moved by physics into one group per body for the step ahead.</summary>
     private void GroupWheels()
     {
+        sharedCount = 0;
+        bodyBoxesTaken = false;
+        // The same wheels on the same bodies sort the same: only the balls, from the wheels' places of this step, are new.
+        // (The grounds of the grouped wheels are let go as their boxes are set out.)
+        if (groupedLayout == wheelLayout)
+        {
+            for (var g = 0; g < groupCount; g++)
+                PlaceRaysBall(ref groups[g]);
+            return;
+        }
+
+        groupedLayout = wheelLayout;
         for (var i = 0; i < lastGrouped.Count; i++)
             lastGrouped[i].Ground.Reset();
         lastGrouped.Clear();
         groupCount = 0;
-        sharedCount = 0;
         movedByPhysics.Clear();
         for (var i = 0; i < bodies.Count; i++)
         {
@@ -208,9 +236,14 @@ public sealed partial class PhysicsWorld
     {
         if (bodyBoxes.Length < movedByPhysics.Count)
             bodyBoxes = new (Vector3, Vector3)[movedByPhysics.Count * 2];
-        var nodes = world.DynamicTree.Nodes;
-        for (var d = 0; d < movedByPhysics.Count; d++)
-            bodyBoxes[d] = BodyBox(movedByPhysics[d].Body!, nodes);
+        if (!bodyBoxesTaken)
+        {
+            var nodes = world.DynamicTree.Nodes;
+            for (var d = 0; d < movedByPhysics.Count; d++)
+                bodyBoxes[d] = BodyBox(movedByPhysics[d].Body!, nodes);
+            bodyBoxesTaken = true;
+        }
+
         for (var g = 0; g < groupCount; g++)
             groups[g].Rays = RaysBox(g);
 

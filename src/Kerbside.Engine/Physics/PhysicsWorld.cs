@@ -140,6 +140,7 @@ public sealed partial class PhysicsWorld
     private void OnPreStep(TimeStep timeStep)
     {
         substepsDone = 0;
+        bodyBoxesTaken = false;
         var dt = timeStep.StepDt;
         for (var i = 0; i < bodies.Count; i++)
         {
