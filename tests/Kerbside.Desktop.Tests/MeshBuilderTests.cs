@@ -68,4 +68,23 @@ public sealed class MeshBuilderTests
         var forward = Vector3.TransformNormal(Space.ToRaylib(Vector3.UnitZ), raylib);
         Assert.True(Vector3.Distance(forward, Vector3.UnitX) < 1e-5f, $"forward drawn as {forward}");
     }
+
+    [Fact]
+    public void A_batch_packed_after_others_has_its_corners_in_raylibs_space_and_its_indices_moved_past_theirs()
+    {
+        var b = Build("box");
+        var corners = new PackedCorner[b.VertexCount];
+        var indices = new ushort[b.Indices.Count];
+        b.WritePacked(corners, indices, 100);
+
+        for (var i = 0; i < corners.Length; i++)
+        {
+            Assert.True(corners[i].Position == Space.ToRaylib(b.Positions[i]) && corners[i].Normal == Space.ToRaylib(b.Normals[i]),
+                $"corner {i}: {corners[i].Position} {corners[i].Normal} from {b.Positions[i]} {b.Normals[i]}");
+            Assert.True(corners[i].Color.R == 255 && corners[i].Color.A == 255, $"corner {i} colour {corners[i].Color}");
+        }
+
+        for (var i = 0; i < indices.Length; i++)
+            Assert.True(indices[i] == b.Indices[i] + 100, $"index {i}: {indices[i]} from {b.Indices[i]}");
+    }
 }

@@ -12,11 +12,11 @@ internal sealed class MeshBuilder
     /// <summary>Raylib indexes meshes with 16-bit numbers.</summary>
     public const int MaxVertices = 60000;
 
-    private readonly List<Vector3> positions = new();
-    private readonly List<Vector3> normals = new();
-    private readonly List<Vector2> uvs = new();
-    private readonly List<Color> colors = new();
-    private readonly List<ushort> indices = new();
+    private readonly NativeRun<Vector3> positions = new();
+    private readonly NativeRun<Vector3> normals = new();
+    private readonly NativeRun<Vector2> uvs = new();
+    private readonly NativeRun<Color> colors = new();
+    private readonly NativeRun<ushort> indices = new();
 
     public int VertexCount => positions.Count;
 
@@ -237,6 +237,27 @@ internal sealed class MeshBuilder
     }
 
     /// <summary>
+    /// Writes the corners in Raylib's space as the shader reads them, and the indices moved on by <paramref name="firstCorner"/>,
+    /// for a batch laid after others in shared buffers.
+    /// </summary>
+    public void WritePacked(Span<PackedCorner> corners, Span<ushort> indicesFrom, int firstCorner)
+    {
+        for (var i = 0; i < positions.Count; i++)
+        {
+            corners[i] = new PackedCorner
+            {
+                Position = Space.ToRaylib(positions[i]),
+                TexCoord = uvs[i],
+                Normal = Space.ToRaylib(normals[i]),
+                Color = colors[i],
+            };
+        }
+
+        for (var i = 0; i < indices.Count; i++)
+            indicesFrom[i] = (ushort)(indices[i] + firstCorner);
+    }
+
+    /// <summary>
     /// Once uploaded a mesh is drawn from its buffers; the copy of its corners Raylib keeps in memory is let go (the
     /// indices stay: Raylib draws a mesh indexed only while it still has them).
     /// </summary>
@@ -252,13 +273,19 @@ internal sealed class MeshBuilder
         mesh.Colors = null;
     }
 
+    /// <summary>Gives back the memory the corners took once they are uploaded; the bounds stay.</summary>
+    public void ReleaseCorners()
+    {
+        positions.Release();
+        normals.Release();
+        uvs.Release();
+        colors.Release();
+        indices.Release();
+    }
+
     public void Clear()
     {
-        positions.Clear();
-        normals.Clear();
-        uvs.Clear();
-        colors.Clear();
-        indices.Clear();
+        ReleaseCorners();
         Min = new Vector3(float.MaxValue);
         Max = new Vector3(float.MinValue);
     }

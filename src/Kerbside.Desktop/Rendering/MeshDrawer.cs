@@ -41,8 +41,9 @@ internal sealed class MeshDrawer
     }
 
     /// <summary>Draws a mesh with the variant last used.</summary>
+    /// <param name="firstIndex">Where the mesh's indices start in its vertex array (a batch among others in shared buffers).</param>
     /// <param name="placement">Where the mesh stands, in Raylib's space and column order.</param>
-    public unsafe void Draw(LitShader variant, Mesh mesh, Texture2D picture, Color tint, Matrix4x4 placement)
+    public unsafe void Draw(LitShader variant, Mesh mesh, int firstIndex, Texture2D picture, Color tint, Matrix4x4 placement)
     {
         variant.Place(placement);
         variant.Tint(tint);
@@ -54,7 +55,7 @@ internal sealed class MeshDrawer
         }
 
         Rlgl.EnableVertexArray(mesh.VaoId);
-        Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+        Rlgl.DrawVertexArrayElements(firstIndex, mesh.TriangleCount * 3, null);
     }
 
     /// <summary>Leaves the GL state as Raylib expects it.</summary>

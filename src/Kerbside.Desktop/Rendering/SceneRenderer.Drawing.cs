@@ -108,7 +108,7 @@ internal sealed partial class SceneRenderer
             // A cell of small scenery (trees, lamps, their shadows) far off is lost in the haze anyway.
             if (batch.Detail && batch.Radius < SmallBatchRadius && Vector3.Distance(batch.Centre, view.Eye) - batch.Radius > SceneryDistance)
                 continue;
-            Submit(batch.Mesh, batch.Material, Color.White, batch.Emission, Matrix4x4.Identity, batch.Centre, batch.Radius, shadows);
+            Submit(batch.Mesh, batch.Material, Color.White, batch.Emission, Matrix4x4.Identity, batch.Centre, batch.Radius, shadows, batch.FirstIndex);
         }
     }
 
@@ -138,7 +138,7 @@ internal sealed partial class SceneRenderer
 
     /// <summary>Draws a mesh; the sphere (in the view's space) around it decides whether it needs the lamps.</summary>
     private unsafe void Submit(Mesh mesh, RayMaterial material, Color colour, float emission, Matrix4x4 raylibPlacement, Vector3 centre, float radius,
-        bool shadow = false)
+        bool shadow = false, int firstIndex = 0)
     {
         // A shadow darkens what lies under it but must not hide what is drawn after it.
         if (shadow)
@@ -148,7 +148,7 @@ internal sealed partial class SceneRenderer
             var variant = LampsReach(centre, radius) ? lit : unlit;
             drawer.Use(variant);
             variant.SetEmission(emission);
-            drawer.Draw(variant, mesh, material.Maps[(int)MaterialMapIndex.Albedo].Texture, colour, raylibPlacement);
+            drawer.Draw(variant, mesh, firstIndex, material.Maps[(int)MaterialMapIndex.Albedo].Texture, colour, raylibPlacement);
         }
         else
         {

@@ -30,6 +30,7 @@ internal sealed partial class SceneRenderer : IDisposable
     private readonly ProceduralTextures textures;
     private readonly Dictionary<string, RayMaterial> materials = new(StringComparer.Ordinal);
     private readonly List<StaticBatch> batches = new();
+    private readonly StaticPack pack = new();
     private readonly List<VisualEntry> visuals = new();
     private readonly List<ModelEntry> models = new();
     private readonly List<Lamp> lamps = new();
@@ -217,9 +218,7 @@ internal sealed partial class SceneRenderer : IDisposable
     private void Rebuild(Runtime runtime)
     {
         FinishBaking();
-        foreach (var batch in batches)
-            Raylib.UnloadMesh(batch.Mesh);
-        batches.Clear();
+        UnloadStatic();
         // Each scene makes its own meshes (the bus, the figures' parts), so the last scene's are never drawn again.
         foreach (var mesh in meshCache.Values)
             Raylib.UnloadMesh(mesh);
@@ -238,9 +237,50 @@ internal sealed partial class SceneRenderer : IDisposable
         baking = null;
         foreach (var (name, pixels) in painted)
             textures.Adopt(name, pixels);
-        foreach (var (key, builder) in merged)
-            Flush(key, builder);
+        if (ShaderIsValid)
+            Pack(merged);
+        else
+        {
+            foreach (var (key, builder) in merged)
+                Flush(key, builder);
+        }
+
         batches.Sort(nearFirst);
+    }
+
+    /// <summary>Uploads the batches into shared buffers; only the lighting shader's drawing draws a batch from within them.</summary>
+    private void Pack(List<(CellKey Key, MeshBuilder Builder)> merged)
+    {
+        var filled = new List<(CellKey Key, MeshBuilder Builder)>(merged.Count);
+        var builders = new List<MeshBuilder>(merged.Count);
+        foreach (var pair in merged)
+        {
+            if (pair.Builder.IsEmpty)
+                continue;
+            filled.Add(pair);
+            builders.Add(pair.Builder);
+        }
+
+        var drawn = pack.Upload(builders);
+        for (var i = 0; i < filled.Count; i++)
+        {
+            var (key, builder) = filled[i];
+            batches.Add(Batch(key, builder, drawn[i].AsMesh(), drawn[i].FirstIndex));
+            builder.Clear();
+        }
+    }
+
+    private void UnloadStatic()
+    {
+        // Packed batches own nothing of their own: their arrays go together.
+        if (pack.ArrayCount == 0)
+        {
+            foreach (var batch in batches)
+                Raylib.UnloadMesh(batch.Mesh);
+        }
+
+        pack.Unload();
+        batches.Clear();
     }
 
     /// <summary>Sorts the scene's drawable parts into lists; with <paramref name="bakeStatic"/> merges the static ones.</summary>
@@ -433,12 +473,16 @@ internal sealed partial class SceneRenderer : IDisposable
             return;
         if (builder.VertexCount > ushort.MaxValue)
             throw new InvalidOperationException($"A static batch of {builder.VertexCount} vertices cannot be indexed.");
+        batches.Add(Batch(key, builder, builder.Upload(), 0));
+        builder.Clear();
+    }
+
+    private StaticBatch Batch(CellKey key, MeshBuilder builder, Mesh mesh, int firstIndex)
+    {
         var centre = Space.ToRaylib((builder.Min + builder.Max) / 2f);
         var radius = Vector3.Distance(builder.Min, builder.Max) / 2f;
-        var mesh = builder.Upload();
-        batches.Add(new StaticBatch(mesh, MaterialFor(key.Texture), key.Glows ? 1f : 0f, centre, radius, key.Texture == ModelLibrary.ShadowTexture,
-            builder.Max.Y, key.Detail));
-        builder.Clear();
+        return new StaticBatch(mesh, firstIndex, MaterialFor(key.Texture), key.Glows ? 1f : 0f, centre, radius, key.Texture == ModelLibrary.ShadowTexture,
+            builder.Max.Y, key.Detail);
     }
 
     private static void AddShape(MeshBuilder builder, Matrix4x4 place, Visual visual, Color color)
@@ -527,8 +571,7 @@ internal sealed partial class SceneRenderer : IDisposable
                 Raylib.UnloadImage(pixels);
         }
 
-        foreach (var batch in batches)
-            Raylib.UnloadMesh(batch.Mesh);
+        UnloadStatic();
         foreach (var mesh in ownedMeshes)
             Raylib.UnloadMesh(mesh);
         foreach (var mesh in meshCache.Values)
@@ -539,9 +582,11 @@ internal sealed partial class SceneRenderer : IDisposable
         unlit.Dispose();
     }
 
+    /// <param name="Mesh">The batch's own mesh, or its place in the scene's shared vertex arrays.</param>
+    /// <param name="FirstIndex">Where its indices start in the vertex array it is drawn from.</param>
     /// <param name="Top">The highest point, in metres: among the large batches the ground goes last.</param>
     /// <param name="Detail">Small scenery, left out far off.</param>
-    private sealed record StaticBatch(Mesh Mesh, RayMaterial Material, float Emission, Vector3 Centre, float Radius, bool Shadow, float Top, bool Detail);
+    private sealed record StaticBatch(Mesh Mesh, int FirstIndex, RayMaterial Material, float Emission, Vector3 Centre, float Radius, bool Shadow, float Top, bool Detail);
 
     private sealed record VisualEntry(SceneObject Object, Visual Visual, PoseTrack Track);
 

@@ -70,6 +70,7 @@ internal sealed class FontCache : IDisposable
     /// </summary>
     public void LetGoOfUnused()
     {
+        TakeAhead();
         List<int>? unused = null;
         foreach (var (pixels, size) in fonts)
         {
@@ -85,12 +86,41 @@ internal sealed class FontCache : IDisposable
         }
     }
 
+    /// <summary>Sizes being rasterised on worker threads, each with its glyphs and atlas once done (null when the font cannot be read).</summary>
+    private readonly Dictionary<int, Task<Packed?>> ahead = new();
+
+    /// <summary>
+    /// Starts rasterising a size text is about to be drawn in, on a worker thread, so the frame finds it made (only
+    /// its upload, a driver call, waits for the first use). A size made already costs a lookup.
+    /// </summary>
+    public void MakeAhead(int pixels)
+    {
+        pixels = Math.Clamp(pixels, 6, 256);
+        if (file is null || fonts.ContainsKey(pixels) || ahead.ContainsKey(pixels))
+            return;
+        var ttf = file;
+        ahead[pixels] = Task.Run(() => Pack(ttf, pixels));
+    }
+
+    /// <summary>Takes the sizes made ahead and not drawn in after all, so they go with the others not drawn in.</summary>
+    private void TakeAhead()
+    {
+        if (ahead.Count == 0)
+            return;
+        foreach (var pixels in ahead.Keys.ToArray())
+            SizeOf(pixels);
+    }
+
     private Size SizeOf(int pixels)
     {
         pixels = Math.Clamp(pixels, 6, 256);
         if (fonts.TryGetValue(pixels, out var size))
             return size;
-        var font = file is not null ? Load(file, pixels) : Raylib.GetFontDefault();
+        Font font;
+        if (ahead.Remove(pixels, out var packing))
+            font = Upload(packing.GetAwaiter().GetResult());
+        else
+            font = file is not null ? Load(file, pixels) : Raylib.GetFontDefault();
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         size = new Size(font);
         fonts[pixels] = size;
@@ -118,15 +148,27 @@ internal sealed class FontCache : IDisposable
     /// memory. Only the atlas is kept: text is drawn from it, and the glyph images serve only drawing text into
     /// images, which the game never does.
     /// </summary>
-    private static unsafe Font Load(byte[] ttf, int pixels)
+    private static Font Load(byte[] ttf, int pixels) => Upload(Pack(ttf, pixels));
+
+    /// <summary>A size's glyphs and atlas, made without the driver; null when the font cannot be read.</summary>
+    private static Packed? Pack(byte[] ttf, int pixels)
     {
         var font = new Font();
-        if (!TryPackAtlas(ttf, pixels, ref font, out var atlas))
+        return TryPackAtlas(ttf, pixels, ref font, out var atlas) ? new Packed(font, atlas) : null;
+    }
+
+    /// <summary>The font with its atlas uploaded (the atlas image goes); Raylib's own when there is none.</summary>
+    private static Font Upload(Packed? packed)
+    {
+        if (packed is not { } made)
             return Raylib.GetFontDefault();
-        font.Texture = Raylib.LoadTextureFromImage(atlas);
-        Raylib.UnloadImage(atlas);
+        var font = made.Font;
+        font.Texture = Raylib.LoadTextureFromImage(made.Atlas);
+        Raylib.UnloadImage(made.Atlas);
         return font;
     }
+
+    private readonly record struct Packed(Font Font, Image Atlas);
 
     /// <summary>Rasterises the glyphs of one size into <paramref name="font"/> and returns their atlas, cut below the last row of glyphs.</summary>
     internal static unsafe bool TryPackAtlas(byte[] ttf, int pixels, ref Font font, out Image atlas)
@@ -189,21 +231,11 @@ internal sealed class FontCache : IDisposable
         // Glyphs are packed in rows from the top, so the rows below the last one hold nothing.
         var height = Math.Min(fullHeight, used);
         var data = (byte*)Raylib.MemAlloc((uint)(width * height * 2));
-        // Every pixel white and clear: grey 255, alpha 0.
-        new Span<ushort>(data, width * height).Fill(BitConverter.IsLittleEndian ? (ushort)0x00FF : (ushort)0xFF00);
-        for (var i = 0; i < count; i++)
-        {
-            var glyph = glyphs[i].Image;
-            var source = (byte*)glyph.Data;
-            var (left, top) = ((int)recs[i].X, (int)recs[i].Y);
-            if (source is null || recs[i].Width == 0f)
-                continue;
-            for (var row = 0; row < glyph.Height && top + row < height; row++)
-            {
-                for (var column = 0; column < glyph.Width && left + column < width; column++)
-                    data[((top + row) * width + left + column) * 2 + 1] = source[row * glyph.Width + column];
-            }
-        }
+        // Bands of rows are written side by side (the largest size's atlas, 2048x1182, took a hundredth of a second in
+        // one pass); each writes the glyphs in order, so a glyph reaching into the next row meets the others as in one pass.
+        var (atlas, placed, at) = ((nint)data, (nint)glyphs, (nint)recs);
+        Parallel.For(0, (height + BandRows - 1) / BandRows, band =>
+            WriteBand((byte*)atlas, width, height, (GlyphInfo*)placed, (Rectangle*)at, count, band * BandRows, Math.Min(height, (band + 1) * BandRows)));
 
         // Raylib's white corner for drawing shapes, when the atlas is not cut above it.
         if (height == fullHeight)
@@ -216,6 +248,31 @@ internal sealed class FontCache : IDisposable
         }
 
         return new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+    }
+
+    /// <summary>Rows of the atlas written together on one worker thread.</summary>
+    private const int BandRows = 64;
+
+    /// <summary>Rows <paramref name="from"/> to <paramref name="to"/> of the atlas: white and clear, with the glyphs' grey in their alpha.</summary>
+    private static unsafe void WriteBand(byte* data, int width, int height, GlyphInfo* glyphs, Rectangle* recs, int count, int from, int to)
+    {
+        // Every pixel white and clear: grey 255, alpha 0.
+        new Span<ushort>(data + (long)from * width * 2, (to - from) * width).Fill(BitConverter.IsLittleEndian ? (ushort)0x00FF : (ushort)0xFF00);
+        for (var i = 0; i < count; i++)
+        {
+            var glyph = glyphs[i].Image;
+            var source = (byte*)glyph.Data;
+            var (left, top) = ((int)recs[i].X, (int)recs[i].Y);
+            if (source is null || recs[i].Width == 0f)
+                continue;
+            var last = Math.Min(to, Math.Min(height, top + glyph.Height));
+            for (var y = Math.Max(from, top); y < last; y++)
+            {
+                var row = y - top;
+                for (var column = 0; column < glyph.Width && left + column < width; column++)
+                    data[(y * width + left + column) * 2 + 1] = source[row * glyph.Width + column];
+            }
+        }
     }
 
     /// <summary>Characters rasterised together on one worker thread.</summary>
@@ -277,6 +334,7 @@ internal sealed class FontCache : IDisposable
 
     public void Dispose()
     {
+        TakeAhead();
         foreach (var size in fonts.Values)
             Unload(size.Font);
         fonts.Clear();

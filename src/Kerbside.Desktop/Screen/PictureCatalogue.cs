@@ -175,7 +175,8 @@ internal sealed class PictureCatalogue : IDisposable
 
     /// <summary>
     /// Paints the named pictures of the list not painted yet, several at a time: the driver draws one while the next is
-    /// painted, and their mipmaps are made side by side on worker threads (a level's first frame paints about 30).
+    /// painted, and their mipmaps are made on worker threads while the others are read back (a level's first frame paints
+    /// about 30).
     /// </summary>
     public void PaintAll(IReadOnlyList<Picture> wanted)
     {
@@ -184,6 +185,7 @@ internal sealed class PictureCatalogue : IDisposable
         var keys = new List<(string Name, int Width, int Height)>(PaintedTogether);
         var targets = new List<RenderTexture2D>(PaintedTogether);
         var images = new Image[PaintedTogether];
+        var mipmaps = new Task[PaintedTogether];
         for (var next = 0; next < wanted.Count;)
         {
             keys.Clear();
@@ -198,11 +200,19 @@ internal sealed class PictureCatalogue : IDisposable
                 targets.Add(Draw(picture));
             }
 
+            // Each picture's mipmaps are made on a worker thread while the next ones are read back.
             for (var i = 0; i < targets.Count; i++)
+            {
                 images[i] = ReadBack(targets[i]);
-            Parallel.For(0, targets.Count, i => MipChain.Add(ref images[i]));
+                var read = i;
+                mipmaps[i] = Task.Run(() => MipChain.Add(ref images[read]));
+            }
+
             for (var i = 0; i < targets.Count; i++)
+            {
+                mipmaps[i].GetAwaiter().GetResult();
                 painted[keys[i]] = new Held(Upload(images[i]), scene);
+            }
         }
     }
 

@@ -82,6 +82,7 @@ internal sealed class ScreenRenderer : IDisposable
                 Want(face, control.VisibleRect, screen);
         }
 
+        MakeTextSizesAhead(runtime, screen);
         var paintedOwn = paintNow.Count > 0;
         if (paintedOwn)
         {
@@ -107,6 +108,43 @@ internal sealed class ScreenRenderer : IDisposable
         if (later.Count == 0)
             fonts.LetGoOfPaintingOnly();
     }
+
+    /// <summary>
+    /// Has the font sizes of the texts this frame draws made on worker threads while its pictures are painted: a
+    /// scene's first frame drew its texts in four sizes not made yet, a fiftieth of a second.
+    /// </summary>
+    private void MakeTextSizesAhead(Runtime runtime, Rect screen)
+    {
+        foreach (var element in shownElements)
+        {
+            if (element is ScreenText { Text.Length: > 0 } text)
+                fonts.MakeAhead(text.FontSize);
+        }
+
+        var scale = runtime.Screen.ScaleY;
+        foreach (var control in shownControls)
+        {
+            if (control is CanvasText { Text.Length: > 0 } text)
+                fonts.MakeAhead(TextPixels(text, scale));
+            // A button's label is drawn once its picture is painted: now if it is on the screen.
+            else if (control is CanvasButton { Label.Length: > 0 } button &&
+                     (button.Picture is not { } face || pictures.Has(face) || control.VisibleRect.Intersect(screen).Width > 0f))
+                fonts.MakeAhead(LabelPixels(button.ScreenRect, scale));
+        }
+
+        var commands = runtime.Gui.Commands;
+        for (var i = 0; i < commands.Count; i++)
+        {
+            if (commands[i] is { Kind: GuiCommandKind.Label, Text.Length: > 0 } label)
+                fonts.MakeAhead(LabelPixels(label));
+        }
+    }
+
+    private static int TextPixels(CanvasText text, float scale) => (int)MathF.Round(text.FontSize * scale);
+
+    private static int LabelPixels(Rect button, float scale) => (int)MathF.Round(Math.Min(button.Height * 0.5f, 32f * scale));
+
+    private static int LabelPixels(GuiCommand label) => label.FontSize > 0 ? label.FontSize : 14;
 
     /// <summary>
     /// Drops the pictures lying wholly on the paper of an opaque board drawn over them (the tutorial keeps its waiting
@@ -368,7 +406,7 @@ internal sealed class ScreenRenderer : IDisposable
                 DrawCalls++;
                 break;
             case CanvasText text:
-                CentredText(text.Text, rect, (int)MathF.Round(text.FontSize * scale), tint);
+                CentredText(text.Text, rect, TextPixels(text, scale), tint);
                 break;
             case CanvasButton button:
                 var face = button.Interactable ? tint : new Color(tint.R / 2, tint.G / 2, tint.B / 2, tint.A);
@@ -377,7 +415,7 @@ internal sealed class ScreenRenderer : IDisposable
                 else
                     Raylib.DrawRectangleRounded(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), 0.4f, 8, new Color(30, 90, 190, (int)face.A));
                 if (button.Label.Length > 0)
-                    CentredText(button.Label, rect, (int)MathF.Round(Math.Min(rect.Height * 0.5f, 32f * scale)), Color.White);
+                    CentredText(button.Label, rect, LabelPixels(rect, scale), Color.White);
                 DrawCalls++;
                 break;
         }
@@ -410,7 +448,7 @@ internal sealed class ScreenRenderer : IDisposable
         }
         else if (command.Kind == GuiCommandKind.Label && !string.IsNullOrEmpty(command.Text))
         {
-            var pixels = command.FontSize > 0 ? command.FontSize : 14;
+            var pixels = LabelPixels(command);
             Raylib.DrawTextPro(fonts.Get(pixels), command.Text, command.Pivot, origin, command.Rotation, pixels, 0f, colour);
             DrawCalls++;
         }

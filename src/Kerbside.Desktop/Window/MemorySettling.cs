@@ -1,8 +1,8 @@
 namespace Kerbside.Desktop.Window;
 
 /// <summary>
-/// When the window gives memory back: as a scene arrives, before its first frame is painted (the load has just let go
-/// of the last scene, whose garbage would otherwise sit under the new scene's pictures); again right after that first
+/// When the window gives memory back: as a scene other than the first arrives, before its first frame is painted (the
+/// load has just let go of the last scene, whose garbage would otherwise sit under the new scene's pictures); right after that first
 /// frame (what painting it and its first run of code left); and every few seconds while the scene runs, for what it builds on the way
 /// (pictures of pop-ups, font sizes, the driver's shader variants), letting go then of what is no longer shown.
 /// </summary>
@@ -28,11 +28,14 @@ internal sealed class MemorySettling
     {
         if (currentScene == scene)
             return Settle.Nothing;
+        var firstScene = scene is null;
         scene = currentScene;
         firstFrame = true;
         lastLook = now;
         looks = 0;
-        return Settle.CollectAndTrim;
+        // The process's first scene follows no other: what its first frame is painted over is only the start's own
+        // garbage, which the collection after that frame takes (one before it held the first menu frame back 5-15 ms).
+        return firstScene ? Settle.Nothing : Settle.CollectAndTrim;
     }
 
     /// <summary>What to do after a frame is drawn at <paramref name="now"/> (seconds).</summary>

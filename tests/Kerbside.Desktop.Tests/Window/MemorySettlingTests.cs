@@ -6,11 +6,11 @@ public sealed class MemorySettlingTests
 {
     /// <summary>Drawn frames as (scene, seconds) in order, and what is asked for before and after each one.</summary>
     [Fact]
-    public void A_scene_is_collected_before_and_after_its_first_frame_looked_over_every_two_and_a_half_seconds_and_every_fourth_look_takes_in_the_last_scene()
+    public void A_scene_is_collected_before_its_first_frame_unless_it_is_the_first_and_after_it_looked_over_every_two_and_a_half_seconds_and_every_fourth_look_takes_in_the_last_scene()
     {
         (string Scene, double At, Settle Before, Settle After)[] frames =
         [
-            ("MenuManager", 1.0, Settle.CollectAndTrim, Settle.CollectAndTrim),
+            ("MenuManager", 1.0, Settle.Nothing, Settle.CollectAndTrim),
             ("MenuManager", 1.02, Settle.Nothing, Settle.Nothing),
             ("MenuManager", 3.4, Settle.Nothing, Settle.Nothing),
             ("MenuManager", 3.5, Settle.Nothing, Settle.LetGoOfClosedPages),

@@ -28,7 +28,8 @@ public sealed class SceneChangeMemoryTests
         var paintedLater = 0;
         foreach (var line in File.ReadLines(Path.Combine(state, "kerbside", "kerbside.log")))
         {
-            if (line.Contains("Mesh uploaded successfully", StringComparison.Ordinal))
+            // A mesh of its own, or one of the vertex arrays the static scenery is packed into.
+            if (line.Contains("Mesh uploaded successfully", StringComparison.Ordinal) || line.Contains("Scenery vertex array", StringComparison.Ordinal))
                 liveMeshes++;
             else if (line.Contains("Unloaded vertex array data", StringComparison.Ordinal))
                 liveMeshes--;
