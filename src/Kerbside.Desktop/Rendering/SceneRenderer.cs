@@ -233,12 +233,12 @@ internal sealed partial class SceneRenderer : IDisposable
         if (baking is null)
             return;
         // The frame is not drawn without its scenery; the merge had the painting of the screen layer to run beside.
-        var (merged, painted) = baking.GetAwaiter().GetResult();
+        var (merged, painted, laid) = baking.GetAwaiter().GetResult();
         baking = null;
         foreach (var (name, pixels) in painted)
             textures.Adopt(name, pixels);
-        if (ShaderIsValid)
-            Pack(merged);
+        if (laid is not null)
+            TakeLaid(merged, laid);
         else
         {
             foreach (var (key, builder) in merged)
@@ -248,23 +248,13 @@ internal sealed partial class SceneRenderer : IDisposable
         batches.Sort(nearFirst);
     }
 
-    /// <summary>Uploads the batches into shared buffers; only the lighting shader's drawing draws a batch from within them.</summary>
-    private void Pack(List<(CellKey Key, MeshBuilder Builder)> merged)
+    /// <summary>Uploads the batches the worker laid out in shared buffers (<paramref name="merged"/> holds only those, in their order).</summary>
+    private void TakeLaid(List<(CellKey Key, MeshBuilder Builder)> merged, StaticPack.Laid laid)
     {
-        var filled = new List<(CellKey Key, MeshBuilder Builder)>(merged.Count);
-        var builders = new List<MeshBuilder>(merged.Count);
-        foreach (var pair in merged)
+        var drawn = pack.Upload(laid);
+        for (var i = 0; i < merged.Count; i++)
         {
-            if (pair.Builder.IsEmpty)
-                continue;
-            filled.Add(pair);
-            builders.Add(pair.Builder);
-        }
-
-        var drawn = pack.Upload(builders);
-        for (var i = 0; i < filled.Count; i++)
-        {
-            var (key, builder) = filled[i];
+            var (key, builder) = merged[i];
             batches.Add(Batch(key, builder, drawn[i].AsMesh(), drawn[i].FirstIndex));
             builder.Clear();
         }
@@ -346,22 +336,28 @@ internal sealed partial class SceneRenderer : IDisposable
         if (toBake.Count > 0)
         {
             var textured = new HashSet<string>(materials.Keys, StringComparer.Ordinal);
-            baking = Task.Run(() => Merge(toBake, textured));
+            // Only the lighting shader's drawing draws a batch from within shared buffers.
+            var layOut = ShaderIsValid;
+            baking = Task.Run(() => Merge(toBake, textured, layOut));
         }
     }
 
     /// <summary>One static thing to merge: a visual, or a scenery model with its colour.</summary>
     private readonly record struct ToBake(Matrix4x4 World, Visual? Visual, string? Model, Color ModelColour);
 
-    /// <summary>The merged batches in the order they are to be uploaded, and the pixels of the textures they need that were not made yet.</summary>
-    private readonly record struct Merged(List<(CellKey Key, MeshBuilder Builder)> Batches, List<(string Name, Image Pixels)> Painted);
+    /// <summary>
+    /// The merged batches in the order they are to be uploaded, the pixels of the textures they need that were not made
+    /// yet, and the batches' corners laid out for shared buffers (then the batches are only the filled ones).
+    /// </summary>
+    private readonly record struct Merged(List<(CellKey Key, MeshBuilder Builder)> Batches, List<(string Name, Image Pixels)> Painted,
+        StaticPack.Laid? Laid);
 
     /// <summary>
     /// Merges the static things into batches by cell, texture and glow (a batch that filled up is listed before the
     /// rest), and paints the textures they need beyond <paramref name="textured"/>. Touches no graphics, so it runs on
     /// a worker thread.
     /// </summary>
-    private static Merged Merge(List<ToBake> toBake, HashSet<string> textured)
+    private static Merged Merge(List<ToBake> toBake, HashSet<string> textured, bool layOut)
     {
         var cells = new Dictionary<CellKey, MeshBuilder>();
         var merged = new List<(CellKey Key, MeshBuilder Builder)>();
@@ -382,7 +378,19 @@ internal sealed partial class SceneRenderer : IDisposable
                 painted.Add((key.Texture, ProceduralTextures.PaintPixels(key.Texture)));
         }
 
-        return new Merged(merged, painted);
+        if (!layOut)
+            return new Merged(merged, painted, null);
+        var filled = new List<(CellKey Key, MeshBuilder Builder)>(merged.Count);
+        var builders = new List<MeshBuilder>(merged.Count);
+        foreach (var pair in merged)
+        {
+            if (pair.Builder.IsEmpty)
+                continue;
+            filled.Add(pair);
+            builders.Add(pair.Builder);
+        }
+
+        return new Merged(filled, painted, StaticPack.Lay(builders));
     }
 
     private static void Bake(Dictionary<CellKey, MeshBuilder> cells, List<(CellKey, MeshBuilder)> merged, Matrix4x4 world, Visual visual)
@@ -567,8 +575,10 @@ internal sealed partial class SceneRenderer : IDisposable
         ((IAsyncResult?)baking)?.AsyncWaitHandle.WaitOne();
         if (baking is { IsCompletedSuccessfully: true } unfinished)
         {
-            foreach (var (_, pixels) in unfinished.GetAwaiter().GetResult().Painted)
+            var (_, painted, laid) = unfinished.GetAwaiter().GetResult();
+            foreach (var (_, pixels) in painted)
                 Raylib.UnloadImage(pixels);
+            laid?.Dispose();
         }
 
         UnloadStatic();

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Kerbside.Desktop.Window;
 using Raylib_cs;
 
 namespace Kerbside.Desktop.Rendering;
@@ -25,17 +26,19 @@ internal sealed class StaticPack
     private const uint ColorAt = 3;
 
     private readonly List<(uint Array, uint Corners, uint Indices)> uploaded = new();
+
     /// <summary>Vertex arrays held.</summary>
     public int ArrayCount => uploaded.Count;
 
     /// <summary>
-    /// Uploads the batches in their order, a new vertex array whenever the next batch would take one past what 16-bit
-    /// indices reach; each batch comes back as a mesh drawn from <see cref="Drawn.FirstIndex"/> in a shared array.
-    /// Each builder's corners are let go as soon as they are written for upload (its bounds stay).
+    /// Lays the batches out in their order for upload, a new array whenever the next batch would take one past what
+    /// 16-bit indices reach. Each builder's corners are let go as soon as they are written (its bounds stay), and what
+    /// they took goes back to the system before the upload adds the driver's copies. Touches no graphics, so it runs
+    /// on the worker that merged the batches.
     /// </summary>
-    public List<Drawn> Upload(IReadOnlyList<MeshBuilder> builders)
+    public static Laid Lay(IReadOnlyList<MeshBuilder> builders)
     {
-        var drawn = new List<Drawn>(builders.Count);
+        var laid = new Laid();
         for (var first = 0; first < builders.Count;)
         {
             var (end, corners, indices) = (first, 0, 0);
@@ -47,53 +50,44 @@ internal sealed class StaticPack
             }
 
             if (end == first)
+            {
+                laid.Dispose();
                 throw new InvalidOperationException($"A static batch of {builders[first].VertexCount} vertices cannot be indexed.");
-            UploadArray(builders, first, end, corners, indices, drawn);
+            }
+
+            laid.Add(builders, first, end, corners, indices);
             first = end;
         }
 
-        return drawn;
+        NativeHeap.Trim();
+        return laid;
     }
 
-    private unsafe void UploadArray(IReadOnlyList<MeshBuilder> builders, int first, int end, int corners, int indices, List<Drawn> drawn)
+    /// <summary>Uploads what was laid out and lets go of it; each batch comes back as a mesh drawn from <see cref="Drawn.FirstIndex"/> in a shared array.</summary>
+    public unsafe List<Drawn> Upload(Laid laid)
     {
-        var cornerBytes = corners * sizeof(PackedCorner);
-        var indexBytes = indices * sizeof(ushort);
-        var cornerData = (PackedCorner*)NativeMemory.Alloc((nuint)Math.Max(1, cornerBytes));
-        var indexData = (ushort*)NativeMemory.Alloc((nuint)Math.Max(1, indexBytes));
-        try
+        var drawn = new List<Drawn>(laid.Batches.Count);
+        foreach (var part in laid.Arrays)
         {
             var array = Rlgl.LoadVertexArray();
-            var (corner, index) = (0, 0);
-            for (var i = first; i < end; i++)
-            {
-                var builder = builders[i];
-                builder.WritePacked(new Span<PackedCorner>(cornerData + corner, builder.VertexCount),
-                    new Span<ushort>(indexData + index, builder.Indices.Count), corner);
-                drawn.Add(new Drawn(array, index, builder.Indices.Count / 3));
-                corner += builder.VertexCount;
-                index += builder.Indices.Count;
-                builder.ReleaseCorners();
-            }
-
             Rlgl.EnableVertexArray(array);
-            var cornerBuffer = Rlgl.LoadVertexBuffer(cornerData, cornerBytes, false);
+            var cornerBuffer = Rlgl.LoadVertexBuffer(part.CornerData, part.Corners * sizeof(PackedCorner), false);
             var stride = sizeof(PackedCorner);
             Attribute(PositionAt, 3, FloatType, false, stride, nameof(PackedCorner.Position));
             Attribute(TexCoordAt, 2, FloatType, false, stride, nameof(PackedCorner.TexCoord));
             Attribute(NormalAt, 3, FloatType, false, stride, nameof(PackedCorner.Normal));
             Attribute(ColorAt, 4, UnsignedByteType, true, stride, nameof(PackedCorner.Color));
-            var indexBuffer = Rlgl.LoadVertexBufferElement(indexData, indexBytes, false);
+            var indexBuffer = Rlgl.LoadVertexBufferElement(part.IndexData, part.Indices * sizeof(ushort), false);
             Rlgl.DisableVertexArray();
             uploaded.Add((array, cornerBuffer, indexBuffer));
+            for (var i = part.FirstBatch; i < part.EndBatch; i++)
+                drawn.Add(new Drawn(array, laid.Batches[i].FirstIndex, laid.Batches[i].TriangleCount));
             // Beside Raylib's own line when it lets the array go, so the log pairs every array made with its end.
-            Raylib.TraceLog(TraceLogLevel.Info, $"Scenery vertex array [ID {array}] uploaded: {end - first} batches, {corners} corners");
+            Raylib.TraceLog(TraceLogLevel.Info, $"Scenery vertex array [ID {array}] uploaded: {part.EndBatch - part.FirstBatch} batches, {part.Corners} corners");
+            part.Free();
         }
-        finally
-        {
-            NativeMemory.Free(cornerData);
-            NativeMemory.Free(indexData);
-        }
+
+        return drawn;
     }
 
     private static void Attribute(uint place, int size, int type, bool normalised, int stride, string field)
@@ -120,6 +114,57 @@ internal sealed class StaticPack
     {
         /// <summary>The batch as a mesh to draw from <see cref="FirstIndex"/>; it owns nothing, so it is never unloaded on its own.</summary>
         public Mesh AsMesh() => new() { VaoId = Array, TriangleCount = TriangleCount };
+    }
+
+    /// <summary>The batches' corners and indices laid out array by array in the C heap, until uploaded.</summary>
+    public sealed unsafe class Laid : IDisposable
+    {
+        public List<LaidArray> Arrays { get; } = new();
+
+        public List<(int FirstIndex, int TriangleCount)> Batches { get; } = new();
+
+        internal void Add(IReadOnlyList<MeshBuilder> builders, int first, int end, int corners, int indices)
+        {
+            var part = new LaidArray(first, end, corners, indices);
+            Arrays.Add(part);
+            var (corner, index) = (0, 0);
+            for (var i = first; i < end; i++)
+            {
+                var builder = builders[i];
+                builder.WritePacked(new Span<PackedCorner>(part.CornerData + corner, builder.VertexCount),
+                    new Span<ushort>(part.IndexData + index, builder.Indices.Count), corner);
+                Batches.Add((index, builder.Indices.Count / 3));
+                corner += builder.VertexCount;
+                index += builder.Indices.Count;
+                builder.ReleaseCorners();
+            }
+        }
+
+        /// <summary>Lets go of what was not uploaded (a scene left before its first frame).</summary>
+        public void Dispose()
+        {
+            foreach (var part in Arrays)
+                part.Free();
+        }
+    }
+
+    /// <summary>One array's corners and indices, and the batches it holds.</summary>
+    public sealed unsafe class LaidArray(int firstBatch, int endBatch, int corners, int indices)
+    {
+        public int FirstBatch { get; } = firstBatch;
+        public int EndBatch { get; } = endBatch;
+        public int Corners { get; } = corners;
+        public int Indices { get; } = indices;
+        public PackedCorner* CornerData { get; private set; } = (PackedCorner*)NativeMemory.Alloc((nuint)Math.Max(1, corners * sizeof(PackedCorner)));
+        public ushort* IndexData { get; private set; } = (ushort*)NativeMemory.Alloc((nuint)Math.Max(1, indices * sizeof(ushort)));
+
+        public void Free()
+        {
+            NativeMemory.Free(CornerData);
+            NativeMemory.Free(IndexData);
+            CornerData = null;
+            IndexData = null;
+        }
     }
 }
 
