@@ -46,7 +46,8 @@ public sealed class Runtime : IDisposable
         store.Log ??= log;
         Time = new GameTime();
         Clock = TimeProvider.System;
-        Seed = System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue);
+        // A seed needs no secrecy: the system's cryptographic generator took a seventieth of a second to load here.
+        Seed = System.Random.Shared.Next(int.MaxValue);
         Random = new Random(Seed);
         Timers = new TimerQueue(Time);
         Routines = new RoutineRunner(Time);
