@@ -154,7 +154,7 @@ internal sealed class FontCache : IDisposable
     private static Packed? Pack(byte[] ttf, int pixels)
     {
         var font = new Font();
-        return TryPackAtlas(ttf, pixels, ref font, out var atlas) ? new Packed(font, atlas) : null;
+        return TryPackAtlas(ttf, pixels, ref font, out var atlas) ? new Packed(font, CoverageAtlas.FromGreyAndAlpha(atlas)) : null;
     }
 
     /// <summary>The font with its atlas uploaded (the atlas image goes); Raylib's own when there is none.</summary>
@@ -163,7 +163,7 @@ internal sealed class FontCache : IDisposable
         if (packed is not { } made)
             return Raylib.GetFontDefault();
         var font = made.Font;
-        font.Texture = Raylib.LoadTextureFromImage(made.Atlas);
+        font.Texture = CoverageAtlas.Upload(made.Atlas);
         Raylib.UnloadImage(made.Atlas);
         return font;
     }

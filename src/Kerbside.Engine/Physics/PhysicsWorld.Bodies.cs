@@ -23,6 +23,7 @@ public sealed partial class PhysicsWorld
         b.Damping = (0f, 0f);
         b.BeginCollide += onBeginCollide;
         rb.Body = b;
+        WheelLayoutChanged();
         rb.WrittenPose = default;
         // A body made out of the world stays out: its colliders bind without entering the broad phase.
         rb.OutOfWorld = !rb.Simulated;
@@ -64,6 +65,7 @@ public sealed partial class PhysicsWorld
         rb.Body = null;
         rb.OutOfWorld = false;
         bodies.Remove(rb);
+        WheelLayoutChanged();
         for (var i = 0; i < wheels.Count; i++)
         {
             if (wheels[i].Body == rb)
@@ -92,12 +94,14 @@ public sealed partial class PhysicsWorld
         if (!wheels.Contains(wheel))
             wheels.Add(wheel);
         wheel.Body = null;
+        WheelLayoutChanged();
     }
 
     internal void Unregister(WheelCollider wheel)
     {
         wheels.Remove(wheel);
         wheel.Body = null;
+        WheelLayoutChanged();
     }
 
     internal void ColliderChanged(Collider c)
@@ -165,6 +169,7 @@ public sealed partial class PhysicsWorld
                 UpdateMass(rb);
         }
 
+        WheelLayoutChanged();
         for (var i = 0; i < bodies.Count; i++)
             bodies[i].WheelCount = 0;
         for (var i = 0; i < wheels.Count; i++)
@@ -248,8 +253,9 @@ public sealed partial class PhysicsWorld
             Rebind(c);
     }
 
-    private static void ApplyMotion(Rigidbody rb)
+    private void ApplyMotion(Rigidbody rb)
     {
+        WheelLayoutChanged();
         var b = rb.Body!;
         // Out of the world the body is fixed, so Jitter leaves it alone.
         b.MotionType = rb.OutOfWorld ? MotionType.Static : rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;

@@ -10,6 +10,9 @@ namespace Kerbside.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly TriggerFilter triggerFilter;
+    private readonly TriggerSearches triggerSearches = new();
+
+    internal TriggerSearches TriggerSearches => triggerSearches;
     private readonly Action<Arbiter> onBeginCollide;
     private readonly Dictionary<(Collider Trigger, object Other), TriggerContact> touching = new();
     private readonly Stack<TriggerContact> spareContacts = new();

@@ -35,12 +35,21 @@ public sealed partial class PhysicsWorld
     private int sharedCount;
     private readonly List<Rigidbody> movedByPhysics = new(64);
     private (Vector3 Min, Vector3 Max)[] bodyBoxes = new (Vector3, Vector3)[16];
+
+    /// <summary>
+    /// Whether <see cref="bodyBoxes"/> hold the broad-phase boxes of this world step: the tree's boxes change only in its
+    /// broad phase, after the substeps, so the substeps of one world step share them.
+    /// </summary>
+    private bool bodyBoxesTaken;
     private readonly RayWalk helperRays = new();
-    private WheelHelper? helper;
+    private PhysicsHelper? helper;
     private float substepLength;
 
-    /// <summary>Whether wheel groups that touch nothing in common may run on a helper thread besides the main one.</summary>
-    internal bool ShareWheelWork { get; set; } = Environment.ProcessorCount > 1;
+    /// <summary>
+    /// Whether wheel groups that touch nothing in common may run on a helper thread besides the main one, and trigger
+    /// searches be worked out there ahead of the narrow phase.
+    /// </summary>
+    internal bool ShareWork { get; set; } = Environment.ProcessorCount > 1;
 
     /// <summary>Wheel groups run while the helper could take them, since the world began.</summary>
     internal int SharedWheelGroups { get; private set; }
@@ -48,7 +57,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Wheel groups the helper thread ran, since the world began.</summary>
     internal int HelperWheelGroups => helper?.Ran ?? 0;
 
-    /// <summary>Ends the wheels' helper thread, if one runs.</summary>
+    private PhysicsHelper Helper => helper ??= new PhysicsHelper(this, helperRays, triggerSearches);
+
+    /// <summary>Ends the helper thread, if one runs.</summary>
     internal void Dispose() => helper?.Stop();
 
     /// <summary>Whether the wheels of the body could go to the helper in the last substep: no other group's work touches theirs.</summary>
@@ -63,14 +74,36 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
+    /// <summary>
+    /// Counts every change the grouping rests on: the wheel and body lists, which body a wheel is on, and whether a body
+    /// is moved by physics. Every such change goes through the world's registering, binding and motion.
+    /// </summary>
+    private int wheelLayout;
+
+    /// <summary>The <see cref="wheelLayout"/> the groups were sorted at.</summary>
+    private int groupedLayout = -1;
+
+    private void WheelLayoutChanged() => wheelLayout++;
+
     /// <summary>Sorts the wheels of bodies moved by physics into one group per body for the step ahead.</summary>
     private void GroupWheels()
     {
+        sharedCount = 0;
+        bodyBoxesTaken = false;
+        // The same wheels on the same bodies sort the same: only the balls, from the wheels' places of this step, are new.
+        // (The grounds of the grouped wheels are let go as their boxes are set out.)
+        if (groupedLayout == wheelLayout)
+        {
+            for (var g = 0; g < groupCount; g++)
+                PlaceRaysBall(ref groups[g]);
+            return;
+        }
+
+        groupedLayout = wheelLayout;
         for (var i = 0; i < lastGrouped.Count; i++)
             lastGrouped[i].Ground.Reset();
         lastGrouped.Clear();
         groupCount = 0;
-        sharedCount = 0;
         movedByPhysics.Clear();
         for (var i = 0; i < bodies.Count; i++)
         {
@@ -166,7 +199,7 @@ public sealed partial class PhysicsWorld
         substepLength = h;
         var gravity = world.Gravity;
         sharedCount = 0;
-        if (ShareWheelWork && groupCount > 1)
+        if (ShareWork && groupCount > 1)
             ChooseShared();
         if (sharedCount < 2)
             sharedCount = 0;
@@ -186,8 +219,7 @@ public sealed partial class PhysicsWorld
         }
 
         SharedWheelGroups += sharedCount;
-        helper ??= new WheelHelper(this, helperRays);
-        helper.Run(sharedCount, rays);
+        Helper.Run(sharedCount, rays);
     }
 
     /// <summary>Runs one shared group's wheels in their order, on the thread whose ray walks are given.</summary>
@@ -204,9 +236,14 @@ public sealed partial class PhysicsWorld
     {
         if (bodyBoxes.Length < movedByPhysics.Count)
             bodyBoxes = new (Vector3, Vector3)[movedByPhysics.Count * 2];
-        var nodes = world.DynamicTree.Nodes;
-        for (var d = 0; d < movedByPhysics.Count; d++)
-            bodyBoxes[d] = BodyBox(movedByPhysics[d].Body!, nodes);
+        if (!bodyBoxesTaken)
+        {
+            var nodes = world.DynamicTree.Nodes;
+            for (var d = 0; d < movedByPhysics.Count; d++)
+                bodyBoxes[d] = BodyBox(movedByPhysics[d].Body!, nodes);
+            bodyBoxesTaken = true;
+        }
+
         for (var g = 0; g < groupCount; g++)
             groups[g].Rays = RaysBox(g);
 

@@ -11,8 +11,9 @@ namespace Kerbside.Engine.Physics;
 /// <remarks>
 /// One physics step of the game is split into world steps of at most 1/60 s, each with
 /// <see cref="SubstepCount"/> solver substeps; wheels work once per substep. Everything runs on the main thread, but
-/// for the wheels of bodies that touch nothing in common, which a helper thread may share (see the wheels' part), so the
-/// same inputs give the same motion.
+/// for the wheels of bodies that touch nothing in common, which a helper thread may share (see the wheels' part), and
+/// trigger searches the helper may work out ahead (<see cref="TriggerSearches"/>), so the same inputs give the same
+/// motion and the same events.
 /// </remarks>
 public sealed partial class PhysicsWorld
 {
@@ -37,6 +38,7 @@ public sealed partial class PhysicsWorld
         world.BroadPhaseFilter = triggerFilter;
         world.PreStep += OnPreStep;
         world.PreSubStep += OnPreSubStep;
+        world.PostSubStep += OnPostSubStep;
         onBeginCollide = OnBeginCollide;
     }
 
@@ -137,6 +139,8 @@ public sealed partial class PhysicsWorld
     /// <summary>Forces, drag and kinematic moves, once per world step.</summary>
     private void OnPreStep(TimeStep timeStep)
     {
+        substepsDone = 0;
+        bodyBoxesTaken = false;
         var dt = timeStep.StepDt;
         for (var i = 0; i < bodies.Count; i++)
         {
@@ -166,8 +170,21 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// After a world step's last substep the bodies stand where the next narrow phase will mostly find them (only a body
+    /// placed by code moves before it): its trigger searches may be worked out from here on.
+    /// </summary>
+    private void OnPostSubStep(TimeStep timeStep)
+    {
+        if (++substepsDone == timeStep.SubstepCount && ShareWork && triggerSearches.Post())
+            Helper.OfferTriggerSearches();
+    }
+
+    private int substepsDone;
+
     private void OnPreSubStep(TimeStep timeStep)
     {
+        triggerSearches.Close();
         var h = timeStep.SubstepDt;
         for (var i = 0; i < bodies.Count; i++)
         {

@@ -43,7 +43,7 @@ internal sealed class TriggerFilter : INarrowPhaseFilter, IBroadPhaseFilter
             return false;
         if (!world.LayersCollide(a.Object.Layer, b.Object.Layer))
             return false;
-        switch (TriggerOverlap.Classify(shapeA, shapeB, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position))
+        switch (world.TriggerSearches.Classify(shapeA, shapeB, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position))
         {
             case Overlap.Apart:
                 return false;

@@ -208,8 +208,7 @@ public sealed class WheelCollider : Behaviour
         Push(body, ground, up * impulse, point);
 
         // Tyre frame on the ground plane.
-        var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, SteerAngle * MathF.PI / 180f);
-        var heading = Vector3.Transform(Vector3.UnitZ, turn * steer);
+        var heading = Vector3.Transform(Vector3.UnitZ, turn * SteerTurn());
         var forward = heading - normal * Vector3.Dot(heading, normal);
         if (forward.LengthSquared() < 1e-8f)
             forward = Vector3.Cross(Vector3.Transform(Vector3.UnitX, turn), normal);
@@ -244,6 +243,24 @@ public sealed class WheelCollider : Behaviour
             Collider = ray.Collider,
         };
     }
+
+    /// <summary>The turn of the steering angle about the wheel's up axis, made anew only when the angle changed.</summary>
+    private Quaternion SteerTurn()
+    {
+        var angle = SteerAngle;
+        if (!steerTurnSet || BitConverter.SingleToInt32Bits(angle) != BitConverter.SingleToInt32Bits(steerTurnAngle))
+        {
+            steerTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * MathF.PI / 180f);
+            steerTurnAngle = angle;
+            steerTurnSet = true;
+        }
+
+        return steerTurn;
+    }
+
+    private Quaternion steerTurn;
+    private float steerTurnAngle;
+    private bool steerTurnSet;
 
     /// <summary>The ground ray as it stands now: from the wheel centre down the wheel's axis, as far as the wheel reaches.</summary>
     internal void RayAtRest(JBody body, out Vector3 start, out Vector3 down, out float reach)

@@ -77,7 +77,7 @@ public sealed class FontsMadeAheadTests
     private static unsafe byte[] Pixels(Texture2D texture)
     {
         var image = Raylib.LoadImageFromTexture(texture);
-        var bytes = new byte[image.Width * image.Height * 2];
+        var bytes = new byte[Raylib.GetPixelDataSize(image.Width, image.Height, image.Format)];
         new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
         Raylib.UnloadImage(image);
         return bytes;

@@ -48,7 +48,7 @@ public sealed partial class PageFontsTests
             $"the level arrived at {arrived}, the log ends at {last}; font atlases made after (made, let go): {string.Join(", ", fonts.Values)}");
     }
 
-    [GeneratedRegex(@"TEXTURE: \[ID (\d+)\] Texture loaded successfully \(\d+x\d+ \| GRAY_ALPHA \| 1 mipmaps\)")]
+    [GeneratedRegex(@"TEXTURE: \[ID (\d+)\] Texture loaded successfully \(\d+x\d+ \| (?:GRAYSCALE|GRAY_ALPHA) \| 1 mipmaps\)")]
     private static partial Regex FontAtlasMade();
 
     [GeneratedRegex(@"TEXTURE: \[ID (\d+)\] Unloaded texture data")]

@@ -14,7 +14,7 @@ public class SharedWheelWorkTests
     private static (GameRig Rig, TestBus[] Buses, Rigidbody Slab) Yard(bool shared)
     {
         var rig = Rigs.Physics();
-        rig.World.ShareWheelWork = shared;
+        rig.World.ShareWork = shared;
         rig.Ground();
         var slab = rig.Box("slab", new Vector3(-40f, 0.1f, 0f), new Vector3(4f, 0.2f, 14f), mass: 3000f).Get<Rigidbody>()!;
         var buses = new[]

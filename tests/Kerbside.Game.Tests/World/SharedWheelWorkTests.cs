@@ -28,7 +28,7 @@ public sealed class SharedWheelWorkTests
     private static (List<string> Dumps, (int Shared, int Helper) Physics) Tour(bool shared)
     {
         using var rig = Rigs.Game(("FreeRide", 1), ("Started", 1));
-        rig.Runtime.Physics.ShareWheelWork = shared;
+        rig.Runtime.Physics.ShareWork = shared;
         var pilot = new Autopilot.Autopilot();
         rig.Input = (_, runtime, frame) => pilot.Feed(runtime, frame);
         rig.StartLevels();

@@ -3,15 +3,20 @@ using System.Runtime.ExceptionServices;
 
 namespace Kerbside.Engine.Physics;
 
-/// <summary>A second thread that takes shared wheel groups of a substep which the main thread has not taken yet.</summary>
+/// <summary>
+/// A second thread that takes shared wheel groups of a substep which the main thread has not taken yet, and works out a
+/// step's trigger searches ahead while the main thread readies the step.
+/// </summary>
 /// <remarks>
 /// A group is handed out by a ticket (the posting's number and the next group's index in one value) advanced by
 /// compare-and-swap, so every group runs exactly once and a ticket of an earlier substep is never taken for a later one.
 /// The main thread takes groups as well and never waits for the helper to begin: a helper that is slow to wake only
 /// leaves the main thread more to do. Between substeps the helper spins, a posting costs only a few memory writes;
-/// idle for a while it sleeps, and idle for long it ends, to be started again when wheels next share their work.
+/// idle for a while it sleeps, and idle for long it ends, to be started again when work is next shared. Trigger searches
+/// are only offered: the main thread goes on with its own work and takes back whatever the helper has not begun
+/// (<see cref="TriggerSearches"/>).
 /// </remarks>
-internal sealed class WheelHelper
+internal sealed class PhysicsHelper
 {
     /// <summary>How long the helper spins for the next posting before it sleeps: longer than the rest of a headless frame.</summary>
     private static readonly long SpinTicks = Stopwatch.Frequency / 2000;
@@ -27,6 +32,10 @@ internal sealed class WheelHelper
 
     private readonly PhysicsWorld world;
     private readonly PhysicsWorld.RayWalk rays;
+    private readonly TriggerSearches searches;
+
+    /// <summary>How many times trigger searches were offered; the helper works on them each time it sees this change.</summary>
+    private int offers;
     private readonly ManualResetEventSlim wake = new(false, 0);
     private readonly ThreadStart loop;
 
@@ -41,10 +50,11 @@ internal sealed class WheelHelper
     private Exception? failure;
     private int ran;
 
-    internal WheelHelper(PhysicsWorld world, PhysicsWorld.RayWalk rays)
+    internal PhysicsHelper(PhysicsWorld world, PhysicsWorld.RayWalk rays, TriggerSearches searches)
     {
         this.world = world;
         this.rays = rays;
+        this.searches = searches;
         loop = Loop;
     }
 
@@ -75,10 +85,7 @@ internal sealed class WheelHelper
         posting++;
         // A full fence: the helper sees the groups and the count before it can take the ticket.
         Interlocked.Exchange(ref ticket, (long)posting << 32);
-        if (!running)
-            Start();
-        else if (Volatile.Read(ref sleeping) == 1)
-            wake.Set();
+        Rouse();
         Take(posting, mainRays);
         // The helper holds a group for a few microseconds: wait for it at full attention, never yielding the core. A far
         // longer wait means the system took the helper's core away in the middle of a group; on a machine that busy the
@@ -100,6 +107,23 @@ internal sealed class WheelHelper
             ExceptionDispatchInfo.Throw(e);
     }
 
+    /// <summary>Offers the step's trigger searches as posted; the main thread does not wait for the helper to take them.</summary>
+    internal void OfferTriggerSearches()
+    {
+        // A full fence: the helper sees the posted searches before it sees the offer.
+        Interlocked.Increment(ref offers);
+        Rouse();
+    }
+
+    /// <summary>Starts the helper thread, or wakes it when it sleeps.</summary>
+    private void Rouse()
+    {
+        if (!running)
+            Start();
+        else if (Volatile.Read(ref sleeping) == 1)
+            wake.Set();
+    }
+
     /// <summary>Ends the helper thread (the world is done with).</summary>
     internal void Stop()
     {
@@ -111,7 +135,7 @@ internal sealed class WheelHelper
     {
         running = true;
         ranAtStart = Volatile.Read(ref ran);
-        new Thread(loop) { IsBackground = true, Name = "Wheels" }.Start();
+        new Thread(loop) { IsBackground = true, Name = "Physics helper" }.Start();
     }
 
     /// <summary>Takes and runs groups of the posting while any is left.</summary>
@@ -143,6 +167,7 @@ internal sealed class WheelHelper
     private void Loop()
     {
         var seen = 0;
+        var seenOffer = Volatile.Read(ref offers) - 1;
         var idleSince = Stopwatch.GetTimestamp();
         var polls = 0;
         while (!stopping)
@@ -156,6 +181,15 @@ internal sealed class WheelHelper
                 continue;
             }
 
+            var offer = Volatile.Read(ref offers);
+            if (offer != seenOffer)
+            {
+                seenOffer = offer;
+                searches.Help();
+                idleSince = Stopwatch.GetTimestamp();
+                continue;
+            }
+
             // The shortest pause between looks, and the clock only now and then: a posting is taken within a few tens of ns.
             if (++polls % 256 != 0 || Stopwatch.GetTimestamp() - idleSince < SpinTicks)
             {
@@ -165,7 +199,8 @@ internal sealed class WheelHelper
 
             // A full fence each way: either the main thread sees the helper asleep and wakes it, or the helper sees the posting.
             Interlocked.Exchange(ref sleeping, 1);
-            var woken = (int)(Volatile.Read(ref ticket) >> 32) != seen || stopping || wake.Wait(SleepBeforeEndMs);
+            var woken = (int)(Volatile.Read(ref ticket) >> 32) != seen || Volatile.Read(ref offers) != seenOffer || stopping ||
+                        wake.Wait(SleepBeforeEndMs);
             wake.Reset();
             Interlocked.Exchange(ref sleeping, 0);
             if (!woken)
