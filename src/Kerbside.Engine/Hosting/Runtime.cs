@@ -46,8 +46,8 @@ public sealed class Runtime : IDisposable
         store.Log ??= log;
         Time = new GameTime();
         Clock = TimeProvider.System;
-        // A seed needs no secrecy: the system's cryptographic generator took a seventieth of a second to load here.
-        Seed = System.Random.Shared.Next(int.MaxValue);
+        // A run's seed needs no cryptographic source (the system's loads the operating system's crypto library, 5 MB).
+        Seed = Random.Shared.Next(int.MaxValue);
         Random = new Random(Seed);
         Timers = new TimerQueue(Time);
         Routines = new RoutineRunner(Time);
