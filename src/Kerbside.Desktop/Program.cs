@@ -1,6 +1,5 @@
 using Kerbside.Desktop.Cli;
 using Kerbside.Desktop.Window;
-using Kerbside.Engine.Storage;
 using Kerbside.Game.Content;
 
 namespace Kerbside.Desktop;
@@ -16,8 +15,6 @@ public static class Program
         // command line is even read; the data first, as it takes longer.
         var dataCheck = Task.Run(ContentCheck.Problem);
         using var windowCheck = WindowCheck.StartEarly(args);
-        // The saved preferences are checked with a hash whose library takes a while to load the first time.
-        _ = Task.Run(PreferenceFile.PrepareChecksum);
         return CommandLine.Run(args, options => Launcher.Launch(options, windowCheck, dataCheck), Console.Error);
     }
 }

@@ -18,12 +18,6 @@ public static class PreferenceFile
     private const string ChecksumPrefix = "sha256\t";
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
-    /// <summary>
-    /// Loads what the checksum needs, the system's cryptographic library (a fiftieth of a second, the first time), so a
-    /// launch can have that done on a worker thread before the file is first read or written.
-    /// </summary>
-    public static void PrepareChecksum() => SHA256.HashData(ReadOnlySpan<byte>.Empty);
-
     public static byte[] Write(IReadOnlyDictionary<string, PreferenceValue> values)
     {
         var keys = new List<string>(values.Keys);
