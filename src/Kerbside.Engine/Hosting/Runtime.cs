@@ -46,7 +46,8 @@ public sealed class Runtime : IDisposable
         store.Log ??= log;
         Time = new GameTime();
         Clock = TimeProvider.System;
-        Seed = System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue);
+        // A run's seed needs no cryptographic source (the system's loads the operating system's crypto library, 5 MB).
+        Seed = Random.Shared.Next(int.MaxValue);
         Random = new Random(Seed);
         Timers = new TimerQueue(Time);
         Routines = new RoutineRunner(Time);

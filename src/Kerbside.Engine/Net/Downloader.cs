@@ -19,7 +19,10 @@ public sealed class Downloader : IDisposable
     public const int KeptRecords = 64;
 
     private readonly GameTime time;
-    private readonly HttpClient client;
+    // Made at the first request: the HTTP stack's code and set-up are some megabytes a run that never goes online
+    // would hold for nothing.
+    private readonly Lazy<HttpClient> client;
+    private readonly HttpMessageHandler? givenHandler;
     private readonly CancellationTokenSource quit = new();
     private readonly List<Download> inFlight = new();
     private readonly Queue<Download> recent = new();
@@ -27,7 +30,13 @@ public sealed class Downloader : IDisposable
     public Downloader(GameTime time, HttpMessageHandler? handler = null)
     {
         this.time = time;
-        handler ??= new SocketsHttpHandler
+        givenHandler = handler;
+        client = new Lazy<HttpClient>(MakeClient, LazyThreadSafetyMode.ExecutionAndPublication);
+    }
+
+    private HttpClient MakeClient()
+    {
+        var handler = givenHandler ?? new SocketsHttpHandler
         {
             AllowAutoRedirect = false,
             AutomaticDecompression = DecompressionMethods.None,
@@ -36,8 +45,9 @@ public sealed class Downloader : IDisposable
             ConnectTimeout = TimeSpan.FromSeconds(5),
             MaxResponseHeadersLength = 64,
         };
-        client = new HttpClient(handler, disposeHandler: true) { Timeout = Timeout.InfiniteTimeSpan };
-        client.DefaultRequestHeaders.UserAgent.ParseAdd("Kerbside/1.0");
+        var made = new HttpClient(handler, disposeHandler: true) { Timeout = Timeout.InfiniteTimeSpan };
+        made.DefaultRequestHeaders.UserAgent.ParseAdd("Kerbside/1.0");
+        return made;
     }
 
     /// <summary>Requests made so far, the latest last (for the dump).</summary>
@@ -128,7 +138,7 @@ public sealed class Downloader : IDisposable
         for (var redirects = 0; ; redirects++)
         {
             using var request = new HttpRequestMessage(HttpMethod.Get, uri);
-            using var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
+            using var response = await client.Value.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
             if (IsRedirect(response.StatusCode))
             {
                 uri = NextHop(uri, response.Headers.Location, redirects);
@@ -183,7 +193,10 @@ public sealed class Downloader : IDisposable
     public void Dispose()
     {
         CancelAll();
-        client.Dispose();
+        if (client.IsValueCreated)
+            client.Value.Dispose();
+        else
+            givenHandler?.Dispose();
         quit.Dispose();
     }
 

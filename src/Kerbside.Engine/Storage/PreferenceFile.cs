@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text;
 
 namespace Kerbside.Engine.Storage;
@@ -48,7 +47,7 @@ public static class PreferenceFile
         }
 
         var body = StrictUtf8.GetBytes(text.ToString());
-        var checksum = StrictUtf8.GetBytes(ChecksumPrefix + Convert.ToHexStringLower(SHA256.HashData(body)) + "\n");
+        var checksum = StrictUtf8.GetBytes(ChecksumPrefix + Convert.ToHexStringLower(Sha256.HashData(body)) + "\n");
         var file = new byte[body.Length + checksum.Length];
         body.CopyTo(file, 0);
         checksum.CopyTo(file, body.Length);
@@ -79,7 +78,7 @@ public static class PreferenceFile
 
         if (!checksumLine.StartsWith(ChecksumPrefix, StringComparison.Ordinal))
             return Fail(out problem, "no checksum line");
-        if (!string.Equals(checksumLine[ChecksumPrefix.Length..], Convert.ToHexStringLower(SHA256.HashData(body)), StringComparison.Ordinal))
+        if (!string.Equals(checksumLine[ChecksumPrefix.Length..], Convert.ToHexStringLower(Sha256.HashData(body)), StringComparison.Ordinal))
             return Fail(out problem, "checksum mismatch");
 
         var lines = bodyText.Split('\n');

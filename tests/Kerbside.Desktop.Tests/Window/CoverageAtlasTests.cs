@@ -26,6 +26,7 @@ public sealed class CoverageAtlasTests
         Raylib.InitWindow(320, 200, "coverage atlas");
         try
         {
+            Assert.True(Raylib.IsWindowReady(), "the window did not open");
             using var fonts = new FontCache(FontFile);
             var font = fonts.Get(pixels);
             Assert.True(font.Texture.Format == PixelFormat.UncompressedGrayscale, $"size {pixels} uploaded as {font.Texture.Format}");
