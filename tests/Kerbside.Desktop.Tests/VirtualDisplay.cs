@@ -25,8 +25,9 @@ internal static partial class VirtualDisplay
         const string xvfb = "/usr/bin/Xvfb";
         if (!File.Exists(xvfb))
             return null;
-        // The server picks a free display itself and writes its number on standard output.
-        var server = Process.Start(new ProcessStartInfo(xvfb, ["-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp"])
+        // The server picks a free display itself and writes its number on standard output. Left to itself it starts
+        // afresh whenever its last client goes, between two tests' windows, and a window opened in that moment fails.
+        var server = Process.Start(new ProcessStartInfo(xvfb, ["-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp", "-noreset"])
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,

@@ -107,12 +107,19 @@ internal sealed class PhysicsHelper
             ExceptionDispatchInfo.Throw(e);
     }
 
-    /// <summary>Offers the step's trigger searches as posted; the main thread does not wait for the helper to take them.</summary>
+    /// <summary>Whether the helper thread runs (it is started only for wheel groups, and ends after a long idle).</summary>
+    internal bool Running => running;
+
+    /// <summary>
+    /// Offers the step's trigger searches as posted; the main thread does not wait for the helper to take them. The
+    /// offer never starts the thread (a start allocates): searches no helper takes are the narrow phase's own.
+    /// </summary>
     internal void OfferTriggerSearches()
     {
         // A full fence: the helper sees the posted searches before it sees the offer.
         Interlocked.Increment(ref offers);
-        Rouse();
+        if (running && Volatile.Read(ref sleeping) == 1)
+            wake.Set();
     }
 
     /// <summary>Starts the helper thread, or wakes it when it sleeps.</summary>

@@ -176,8 +176,8 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void OnPostSubStep(TimeStep timeStep)
     {
-        if (++substepsDone == timeStep.SubstepCount && ShareWork && triggerSearches.Post())
-            Helper.OfferTriggerSearches();
+        if (++substepsDone == timeStep.SubstepCount && helper is { Running: true } && ShareWork && triggerSearches.Post())
+            helper.OfferTriggerSearches();
     }
 
     private int substepsDone;

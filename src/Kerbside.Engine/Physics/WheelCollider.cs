@@ -145,8 +145,7 @@ public sealed class WheelCollider : Behaviour
         if (Body.Body is { MotionType: MotionType.Dynamic })
         {
             var bodyTransform = Body.Transform;
-            Matrix4x4.Invert(bodyTransform.WorldMatrix, out var toBody);
-            localCentre = Vector3.Transform(Transform.TransformPoint(Center), toBody) - Body.CenterOfMass;
+            localCentre = Vector3.Transform(Transform.TransformPoint(Center), bodyTransform.InverseWorldMatrix) - Body.CenterOfMass;
             localTurn = Quaternion.Normalize(Quaternion.Inverse(bodyTransform.Rotation) * Transform.Rotation);
         }
 

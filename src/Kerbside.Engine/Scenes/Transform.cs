@@ -17,6 +17,8 @@ public sealed class Transform
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 worldMatrix = Matrix4x4.Identity;
     private bool worldDirty = true;
+    private Matrix4x4 inverseWorldMatrix;
+    private bool inverseDirty = true;
 
     internal Transform(SceneObject owner) => Object = owner;
 
@@ -65,9 +67,26 @@ public sealed class Transform
                             Matrix4x4.CreateTranslation(localPosition);
                 worldMatrix = Parent is null ? local : local * Parent.WorldMatrix;
                 worldDirty = false;
+                inverseDirty = true;
             }
 
             return worldMatrix;
+        }
+    }
+
+    /// <summary>Matrix from world space to this object's space: the inverse of <see cref="WorldMatrix"/>, worked out once for each new one.</summary>
+    internal Matrix4x4 InverseWorldMatrix
+    {
+        get
+        {
+            var world = WorldMatrix;
+            if (inverseDirty)
+            {
+                Matrix4x4.Invert(world, out inverseWorldMatrix);
+                inverseDirty = false;
+            }
+
+            return inverseWorldMatrix;
         }
     }
 
@@ -82,8 +101,7 @@ public sealed class Transform
                 return;
             }
 
-            Matrix4x4.Invert(Parent.WorldMatrix, out var inverse);
-            LocalPosition = Vector3.Transform(value, inverse);
+            LocalPosition = Vector3.Transform(value, Parent.InverseWorldMatrix);
         }
     }
 
@@ -109,11 +127,7 @@ public sealed class Transform
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
 
-    public Vector3 InverseTransformPoint(Vector3 world)
-    {
-        Matrix4x4.Invert(WorldMatrix, out var inverse);
-        return Vector3.Transform(world, inverse);
-    }
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, InverseWorldMatrix);
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
@@ -204,8 +218,7 @@ public sealed class Transform
         }
         else
         {
-            Matrix4x4.Invert(Parent.WorldMatrix, out var inverse);
-            localPosition = Vector3.Transform(position, inverse);
+            localPosition = Vector3.Transform(position, Parent.InverseWorldMatrix);
             localRotation = Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * rotation);
         }
 

@@ -19,18 +19,22 @@ public class TriggerSearchTests
 
     /// <summary>
     /// A row of volumes of several sizes and turns, crossed by boxes, balls and capsules flying and spinning through
-    /// them at several speeds; each physics step is two world steps, so the second one's searches meet poses other than
-    /// the ones worked out ahead.
+    /// them at several speeds, while two buses drive apart far below (their wheel work keeps the helper thread going);
+    /// each physics step is two world steps.
     /// </summary>
     private static (List<string> Log, int Helped) Fly(bool shared)
     {
         using var rig = Rigs.Physics(0.03f);
         rig.World.ShareWork = shared;
+        rig.Ground();
+        var buses = new[] { rig.Bus(new Vector3(-60f, 0f, 0f)), rig.Bus(new Vector3(60f, 0f, 0f), heading: 180f) };
+        foreach (var bus in buses)
+            bus.Drive(3000f);
         var log = new List<string>();
         for (var i = 0; i < 8; i++)
         {
             var zone = rig.Runtime.Create($"zone{i}");
-            zone.Transform.Position = new Vector3(i * 3f - 12f, 1f + i % 3 * 0.5f, 20f + i % 2 * 6f);
+            zone.Transform.Position = new Vector3(i * 3f - 12f, 11f + i % 3 * 0.5f, 20f + i % 2 * 6f);
             zone.Transform.EulerAngles = new Vector3(i * 7f, i * 25f, 0f);
             var volume = zone.Add<BoxCollider>();
             volume.Size = new Vector3(2f + i % 3, 1.5f + i % 2, 3f + i % 4);
@@ -41,7 +45,7 @@ public class TriggerSearchTests
         for (var i = 0; i < 10; i++)
         {
             var mover = rig.Runtime.Create($"mover{i}");
-            mover.Transform.Position = new Vector3(i * 2.6f - 12f, 1f + i % 4 * 0.4f, -4f - i % 3 * 2f);
+            mover.Transform.Position = new Vector3(i * 2.6f - 12f, 11f + i % 4 * 0.4f, -4f - i % 3 * 2f);
             var body = mover.Add<Rigidbody>();
             body.UseGravity = false;
             body.Mass = 500f;
@@ -57,7 +61,16 @@ public class TriggerSearchTests
             body.AngularVelocity = new Vector3(0.5f * i, 1f, -0.3f * i);
         }
 
-        rig.Step(rig.StepsFor(8f));
+        // Now and then code puts a mover forward between steps: the searches worked out as the step before ended meet
+        // other poses in the next narrow phase.
+        var movers = rig.Runtime.Objects.Where(o => o.Name.StartsWith("mover")).ToArray();
+        for (var step = 0; step < rig.StepsFor(8f); step++)
+        {
+            if (step % 3 == 0)
+                movers[step / 3 % movers.Length].Transform.Position += new Vector3(0f, 0f, 0.7f);
+            rig.Step();
+        }
+
         return (log, rig.World.TriggerSearches.Helped);
     }
 
