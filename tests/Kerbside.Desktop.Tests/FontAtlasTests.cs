@@ -9,7 +9,7 @@ namespace Kerbside.Desktop.Tests;
 /// </summary>
 public sealed class FontAtlasTests
 {
-    private static readonly byte[] Ttf = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans.ttf"));
+    private static readonly byte[] Ttf = File.ReadAllBytes(GameFont.File);
 
     [Theory]
     [InlineData(6)]

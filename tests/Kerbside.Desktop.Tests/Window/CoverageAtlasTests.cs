@@ -12,8 +12,6 @@ namespace Kerbside.Desktop.Tests.Window;
 [Collection("Window")]
 public sealed class CoverageAtlasTests
 {
-    private static readonly string FontFile = Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans.ttf");
-
     [Theory]
     [InlineData(14)]
     [InlineData(40)]
@@ -27,7 +25,7 @@ public sealed class CoverageAtlasTests
         try
         {
             Assert.True(Raylib.IsWindowReady(), "the window did not open");
-            using var fonts = new FontCache(FontFile);
+            using var fonts = new FontCache(GameFont.File);
             var font = fonts.Get(pixels);
             Assert.True(font.Texture.Format == PixelFormat.UncompressedGrayscale, $"size {pixels} uploaded as {font.Texture.Format}");
 

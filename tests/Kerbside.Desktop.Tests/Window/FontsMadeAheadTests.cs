@@ -12,8 +12,6 @@ namespace Kerbside.Desktop.Tests.Window;
 [Collection("Window")]
 public sealed class FontsMadeAheadTests
 {
-    private static readonly string FontFile = Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans.ttf");
-
     [Fact]
     public unsafe void A_size_made_ahead_is_the_size_made_when_first_drawn_in_and_one_never_drawn_in_goes_at_the_next_look()
     {
@@ -24,8 +22,8 @@ public sealed class FontsMadeAheadTests
         Raylib.InitWindow(320, 200, "fonts made ahead");
         try
         {
-            using var ahead = new FontCache(FontFile);
-            using var asked = new FontCache(FontFile);
+            using var ahead = new FontCache(GameFont.File);
+            using var asked = new FontCache(GameFont.File);
             foreach (var pixels in (int[])[300, 40, 9])
                 ahead.MakeAhead(pixels);
             // Asked for again before it is taken, a size is made once.

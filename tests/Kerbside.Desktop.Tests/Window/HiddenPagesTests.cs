@@ -12,8 +12,6 @@ namespace Kerbside.Desktop.Tests.Window;
 [Collection("Window")]
 public sealed class HiddenPagesTests
 {
-    private static readonly string FontFile = Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans.ttf");
-
     [Fact]
     public void A_first_launch_of_the_first_level_holds_only_the_tutorial_page_in_front_as_the_player_turns_the_pages()
     {
@@ -71,7 +69,7 @@ public sealed class HiddenPagesTests
         Raylib.InitWindow(320, 200, "opaque board");
         try
         {
-            using var fonts = new FontCache(FontFile);
+            using var fonts = new FontCache(GameFont.File);
             using var pictures = new PictureCatalogue(fonts);
             var board = pictures.Get(new Picture("tut_board", 700, 500));
             var image = Raylib.LoadImageFromTexture(board);

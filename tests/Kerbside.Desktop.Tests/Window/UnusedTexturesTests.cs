@@ -13,8 +13,6 @@ namespace Kerbside.Desktop.Tests.Window;
 [Collection("Window")]
 public sealed class UnusedTexturesTests
 {
-    private static readonly string FontFile = Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans.ttf");
-
     [Fact]
     public void Pictures_not_shown_in_two_looks_and_font_sizes_not_drawn_on_the_screen_since_the_last_look_are_let_go_and_the_rest_kept()
     {
@@ -25,7 +23,7 @@ public sealed class UnusedTexturesTests
         Raylib.InitWindow(320, 200, "unused textures");
         try
         {
-            using var fonts = new FontCache(FontFile);
+            using var fonts = new FontCache(GameFont.File);
             using var pictures = new PictureCatalogue(fonts);
             var kept = new Picture("hud_pause", 90, 90);
             var closed = new Picture("lc_board", 768, 620);
@@ -72,7 +70,7 @@ public sealed class UnusedTexturesTests
         Raylib.InitWindow(320, 200, "closed pages");
         try
         {
-            using var fonts = new FontCache(FontFile);
+            using var fonts = new FontCache(GameFont.File);
             using var pictures = new PictureCatalogue(fonts);
             var fromLastScene = new Picture("lc_board", 768, 620);
             pictures.Get(fromLastScene);
