@@ -89,7 +89,6 @@ public sealed partial class PhysicsWorld
     private void GroupWheels()
     {
         sharedCount = 0;
-        bodyBoxesTaken = false;
         // The same wheels on the same bodies sort the same: only the balls, from the wheels' places of this step, are new.
         // (The grounds of the grouped wheels are let go as their boxes are set out.)
         if (groupedLayout == wheelLayout)
